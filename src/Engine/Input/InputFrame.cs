@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Tallyhop.Engine;
+
+/// <summary>
+/// What an input source reports for one frame. Positions are window pixels with the origin at the
+/// bottom-left and y up. A press and release inside one frame are both reported through the flags.
+/// </summary>
+public struct InputFrame
+{
+    public bool PointerHeld;
+    public bool PointerPressed;
+    public bool PointerReleased;
+    public Vector2 PointerPosition;
+
+    /// <summary>Keys held this frame, one bit per <see cref="KeyCode"/>.</summary>
+    public ulong KeysHeld;
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        var bit = 1UL << (int)key;
+        KeysHeld = held ? KeysHeld | bit : KeysHeld & ~bit;
+    }
+}
+
+/// <summary>Where the pointer and keys come from: the window, a script, or a test.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills the state for frame <paramref name="frame"/> (the first frame is 1).</summary>
+    void Poll(int frame, ref InputFrame state);
+}
+
+/// <summary>A source that reports nothing: the pointer stays up.</summary>
+public sealed class NoInput : IInputSource
+{
+    public void Poll(int frame, ref InputFrame state)
+    {
+        state.PointerPressed = false;
+        state.PointerReleased = false;
+        state.PointerHeld = false;
+    }
+}

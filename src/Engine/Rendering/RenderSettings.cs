@@ -1,0 +1,6 @@
+namespace Tallyhop.Engine.Rendering;
+
+/// <summary>Sky, fog and ambient light of the scene. (Being written.)</summary>
+public sealed class RenderSettings
+{
+}

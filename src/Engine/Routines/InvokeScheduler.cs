@@ -1,0 +1,135 @@
+namespace Tallyhop.Engine;
+
+/// <summary>
+/// Delayed and repeating calls, by name, in scaled game time. They keep running while their component's
+/// object is switched off (a component that wants otherwise cancels its own), and end when it is destroyed.
+/// Calls due in the same frame run in the order they fall due.
+/// </summary>
+public sealed class InvokeScheduler
+{
+    private readonly GameHost host;
+    private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
+
+    internal InvokeScheduler(GameHost host) => this.host = host;
+
+    public int Count => entries.Count;
+
+    private sealed class Entry
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
+        public double NextTime;
+        public float Interval;
+        public bool Cancelled;
+        public long Order;
+    }
+
+    private static readonly Comparer<Entry> ByDueTime = Comparer<Entry>.Create(static (a, b) =>
+        a.NextTime != b.NextTime ? a.NextTime.CompareTo(b.NextTime) : a.Order.CompareTo(b.Order));
+
+    private long order;
+
+    internal void Schedule(Component owner, string name, Action action, float delay, float interval)
+    {
+        if (!owner.IsAlive)
+        {
+            return;
+        }
+        entries.Add(new Entry
+        {
+            Owner = owner,
+            Name = name,
+            Action = action,
+            NextTime = host.Time.ScaledTime + Math.Max(0f, delay),
+            Interval = interval,
+            Order = order++,
+        });
+    }
+
+    internal void Cancel(Component owner, string name)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && e.Name == name)
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Owner == owner)
+            {
+                entries[i].Cancelled = true;
+            }
+        }
+    }
+
+    internal bool IsPending(Component owner, string name)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled && e.Owner == owner && e.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal void Update()
+    {
+        var now = host.Time.ScaledTime;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled && e.NextTime <= now + 1e-9)
+            {
+                due.Add(e);
+            }
+        }
+        if (due.Count == 0)
+        {
+            return;
+        }
+        due.Sort(ByDueTime);
+        for (var i = 0; i < due.Count; i++)
+        {
+            var e = due[i];
+            if (e.Cancelled || !e.Owner.IsAlive)
+            {
+                e.Cancelled = true;
+                continue;
+            }
+            if (e.Interval > 0f)
+            {
+                e.NextTime += e.Interval;
+                if (e.NextTime <= now)
+                {
+                    e.NextTime = now + e.Interval; // a long frame does not fire a burst of catch-up calls
+                }
+            }
+            else
+            {
+                e.Cancelled = true;
+            }
+            try
+            {
+                e.Action();
+            }
+            catch (Exception ex) when (!host.Options.RethrowExceptions)
+            {
+                Log.Exception(ex, $"delayed call {e.Name} of {e.Owner}");
+            }
+        }
+        due.Clear();
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+}
