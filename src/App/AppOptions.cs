@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Tallyhop.App;
+
+/// <summary>The command line, parsed. Unknown options and bad values are reported, never guessed.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        Tallyhop — hop the ball over the platforms, steer by dragging sideways.
+
+        Usage: dotnet run --project src/App -- [options]
+
+          --headless            run without a window (fixed 1/60 s time step; deterministic)
+          --frames N            quit after N frames
+          --data-dir DIR        keep settings, analytics and logs in DIR instead of the user's data folder
+          --seed N              seed of the game's randomness (default 1)
+          --screenshot FILE     window mode: save a PNG of the last frame to FILE
+          --input FILE          play scripted pointer input from FILE (see README: "Input scripts")
+          --test-scene          show the engine's test scene instead of the game
+          --validate-content    check every file under content/ and report each fault; exit 1 on any
+          --help                show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int Seed { get; private set; } = 1;
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? InputScriptPath { get; private set; }
+
+    public bool TestScene { get; private set; }
+
+    public bool ValidateContent { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a fault returns null and sets <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{a} needs a value");
+                }
+                return args[++i];
+            }
+            int IntValue(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                {
+                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
+                }
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o.Headless = true; break;
+                    case "--frames": o.Frames = IntValue(1); break;
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--seed": o.Seed = IntValue(int.MinValue); break;
+                    case "--screenshot": o.ScreenshotPath = Value(); break;
+                    case "--input": o.InputScriptPath = Value(); break;
+                    case "--test-scene": o.TestScene = true; break;
+                    case "--validate-content": o.ValidateContent = true; break;
+                    case "--help" or "-h": o.Help = true; break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (o.ScreenshotPath is not null && o.Headless)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,34 @@
+using Tallyhop.Engine;
+
+namespace Tallyhop.App;
+
+/// <summary>Appends every log line to a file in the data folder; a file that cannot be written is skipped with one console note.</summary>
+public sealed class LogFile : IDisposable
+{
+    private readonly StreamWriter? writer;
+    private readonly Action<LogLevel, string> sink;
+
+    public LogFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tallyhop: log file '{path}' cannot be written ({e.Message}); logging to the console only");
+        }
+        sink = Write;
+        Log.AddSink(sink);
+    }
+
+    private void Write(LogLevel level, string message) =>
+        writer?.WriteLine($"{DateTime.UtcNow:O} {Log.Format(level, message)}");
+
+    public void Dispose()
+    {
+        Log.RemoveSink(sink);
+        writer?.Dispose();
+    }
+}

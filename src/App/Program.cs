@@ -1,0 +1,100 @@
+using Tallyhop.App;
+using Tallyhop.Engine;
+
+return App.Run(args);
+
+namespace Tallyhop.App
+{
+    /// <summary>Start-up: parse the command line, make the host, register the scenes, run headless or in a window.</summary>
+    public static class App
+    {
+        public const int ExitOk = 0;
+        public const int ExitContentFaults = 1;
+        public const int ExitUsage = 2;
+        public const int ExitNoDisplay = 3;
+
+        public static int Run(string[] args)
+        {
+            var options = AppOptions.Parse(args, out var error);
+            if (options is null)
+            {
+                Console.Error.WriteLine($"tallyhop: {error}");
+                Console.Error.WriteLine("Run with --help for the options.");
+                return ExitUsage;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(AppOptions.Usage);
+                return ExitOk;
+            }
+
+            var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+            if (options.ValidateContent)
+            {
+                return ContentCheck.Run(contentDir);
+            }
+
+            var dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tallyhop: cannot use data folder '{dataDir}': {e.Message}");
+                return ExitUsage;
+            }
+
+            IInputSource? script = null;
+            if (options.InputScriptPath is { } inputPath)
+            {
+                try
+                {
+                    script = ScriptedInput.Parse(File.ReadAllText(inputPath), inputPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                {
+                    Console.Error.WriteLine($"tallyhop: cannot use input script: {e.Message}");
+                    return ExitUsage;
+                }
+            }
+
+            if (!options.Headless)
+            {
+                var problem = WindowMode.DisplayProblem();
+                if (problem is not null)
+                {
+                    Console.Error.WriteLine($"tallyhop: no window can be opened: {problem}");
+                    Console.Error.WriteLine("Run with --headless to play without a window, or start an X server (e.g. Xvfb) and set DISPLAY.");
+                    return ExitNoDisplay;
+                }
+            }
+
+            using var logFile = new LogFile(Path.Combine(dataDir, "logs", "tallyhop.log"));
+            if (options.Headless)
+            {
+                Log.ConsoleLevel = LogLevel.Warning;
+            }
+            using var host = new GameHost(new HostOptions
+            {
+                Headless = options.Headless,
+                DataDir = dataDir,
+                ContentDir = contentDir,
+                Seed = options.Seed,
+            });
+            if (script is not null)
+            {
+                host.Input.Source = script;
+            }
+            Boot.RegisterScenes(host, options);
+            host.Scenes.LoadNow(0);
+
+            if (options.Headless)
+            {
+                host.RunFrames(options.Frames ?? int.MaxValue);
+                return ExitOk;
+            }
+            return WindowMode.Run(host, options);
+        }
+    }
+}
