@@ -17,6 +17,8 @@ public sealed class AppOptions
           --screenshot FILE     window mode: save a PNG of the last frame to FILE
           --input FILE          play scripted pointer input from FILE (see README: "Input scripts")
           --test-scene          show the engine's test scene instead of the game
+          --autoplay            the autopilot plays through the real pointer input (press, drag, release)
+          --ads MODE            ad availability: always (default), never, or random (seeded)
           --validate-content    check every file under content/ and report each fault; exit 1 on any
           --help                show this text
         """;
@@ -34,6 +36,11 @@ public sealed class AppOptions
     public string? InputScriptPath { get; private set; }
 
     public bool TestScene { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    /// <summary>"always", "never" or "random".</summary>
+    public string Ads { get; private set; } = "always";
 
     public bool ValidateContent { get; private set; }
 
@@ -75,6 +82,14 @@ public sealed class AppOptions
                     case "--screenshot": o.ScreenshotPath = Value(); break;
                     case "--input": o.InputScriptPath = Value(); break;
                     case "--test-scene": o.TestScene = true; break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--ads":
+                        o.Ads = Value();
+                        if (o.Ads is not ("always" or "never" or "random"))
+                        {
+                            throw new FormatException($"--ads takes always, never or random, not '{o.Ads}'");
+                        }
+                        break;
                     case "--validate-content": o.ValidateContent = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
