@@ -1,0 +1,36 @@
+using Tallyhop.Engine;
+
+namespace Tallyhop.Game.Tests;
+
+/// <summary>A headless host with a fresh data folder, rethrowing hook exceptions; deleted on dispose.</summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(int seed = 1)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "tallyhop-gametest-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Host = new GameHost(new HostOptions { DataDir = DataDir, Seed = seed, RethrowExceptions = true });
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>Runs frames of 1/60 s.</summary>
+    public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
