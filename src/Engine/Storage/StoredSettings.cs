@@ -1,0 +1,24 @@
+namespace Tallyhop.Engine.Storage;
+
+/// <summary>The running host's stored settings (<see cref="GameHost.Settings"/>), for game code.</summary>
+public static class StoredSettings
+{
+    private static SettingsStore Store => (GameHost.Current ?? throw new InvalidOperationException("no GameHost is running")).Settings;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string? value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes now; otherwise changes reach disk at the end of the frame anyway.</summary>
+    public static void Save() => Store.Save();
+}
