@@ -1,3 +1,4 @@
+using QF.Base;
 using Tallyhop.Engine;
 
 namespace Utilities;
@@ -17,7 +18,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     private static T? instance;
 
     /// <summary>The registered component, or none. Written only by this class.</summary>
-    public static T? Instance => EngineObject.Exists(instance) ? instance : null;
+    public static T? Instance => Presence.LiveOrNone(instance);
 
     public virtual void AwakeEx()
     {

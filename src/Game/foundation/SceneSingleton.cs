@@ -1,3 +1,4 @@
+using QF.Base;
 using Tallyhop.Engine;
 
 namespace QF.BaseBehaviour.sing;
@@ -21,7 +22,7 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
     {
         get
         {
-            if (EngineObject.Exists(_instance))
+            if (Presence.IsLive(_instance))
             {
                 return _instance;
             }

@@ -1,3 +1,4 @@
+using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Scenes;
 
@@ -33,7 +34,7 @@ public class ObjectPool<T> : Component where T : Component
     private System.Numerics.Vector3 templateScale = System.Numerics.Vector3.One;
 
     /// <summary>The first pool of this type created, or none.</summary>
-    public static ObjectPool<T>? Instance => EngineObject.Exists(instance) ? instance : null;
+    public static ObjectPool<T>? Instance => Presence.LiveOrNone(instance);
 
     private Transform Parent => EngineObject.Exists(parent) ? parent : Transform;
 

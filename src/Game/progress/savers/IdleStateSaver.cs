@@ -1,5 +1,4 @@
 using QF.Base;
-using Tallyhop.Engine;
 
 namespace Quillfen.Data;
 
@@ -12,7 +11,7 @@ public sealed class IdleStateSaver : SubjectBase<IdleState>
     public IdleState idleState = new();
 
     /// <summary>The first saver created that is still alive; later ones neither replace it nor destroy themselves.</summary>
-    public static IdleStateSaver? Instance => EngineObject.Exists(instance) ? instance : null;
+    public static IdleStateSaver? Instance => Presence.LiveOrNone(instance);
 
     protected override void OnCreate()
     {

@@ -1,5 +1,4 @@
 using QF.Base;
-using Tallyhop.Engine;
 
 namespace Quillfen.Data;
 
@@ -22,7 +21,7 @@ public sealed class UpgradeState : SubjectBase<UpgradeLevels>
     private EventManager.UpgradeState? onUpdate;
 
     /// <summary>The first saver created that is still alive; later ones neither replace it nor destroy themselves.</summary>
-    public static UpgradeState? Instance => EngineObject.Exists(instance) ? instance : null;
+    public static UpgradeState? Instance => Presence.LiveOrNone(instance);
 
     protected override void OnCreate()
     {
