@@ -17,7 +17,7 @@ internal sealed class PunchTween : OffsetTween
         : base(manager, transform, kind, duration)
     {
         this.punch = punch;
-        halfSwings = Math.Max(1, (int)MathF.Round(vibrato * Duration));
+        halfSwings = Math.Max(1, (int)MathF.Round(vibrato * Duration, MidpointRounding.AwayFromZero));
         this.elasticity = Math.Clamp(elasticity, 0f, 1f);
     }
 

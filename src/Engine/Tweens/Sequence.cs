@@ -225,9 +225,9 @@ public sealed class Sequence : Tween
                 continue;
             }
             var tween = item.Tween!;
-            if (!Drivable(tween))
+            if (to >= item.End || !Drivable(tween))
             {
-                continue;
+                continue; // still past its end: it already stands there
             }
             var local = to - item.At;
             if (local < tween.Delay)

@@ -26,6 +26,7 @@ public abstract class Tween
 
     private double time;
     private int loop;
+    private bool rewound;
 
     private protected Tween(TweenManager manager, float duration, Ease ease)
     {
@@ -225,6 +226,7 @@ public abstract class Tween
         {
             return;
         }
+        rewound = false;
 
         var active = newTime - Delay;
         var count = EffectiveLoops;
@@ -284,10 +286,11 @@ public abstract class Tween
     internal void Rewind()
     {
         time = 0d;
-        if (!Started)
+        if (!Started || rewound)
         {
             return;
         }
+        rewound = true;
         loop = 0;
         IsComplete = false;
         RewindValues();
