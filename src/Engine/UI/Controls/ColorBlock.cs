@@ -1,0 +1,11 @@
+namespace Tallyhop.Engine.UI;
+
+/// <summary>The tints a control gives its target graphic in each state (multiplied with the graphic's own colour).</summary>
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float ColorMultiplier = 1f, float FadeDuration = 0.1f)
+{
+    public static readonly ColorBlock Default = new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}

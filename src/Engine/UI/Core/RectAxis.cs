@@ -1,0 +1,7 @@
+namespace Tallyhop.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}
