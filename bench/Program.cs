@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Runtime;
+using Tallyhop.Bench;
+using Tallyhop.Engine;
+
+// Engine frame benchmark: steady-state time and allocation per frame of a busy headless scene.
+// Usage: dotnet run -c Release --project bench -- [--quick] [--actors N] [--frames N] [--warmup N]
+
+const double TargetMs = 1.0;
+
+var quick = args.Contains("--quick");
+var actors = IntArg("--actors", 2000);
+var frames = IntArg("--frames", quick ? 600 : 6000);
+var warmup = IntArg("--warmup", quick ? 300 : 1200);
+if (actors < 1 || frames < 1 || warmup < 0)
+{
+    Console.Error.WriteLine("--actors and --frames must be at least 1, --warmup at least 0");
+    return 2;
+}
+
+Log.ConsoleLevel = LogLevel.Warning;
+Console.WriteLine($"Tallyhop engine frame benchmark ({(quick ? "quick" : "full")}): {actors} actors, {warmup} warm-up + {frames} measured frames of 1/60 s");
+Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} cores, GC {(GCSettings.IsServerGC ? "server" : "workstation")}, {(IsOptimized() ? "Release" : "Debug (numbers are pessimistic; use -c Release)")}");
+Console.WriteLine();
+Console.WriteLine(FrameStats.Header);
+
+var results = new List<FrameStats>();
+foreach (var scenario in Scenario.All(actors))
+{
+    var stats = FrameBench.Run(scenario, warmup, frames);
+    results.Add(stats);
+    Console.WriteLine(stats);
+}
+
+var meter = FrameBench.Run(Scenario.MeterCheck, warmup, frames);
+Console.WriteLine(meter);
+var target = results[^1];
+var timeOk = target.MeanMs < TargetMs;
+var allocOk = target.BytesPerFrame == 0;
+Console.WriteLine();
+Console.WriteLine($"target scene: {target.MeanMs.ToString("0.000", CultureInfo.InvariantCulture)} ms/frame (target < {TargetMs} ms: {(timeOk ? "met" : "MISSED")}), " +
+    $"{target.BytesPerFrame.ToString("0.##", CultureInfo.InvariantCulture)} B/frame (target 0: {(allocOk ? "met" : "MISSED")})");
+if (meter.BytesPerFrame <= 0)
+{
+    Console.WriteLine("warning: the meter check saw no allocation; the B/frame figures cannot be trusted on this runtime");
+}
+return 0;
+
+int IntArg(string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+}
+
+static bool IsOptimized()
+{
+    var attr = (System.Diagnostics.DebuggableAttribute?)Attribute.GetCustomAttribute(typeof(FrameBench).Assembly, typeof(System.Diagnostics.DebuggableAttribute));
+    return attr is null || !attr.IsJITOptimizerDisabled;
+}
