@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallyhop.Engine.Raylib;
+
+/// <summary>
+/// The game's desktop window: opens it, feeds the host its input and view size, runs the frame loop,
+/// draws through <see cref="RaylibRenderer"/>, saves screenshots and closes cleanly.
+/// </summary>
+/// <remarks>
+/// <para>Use: <c>var problem = DisplayCheck.Problem(); if (problem is null) { using var w = new RaylibWindow(host, new WindowOptions()); w.Run(maxFrames, "shot.png"); }</c>.
+/// Opening without a display throws <see cref="InvalidOperationException"/> with the reason instead of
+/// letting Raylib crash the process.</para>
+/// <para>The game view keeps a 9:16 portrait shape (<see cref="WindowOptions.ViewAspect"/>) letter-boxed
+/// in the window: in a wider window black bars fill the sides, in a taller one the top and bottom. The
+/// host's <see cref="GameHost.ScreenWidth"/> × <see cref="GameHost.ScreenHeight"/> is the view's size, and
+/// pointer positions are measured from the view's bottom-left corner.</para>
+/// <para>A frame: poll the window (Raylib did it at the end of the previous frame), set the view size,
+/// <c>host.Step(frame time)</c> (which draws through the renderer), swap. The loop paces to the host's
+/// <see cref="GameClock.TargetFrameRate"/> and ends when the window is closed, the game quits, or
+/// <c>maxFrames</c> have run. Escape does not close the window (the game reads it).</para>
+/// </remarks>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly GameHost host;
+    private readonly WindowOptions options;
+    private readonly IInputSource? previousInput;
+    private int pacedTo = int.MinValue;
+    private bool closed;
+
+    public RaylibWindow(GameHost host, WindowOptions? options = null)
+    {
+        this.host = host;
+        this.options = options ?? new WindowOptions();
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            throw new InvalidOperationException(problem);
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (this.options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (this.options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), this.options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(90, 160);
+        Renderer = new RaylibRenderer { ShowFrameStats = this.options.ShowFrameStats };
+        UpdateView();
+        host.Renderer = Renderer;
+        previousInput = host.Input.Source;
+        host.Input.Source = new RaylibInputSource(() => View);
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Where the game view is in the window this frame.</summary>
+    public ViewRect View { get; private set; }
+
+    public FrameStats Stats { get; } = new();
+
+    public string Title
+    {
+        get => options.Title;
+        set => RL.SetWindowTitle(value);
+    }
+
+    /// <summary>Saves the next frame drawn to a PNG file (folders are made as needed).</summary>
+    public void SaveScreenshot(string path) => Renderer.CapturePath = path;
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> (0: no limit)
+    /// have run; then, with <paramref name="screenshotPath"/>, draws the final state once more and saves it.
+    /// </summary>
+    /// <returns>The run's frame times.</returns>
+    public FrameStats Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        var frames = 0;
+        while (!closed && !RL.WindowShouldClose() && !host.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
+        {
+            RunFrame();
+            frames++;
+        }
+        if (screenshotPath is not null && !closed)
+        {
+            SaveScreenshot(screenshotPath);
+            RL.BeginDrawing();
+            Renderer.Render(host);
+            RL.EndDrawing();
+        }
+        return Stats;
+    }
+
+    /// <summary>One frame: input, update, draw, swap.</summary>
+    public void RunFrame()
+    {
+        Pace();
+        var start = Stopwatch.GetTimestamp();
+        UpdateView();
+        RL.BeginDrawing();
+        host.Step(options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime());
+        RL.EndDrawing();
+        var frameMs = RL.GetFrameTime() * 1000f;
+        var workMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // Raylib's frame time includes the wait; work time stops at the swap, when pacing starts.
+        Stats.Add(frameMs, Math.Min(workMs, frameMs > 0 ? frameMs : workMs));
+        Renderer.OverlayFrameMilliseconds = frameMs;
+    }
+
+    private void UpdateView()
+    {
+        View = ViewRect.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.ViewAspect);
+        Renderer.View = View;
+        host.ScreenWidth = View.Width;
+        host.ScreenHeight = View.Height;
+    }
+
+    private void Pace()
+    {
+        var rate = options.FrameRateOverride switch
+        {
+            < 0 => 0,
+            0 => host.Time.TargetFrameRate,
+            var r => r,
+        };
+        if (rate != pacedTo)
+        {
+            RL.SetTargetFPS(Math.Max(0, rate));
+            pacedTo = rate;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+        closed = true;
+        if (host.Renderer == Renderer)
+        {
+            host.Renderer = null;
+        }
+        if (host.Input.Source is RaylibInputSource)
+        {
+            host.Input.Source = previousInput ?? new NoInput();
+        }
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Tallyhop.Engine.Raylib;
+
+namespace Tallyhop.Engine.Tests.Window;
+
+/// <summary>
+/// Makes sure an X display is there for a window test: the one in DISPLAY when it answers, else an Xvfb
+/// started here on :97 (stopped again on dispose). <see cref="Problem"/> says why there is none.
+/// </summary>
+internal sealed class DisplaySession : IDisposable
+{
+    private const string OwnDisplay = ":97";
+    private Process? xvfb;
+
+    public DisplaySession()
+    {
+        Problem = DisplayCheck.Problem();
+        if (Problem is null)
+        {
+            return;
+        }
+        var xvfbPath = FindOnPath("Xvfb");
+        if (xvfbPath is null)
+        {
+            Problem = $"{Problem}; and Xvfb is not installed (apt-get install xvfb) to start one";
+            return;
+        }
+        var start = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { OwnDisplay, "-screen", "0", "1100x1000x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        xvfb = Process.Start(start);
+        SetDisplay(OwnDisplay);
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Problem = DisplayCheck.Problem();
+            if (Problem is null || xvfb is null || xvfb.HasExited)
+            {
+                break;
+            }
+            Thread.Sleep(100);
+        }
+        if (Problem is not null)
+        {
+            Problem = $"started Xvfb {OwnDisplay} but it did not answer: {Problem}";
+        }
+    }
+
+    /// <summary>Null when a window can be opened.</summary>
+    public string? Problem { get; private set; }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Sets DISPLAY for managed code and for the native libraries (which read the C environment).</summary>
+    private static void SetDisplay(string value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        _ = setenv("DISPLAY", value, 1);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+        xvfb?.Dispose();
+    }
+}
