@@ -90,6 +90,21 @@ public static class StoredKeys
     /// <summary>A/B label picked on the debug panel, display only. Missing: empty.</summary>
     public const string CurrentAb = "currentAb";
 
+    /// <summary>Text of the idle state record (as authored on its saver by the scene builder).</summary>
+    public const string IdleStateRecord = "IdleStateRecord";
+
+    /// <summary>Text of the machine stock record.</summary>
+    public const string MachineStateRecord = "MachineStateRecord";
+
+    /// <summary>Text of the upgrade level record.</summary>
+    public const string UpgradeStateRecord = "UpgradeStateRecord";
+
+    /// <summary>Text of the game settings record.</summary>
+    public const string GameSettingsRecord = "GameSettingsRecord";
+
+    /// <summary>Text of the progression state record.</summary>
+    public const string ProgressionStateRecord = "ProgressionStateRecord";
+
     public const int LoopOrderMissing = 8;
 
     public const int EnvironmentIDMissing = -1;

@@ -2,7 +2,7 @@ using Tallyhop.Engine;
 
 namespace Tallyhop.Game.Tests;
 
-/// <summary>A headless host with a fresh data folder, rethrowing hook exceptions; deleted on dispose.</summary>
+/// <summary>A headless host with a fresh data folder, rethrowing hook exceptions; its objects and folder go on dispose.</summary>
 public sealed class GameTestHost : IDisposable
 {
     public GameTestHost(int seed = 1)
@@ -22,7 +22,32 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>
+    /// Destroys every object first, as quitting the game does, so class-level subscriptions that components
+    /// remove when disabled (event hub, PubSub) do not leak into the next test.
+    /// </summary>
     public void Dispose()
+    {
+        try
+        {
+            DestroyAll(Host.Scenes.ActiveScene.Roots);
+            DestroyAll(Host.Scenes.PersistentScene.Roots);
+        }
+        finally
+        {
+            DisposeHostAndFolder();
+        }
+    }
+
+    private static void DestroyAll(IReadOnlyList<SceneObject> roots)
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            SceneObject.Destroy(roots[i]);
+        }
+    }
+
+    private void DisposeHostAndFolder()
     {
         Host.Dispose();
         try
