@@ -11,7 +11,8 @@ namespace Tallyhop.Engine.Tweens;
 /// ended. Its own delay counts as part of its span; an endless one plays once. Restart loops put every
 /// nested tween back to its start values, last first; incremental loops play as restart loops. A
 /// callback runs each time the timeline passes its time (both ways when playing yoyo). A nested tween
-/// whose target object was destroyed is dropped silently.
+/// whose target object was destroyed is dropped silently; killing the sequence ends what it holds
+/// without their kill callbacks.
 /// </remarks>
 public sealed class Sequence : Tween
 {
@@ -163,6 +164,14 @@ public sealed class Sequence : Tween
 
     private protected override void Capture()
     {
+        // A nested tween's loops or delay may have been set after it was added: take its span as it is now.
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].End > length)
+            {
+                SetLength(items[i].End);
+            }
+        }
     }
 
     private protected override void Evaluate(float progress, int loopIndex)

@@ -277,7 +277,6 @@ public abstract class Tween
         }
         if (done && !wasComplete)
         {
-            IsComplete = false;
             Finish();
         }
     }

@@ -22,6 +22,9 @@ namespace Tallyhop.Engine.Tweens;
 /// matched on their own (control the sequence).</item>
 /// <item>Shakes draw from a random source of their own seeded with the host seed, so they repeat exactly
 /// for a seed and do not disturb the game's <see cref="GameRandom"/>.</item>
+/// <item>The static facade is <see cref="Tweening"/>, not "Tweens": a class named like its namespace would be
+/// hidden by that namespace inside every other Tallyhop.Engine.* namespace.</item>
+/// <item>A tween keeps running while its target's object is switched off; code that wants otherwise kills or pauses it.</item>
 /// <item>Tweens are not pooled: making one allocates the tween (and a delegate channel for closure
 /// tweens); a running tween allocates nothing per frame.</item>
 /// </list>
