@@ -1,0 +1,126 @@
+using System.Numerics;
+using Gameplay.Spawners;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Physics;
+using Tallyhop.Engine.Tweens;
+
+namespace Gameplay.Controllers;
+
+/// <summary>
+/// On each follow ball: pops in when it is switched on, forgets its use when it is switched off, and
+/// can drop away on its own (<see cref="Falling"/>) and go back to the pool 2 s later.
+/// </summary>
+/// <remarks>
+/// Decisions:
+/// - The pop starts from half the ball's own scale (<see cref="baseScale"/>), not from whatever scale it
+///   was left at, so a ball that was shrunk away by the snake pops like a new one.
+/// - Switching on kills the ball's earlier tweens first: a pooled ball never carries an old motion into
+///   its next use. Switching off cancels a pending return, so a ball lent out again is never pulled back
+///   by its previous use.
+/// </remarks>
+public sealed class FollowBallController : Component
+{
+    /// <summary>Seconds of each half of the pop.</summary>
+    public const float PopHalfSeconds = 0.4f;
+
+    /// <summary>How far the pop overshoots the ball's size.</summary>
+    public const float PopScale = 1.5f;
+
+    /// <summary>Seconds a dropped ball falls before it goes back to the pool.</summary>
+    public const float FallingSeconds = 2f;
+
+    public Transform transform = null!;
+
+    /// <summary>The ball's physics body: kinematic while it trails the main ball.</summary>
+    public Rigidbody? rb;
+
+    /// <summary>The ball's world scale on creation.</summary>
+    public Vector3 baseScale = Vector3.One;
+
+    public bool isFalling;
+
+    public bool isLevelEnd;
+
+    public List<Vector3> storedPositions = [];
+
+    /// <summary>The scene's main ball, looked up when first needed.</summary>
+    public BallController? controller;
+
+    /// <summary>The scene's main ball (also while it is switched off), looked up once per use.</summary>
+    public BallController? Controller => controller.IsPresent() ? controller : controller = World.FindFirst<BallController>(includeInactive: true);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        transform = Transform;
+        rb = GetComponent<Rigidbody>();
+        baseScale = Transform.LossyScale;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        transform.KillTweens();
+        if (!isFalling)
+        {
+            ScaleUp();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ReloadScene();
+    }
+
+    /// <summary>The pop: from half size up to 1.5 × over 0.4 s, then back (<see cref="ScaleDown"/>).</summary>
+    public void ScaleUp()
+    {
+        transform.LocalScale = baseScale * 0.5f;
+        transform.TweenScale(baseScale * PopScale, PopHalfSeconds).OnComplete(ScaleDown);
+    }
+
+    public void ScaleDown() => transform.TweenScale(baseScale, PopHalfSeconds);
+
+    /// <summary>Forgets this use: no main ball, not falling, at the pool's origin, body kinematic, no stored trail.</summary>
+    public void ReloadScene()
+    {
+        CancelInvoke(ReturnToPool);
+        controller = null;
+        isFalling = false;
+        isLevelEnd = false;
+        transform.LocalPosition = Vector3.Zero;
+        if (rb.IsPresent())
+        {
+            rb.IsKinematic = true;
+        }
+        storedPositions.Clear();
+    }
+
+    /// <summary>Drops the ball at <paramref name="pos"/> under gravity; it goes back to the pool 2 s later.</summary>
+    public void Falling(Vector3 pos)
+    {
+        if (rb.IsPresent())
+        {
+            rb.IsKinematic = false;
+        }
+        isFalling = true;
+        transform.SetParent(null, keepWorldPose: true);
+        transform.Position = pos;
+        SceneObject.SetActive(true);
+        Invoke(ReturnToPool, FallingSeconds);
+    }
+
+    public void ReturnToPool()
+    {
+        var spawner = FollowBallSpawner.instance;
+        if (spawner.IsPresent())
+        {
+            spawner.SetBall(SceneObject);
+        }
+        else
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+}

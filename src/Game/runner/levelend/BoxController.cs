@@ -1,0 +1,182 @@
+using System.Numerics;
+using Gameplay.Abstarcts;
+using Gameplay.Spawners;
+using Gameplay.Support;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Audio;
+using Tallyhop.Engine.Rendering;
+
+namespace Gameplay.Controllers;
+
+/// <summary>
+/// The counter box at the end of a level: counts every delivered ball (<see cref="LevelEndObject.encounter"/>,
+/// the level's score), fills three star bars at 10, 25 and 50 balls, pours a level-end ball out of itself
+/// per delivered ball and sinks slowly while it does. At the finish it leaves the turning ground.
+/// </summary>
+public sealed class BoxController : LevelEndObject
+{
+    /// <summary>Balls that fill the first, second and third star bar.</summary>
+    public const int FirstStar = 10, SecondStar = 25, ThirdStar = 50;
+
+    /// <summary>How far the box sinks while balls pour out of it, and how fast (units per second).</summary>
+    public const float SinkDepth = 0.25f, SinkSpeed = 0.1f;
+
+    public FollowBallSpawner? followBallSpawner;
+
+    /// <summary>Where the box sinks to; zero until the first delivered ball.</summary>
+    public Vector3 targetPos;
+
+    /// <summary>Authored: the three star bars.</summary>
+    public WorldFillImage? image0, image1, image2;
+
+    /// <summary>Authored: colour of a full star bar.</summary>
+    public Color color = Color.Yellow;
+
+    /// <summary>Authored: played when the matching bar fills.</summary>
+    public ParticleSystem? confetti0, confetti1, confetti2;
+
+    /// <summary>On the same object: the filling sound.</summary>
+    public AudioSource? audioSource;
+
+    public AudioController audioController = null!;
+
+    /// <summary>Authored: where level-end balls appear, used in turn.</summary>
+    public Transform[] spawnPositions = [];
+
+    /// <summary>Index of the next spawn position.</summary>
+    public int i;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        followBallSpawner = FollowBallSpawner.instance;
+        audioSource = GetComponent<AudioSource>();
+        audioController = new AudioController();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SubscribeLevelCompleted(ParentNull);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UnsubscribeLevelCompleted(ParentNull);
+    }
+
+    public override void ActivateCounter(bool isActive)
+    {
+        base.ActivateCounter(isActive);
+        SetText(encounter, counter);
+    }
+
+    public override void ReduceCounterValue()
+    {
+        encounter++;
+        FillLevEndStars(encounter);
+        SetText(encounter, counter);
+        RunnerSupportHooks.SetLevelEndBallCount?.Invoke(encounter);
+    }
+
+    /// <summary>
+    /// Fills the bar that <paramref name="counter"/> balls reach: the first for 1–10, the second for 11–25,
+    /// the third for 26–50; above 50 nothing changes. A bar that becomes full takes <see cref="color"/>
+    /// and plays its confetti; lower bars keep their last fill.
+    /// </summary>
+    public void FillLevEndStars(int counter)
+    {
+        WorldFillImage? bar;
+        ParticleSystem? confetti;
+        float f;
+        if (counter <= FirstStar)
+        {
+            (bar, confetti, f) = (image0, confetti0, counter / (float)FirstStar);
+        }
+        else if (counter <= SecondStar)
+        {
+            (bar, confetti, f) = (image1, confetti1, (counter - FirstStar) / (float)(SecondStar - FirstStar));
+        }
+        else if (counter <= ThirdStar)
+        {
+            (bar, confetti, f) = (image2, confetti2, (counter - SecondStar) / (float)(ThirdStar - SecondStar));
+        }
+        else
+        {
+            return;
+        }
+        if (bar.IsPresent())
+        {
+            bar.FillAmount = f;
+        }
+        if (MathF.Abs(f - 1f) < 0.01f)
+        {
+            if (bar.IsPresent())
+            {
+                bar.Color = color;
+            }
+            if (confetti.IsPresent())
+            {
+                confetti.Play();
+            }
+        }
+    }
+
+    /// <summary>One level-end ball out of the box at the next spawn position; the box sinks a little.</summary>
+    public void SpawnBall()
+    {
+        if (targetPos == Vector3.Zero)
+        {
+            targetPos = Transform.Position - (Vector3.UnitY * SinkDepth);
+        }
+        var spawner = LevelEndBallSpawner.instance;
+        var ball = spawner.IsPresent() ? spawner.GetBall() : null;
+        if (ball is not null)
+        {
+            var at = spawnPositions.Length > 0 && spawnPositions[i].IsPresent() ? spawnPositions[i].Position : Transform.Position;
+            ball.Transform.SetParent(null, keepWorldPose: true);
+            ball.Transform.Position = at;
+            ball.SetActive(true);
+        }
+        Transform.Position = MathX.MoveTowards(Transform.Position, targetPos, Time.DeltaTime * SinkSpeed);
+        i = spawnPositions.Length == 0 ? 0 : (i + 1) % spawnPositions.Length;
+    }
+
+    /// <summary>At the finish: the box leaves its parent (keeping its world pose), so it stops turning with the ground.</summary>
+    public void ParentNull()
+    {
+        if (IsAlive)
+        {
+            Transform.SetParent(null, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>
+    /// For authored content: when the ground's holder list holds this box's holder, the holder above
+    /// <paramref name="pachinko"/> takes its place in the list.
+    /// </summary>
+    public void BeforeDestroy(Transform pachinko, GroundController groundController)
+    {
+        var own = GetComponentInParent<PlatformHolder>(includeInactive: true);
+        var index = own is null ? -1 : groundController.platforms.IndexOf(own);
+        if (index < 0)
+        {
+            return;
+        }
+        var other = pachinko.SceneObject.GetComponentInParent<PlatformHolder>(includeInactive: true);
+        if (other is not null)
+        {
+            groundController.platforms[index] = other;
+        }
+    }
+
+    /// <summary>For authored content: plays the box's sound unless it is playing.</summary>
+    public void PlayAudio()
+    {
+        if (audioSource.IsPresent() && !audioSource.IsPlaying)
+        {
+            audioSource.Play();
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Gameplay.Support;
+using QF.Base;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Audio;
+using Tallyhop.Engine.Physics;
+using Tallyhop.Engine.Tweens;
+
+namespace Gameplay.Controllers;
+
+/// <summary>
+/// A star on the track (bonus levels) or in a star reward's shower. Touched by the main ball it pays one
+/// coin: in a bonus level it is counted by the bonus level, hidden, and gives the ball one more ball;
+/// elsewhere it flies to the coin counter.
+/// </summary>
+public sealed class BonusLevelStar : Component
+{
+    public const float ShrinkSeconds = 0.8f, FlySeconds = 1f, TurnSeconds = 1f, ShrinkTo = 0.01f;
+
+    /// <summary>The bonus level's star counter (<c>IncreaseCollectedStarValue</c>); present only in bonus levels.</summary>
+    public Action? _controller;
+
+    /// <summary>Pays coins (the coin store's <c>SaveCoinData</c>); used when there is no bonus level.</summary>
+    public Action<int>? _coinManager;
+
+    /// <summary>On the same object.</summary>
+    public AudioSource? source;
+
+    /// <summary>While the star is enabled, <see cref="Animation"/> and <see cref="ManuelTrigger"/> are subscribed here.</summary>
+    public Action? animationTrigger;
+
+    /// <summary>While true the star ignores the ball.</summary>
+    public bool manuelTrigger;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _controller = RunnerSupportHooks.FindBonusLevelController?.Invoke();
+        if (_controller is null)
+        {
+            _coinManager = RunnerSupportHooks.SaveCoinData;
+        }
+        source = GetComponent<AudioSource>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        AtomicCallbacks.Add(ref animationTrigger, Animation);
+        AtomicCallbacks.Add(ref animationTrigger, ManuelTrigger);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        AtomicCallbacks.Remove(ref animationTrigger, Animation);
+        AtomicCallbacks.Remove(ref animationTrigger, ManuelTrigger);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        var ball = other.GetComponent<BallController>();
+        if (ball is null || manuelTrigger)
+        {
+            return;
+        }
+        if (_controller is not null)
+        {
+            _controller();
+            SceneObject.SetActive(false);
+            ball.IncreaseBallForBonusLevel(1);
+        }
+        else
+        {
+            (_coinManager ?? RunnerSupportHooks.SaveCoinData)?.Invoke(1);
+            Animation();
+        }
+    }
+
+    /// <summary>Shrinks to 0.01 (0.8 s, then <see cref="DoKill"/>), flies to the coin counter (1 s) and turns to (0, 180, 0) (1 s).</summary>
+    public void Animation()
+    {
+        Transform.TweenScale(ShrinkTo, ShrinkSeconds).OnComplete(DoKill);
+        var to = RunnerSupportHooks.CoinCounterWorldPosition?.Invoke() ?? Transform.Position;
+        Transform.TweenMove(to, FlySeconds);
+        Transform.TweenRotate(new Vector3(0f, 180f, 0f), TurnSeconds);
+    }
+
+    public void DoKill()
+    {
+        Transform.KillTweens();
+        SceneObject.SetActive(false);
+    }
+
+    public void ManuelTrigger() => manuelTrigger = true;
+}
