@@ -1,0 +1,111 @@
+using System.Text.Json;
+
+namespace Tallyhop.Engine.Services;
+
+/// <summary>
+/// The local stand-in for the remote configuration: DataDir/remote-config.json, written by hand or by a
+/// test, read by the local cloud and analytics services.
+/// </summary>
+/// <remarks>
+/// Format (every part optional):
+/// <code>
+/// {
+///   "cloud":     { "idle_ad_interval": 45, "some_flag": true, "title": "x" },
+///   "analytics": { "AbKey": "bonus", "bonus_remote": "true" },
+///   "abTestingId": "test-b"
+/// }
+/// </code>
+/// A missing file is no remote values. A file that is not such an object is logged at error level (naming
+/// the file, line and reason) and also gives no remote values.
+/// </remarks>
+public sealed class RemoteConfigFile
+{
+    public const string FileName = "remote-config.json";
+
+    private RemoteConfigFile(Dictionary<string, JsonElement> cloud, Dictionary<string, JsonElement> analytics, string abTestingId, string? problem)
+    {
+        Cloud = cloud;
+        Analytics = analytics;
+        AbTestingId = abTestingId;
+        Problem = problem;
+    }
+
+    public Dictionary<string, JsonElement> Cloud { get; }
+
+    public Dictionary<string, JsonElement> Analytics { get; }
+
+    public string AbTestingId { get; }
+
+    /// <summary>What was wrong with the file, or null.</summary>
+    public string? Problem { get; }
+
+    public bool Exists { get; private init; }
+
+    public static RemoteConfigFile Read(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return new RemoteConfigFile([], [], "", null);
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return Broken(path, "the file must hold a JSON object");
+            }
+            var cloud = Section(root, "cloud", out var cloudProblem);
+            var analytics = Section(root, "analytics", out var analyticsProblem);
+            if ((cloudProblem ?? analyticsProblem) is { } sectionProblem)
+            {
+                return Broken(path, sectionProblem);
+            }
+            var id = "";
+            if (root.TryGetProperty("abTestingId", out var idElement))
+            {
+                if (idElement.ValueKind != JsonValueKind.String)
+                {
+                    return Broken(path, "\"abTestingId\" must be a string");
+                }
+                id = idElement.GetString()!;
+            }
+            return new RemoteConfigFile(cloud, analytics, id, null) { Exists = true };
+        }
+        catch (JsonException e)
+        {
+            return Broken(path, $"line {(e.LineNumber ?? 0) + 1}: {e.Message.Split(" LineNumber:")[0]}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Broken(path, e.Message);
+        }
+    }
+
+    private static Dictionary<string, JsonElement> Section(JsonElement root, string name, out string? problem)
+    {
+        problem = null;
+        var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return result;
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"\"{name}\" must be an object of key/value pairs";
+            return result;
+        }
+        foreach (var p in section.EnumerateObject())
+        {
+            result[p.Name] = p.Value.Clone();
+        }
+        return result;
+    }
+
+    private static RemoteConfigFile Broken(string path, string reason)
+    {
+        var problem = $"'{path}' is not a usable remote configuration ({reason}); using the defaults";
+        Log.Error("remote config: " + problem);
+        return new RemoteConfigFile([], [], "", problem) { Exists = true };
+    }
+}

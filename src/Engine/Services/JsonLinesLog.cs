@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tallyhop.Engine.Services;
+
+/// <summary>
+/// The local services' record of what they were asked to do: one JSON object per line, appended and
+/// flushed at once, e.g.
+/// <c>{"time":"2025-01-02T10:00:00.123Z","frame":42,"service":"analytics","kind":"progression","data":{"status":"start","name":"3"}}</c>.
+/// </summary>
+/// <remarks>Safe from any thread. A failed write is logged once (until a write works again) and never thrown.</remarks>
+public sealed class JsonLinesLog(string path, Func<int> frame)
+{
+    private readonly Lock gate = new();
+    private readonly MemoryStream buffer = new();
+    private bool failing;
+
+    public string Path { get; } = path;
+
+    public int LinesWritten { get; private set; }
+
+    public int FailedWrites { get; private set; }
+
+    public void Write(string service, string kind, params (string Key, object? Value)[] data)
+    {
+        lock (gate)
+        {
+            try
+            {
+                buffer.SetLength(0);
+                using (var w = new Utf8JsonWriter(buffer))
+                {
+                    w.WriteStartObject();
+                    w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                    w.WriteNumber("frame", frame());
+                    w.WriteString("service", service);
+                    w.WriteString("kind", kind);
+                    if (data.Length > 0)
+                    {
+                        w.WriteStartObject("data");
+                        foreach (var (key, value) in data)
+                        {
+                            w.WritePropertyName(key);
+                            WriteValue(w, value);
+                        }
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndObject();
+                }
+                buffer.WriteByte((byte)'\n');
+
+                var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                }
+                using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    buffer.Position = 0;
+                    buffer.CopyTo(file);
+                    file.Flush();
+                }
+                LinesWritten++;
+                failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                FailedWrites++;
+                if (!failing)
+                {
+                    failing = true;
+                    Log.Error($"services: could not append to '{Path}': {e.Message} (further failures are not logged until a write works)");
+                }
+            }
+        }
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                w.WriteNullValue();
+                break;
+            case string s:
+                w.WriteStringValue(s);
+                break;
+            case bool b:
+                w.WriteBooleanValue(b);
+                break;
+            case int i:
+                w.WriteNumberValue(i);
+                break;
+            case long l:
+                w.WriteNumberValue(l);
+                break;
+            case float f when float.IsFinite(f):
+                w.WriteNumberValue(f);
+                break;
+            case double d when double.IsFinite(d):
+                w.WriteNumberValue(d);
+                break;
+            case DateTimeOffset t:
+                w.WriteStringValue(t.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                break;
+            default:
+                w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+}
