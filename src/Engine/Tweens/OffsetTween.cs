@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Tallyhop.Engine.Tweens;
 
-/// <summary>What a shake or punch moves.</summary>
-internal enum OffsetKind
-{
-    LocalPosition,
-
-    /// <summary>Degrees about the parent's axes, on top of the start rotation.</summary>
-    LocalRotation,
-
-    LocalScale,
-}
-
 /// <summary>
 /// A wobble around the start pose that ends exactly on it: the subclass gives the offset at each moment
 /// of linear time (shakes and punches carry their own decay, so the ease is not used).

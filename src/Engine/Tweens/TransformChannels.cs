@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Tallyhop.Engine.Tweens;
 
-/// <summary>Which vector of a transform a channel reads and writes.</summary>
-internal enum TransformVector
-{
-    Position,
-    LocalPosition,
-    LocalScale,
-}
-
 /// <summary>The shared, stateless channels of Transform tweens (the target is the transform).</summary>
 internal static class TransformChannels
 {

@@ -10,20 +10,3 @@ internal abstract class TweenChannel<T>
 
     public abstract void Set(object? target, T value);
 }
-
-/// <summary>A getter and setter pair of closures (the target is unused).</summary>
-internal sealed class DelegateChannel<T>(Func<T> getter, Action<T> setter) : TweenChannel<T>
-{
-    public override T Get(object? target) => getter();
-
-    public override void Set(object? target, T value) => setter(value);
-}
-
-/// <summary>A getter and setter that take the target, so callers can pass static lambdas (no closure).</summary>
-internal sealed class BoundChannel<TTarget, T>(Func<TTarget, T> getter, Action<TTarget, T> setter) : TweenChannel<T>
-    where TTarget : class
-{
-    public override T Get(object? target) => getter((TTarget)target!);
-
-    public override void Set(object? target, T value) => setter((TTarget)target!, value);
-}
