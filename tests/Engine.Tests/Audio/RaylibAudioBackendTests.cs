@@ -15,6 +15,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     public void Dispose()
     {
         _ = UnsetEnv("ALSA_CONFIG_PATH");
+        _ = UnsetEnv("PULSE_SERVER");
         File.Delete(configFile);
     }
 
@@ -77,6 +78,8 @@ public sealed class RaylibAudioBackendTests : IDisposable
     public void Without_a_sound_device_the_backend_is_silent_and_the_clock_still_runs()
     {
         UseAlsaDefault("type hw card 97");
+        // A sound server on the machine would be tried before ALSA: point it nowhere as well.
+        Assert.Equal(0, SetEnv("PULSE_SERVER", "unix:/nonexistent/tallyhop-test", 1));
         using var t = new TestHost();
         var backend = new RaylibAudioBackend();
         Assert.True(backend.IsSilent);
