@@ -13,7 +13,8 @@ namespace Tallyhop.Engine.Rendering;
 /// until it stopped emitting and its last particle died; then <see cref="StopAction"/> runs.</para>
 /// <para>Particles live in a fixed pool of <see cref="MaxParticles"/> × the quality level's particle budget:
 /// when it is full, new particles are dropped. Switching the object off clears the particles; switching it
-/// on plays again when <see cref="PlayOnAwake"/> is set (pooled effects rely on this).</para>
+/// on plays again when <see cref="PlayOnAwake"/> is set (pooled effects rely on this); that choice is made at the next
+/// update, so settings made right after adding the component count.</para>
 /// <para>Play, Stop, Pause and Clear act on child systems too unless told otherwise.</para>
 /// </remarks>
 public sealed class ParticleSystem : Renderer
@@ -28,6 +29,7 @@ public sealed class ParticleSystem : Renderer
     private bool playing;
     private bool emitting;
     private bool paused;
+    private bool autoPlayPending;
     private float time;
     private float delayLeft;
     private float rateAccumulator;
@@ -204,6 +206,7 @@ public sealed class ParticleSystem : Renderer
         for (var i = start; i < scratch.Count; i++)
         {
             scratch[i].count = 0;
+            scratch[i].UpdateBounds();
         }
         Release(start);
     }
@@ -237,6 +240,7 @@ public sealed class ParticleSystem : Renderer
 
     private void PlaySelf()
     {
+        autoPlayPending = false;
         if (paused)
         {
             paused = false;
@@ -263,6 +267,7 @@ public sealed class ParticleSystem : Renderer
         if (clear)
         {
             count = 0;
+            UpdateBounds();
         }
     }
 
@@ -275,10 +280,8 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnAwake)
-        {
-            PlaySelf();
-        }
+        // Decided at the next update, so that code which adds the system and then sets it up is heard.
+        autoPlayPending = true;
     }
 
     protected internal override void OnDisable()
@@ -288,11 +291,20 @@ public sealed class ParticleSystem : Renderer
         emitting = false;
         paused = false;
         count = 0;
+        UpdateBounds();
     }
 
     protected internal override void OnUpdate()
     {
         base.OnUpdate();
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayOnAwake && !playing)
+            {
+                PlaySelf();
+            }
+        }
         Simulate(UseUnscaledTime ? Host.Time.UnscaledDeltaTime : Host.Time.DeltaTime);
     }
 
