@@ -1,0 +1,18 @@
+using Gameplay.Enums;
+
+namespace Gameplay.Track;
+
+/// <summary>
+/// A whole track: the rows in order, the hidden platforms kept in reserve for fever runs (at least five
+/// per run), the ground type and where the first row stands along the track.
+/// </summary>
+public sealed record GroundSpec
+{
+    public IReadOnlyList<RowSpec> Rows { get; init; } = [];
+
+    public IReadOnlyList<PlatformSpec> FeverPlatforms { get; init; } = [];
+
+    public GroundType GroundType { get; init; } = GroundType.Default;
+
+    public float StartZ { get; init; }
+}
