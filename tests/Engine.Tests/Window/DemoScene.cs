@@ -51,17 +51,17 @@ internal static class DemoScene
         }
 
         var right = MeshObject("Right marker", box, new Material("Red", Red));
-        right.Transform.Position = new Vector3(3f, 0.6f, 1f);
+        right.Transform.Position = new Vector3(2.4f, 0.6f, 1.5f);
         right.Transform.LocalScale = new Vector3(1.2f);
         var left = MeshObject("Left marker", box, new Material("Blue", Blue));
-        left.Transform.Position = new Vector3(-3f, 0.6f, 1f);
+        left.Transform.Position = new Vector3(-2.4f, 0.6f, 1.5f);
         left.Transform.LocalScale = new Vector3(1.2f);
 
         var ball = MeshObject("Ball", Primitives.Sphere(0.5f, 20, 14), new Material("Ball", new Color(1f, 0.45f, 0.1f)));
         ball.Transform.Position = new Vector3(0f, 1.2f, 2f);
 
-        var plus = Sign("+5", new Vector3(3f, 2.1f, 1f), faceCamera: false, new Color(1f, 1f, 1f));
-        Sign("x2", new Vector3(-3f, 2.1f, 1f), faceCamera: true, new Color(1f, 0.95f, 0.3f));
+        var plus = Sign("+5", new Vector3(2.4f, 1.9f, 1.5f), faceCamera: false, new Color(1f, 1f, 1f));
+        Sign("x2", new Vector3(-2.4f, 1.9f, 1.5f), faceCamera: true, new Color(1f, 0.95f, 0.3f));
 
         var burstObject = new SceneObject("Burst");
         burstObject.Transform.Position = new Vector3(0f, 2.2f, 4f);
@@ -108,7 +108,7 @@ internal static class DemoScene
         o.Transform.Position = position;
         var t = o.AddComponent<WorldText>();
         t.Text = text;
-        t.FontSize = 1.1f;
+        t.FontSize = 0.8f;
         t.Color = color;
         t.OutlineColor = new Color(0.1f, 0.1f, 0.2f);
         t.OutlineWidth = 0.06f;

@@ -32,13 +32,18 @@ public sealed class RenderQueue
     public RenderQueue()
     {
         ParticleQuad = Primitives.Quad(1f, 1f, "ParticleQuad");
-        DefaultParticleMaterial = new Material("DefaultParticle") { Unlit = true, Transparent = true };
+        DefaultParticleMaterial = new Material("DefaultParticle")
+        {
+            Unlit = true,
+            Transparent = true,
+            Texture = ProceduralTextures.SoftCircle(32, 0.35f, "ParticleDot"),
+        };
     }
 
     /// <summary>The square that billboard particles are drawn with.</summary>
     public Mesh ParticleQuad { get; }
 
-    /// <summary>White, unlit, blended: used by particle systems without a material of their own.</summary>
+    /// <summary>White soft dots, unlit, blended: used by particle systems without a material of their own.</summary>
     public Material DefaultParticleMaterial { get; }
 
     public Camera? Camera { get; private set; }
