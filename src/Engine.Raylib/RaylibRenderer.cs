@@ -92,11 +92,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         TextsDrawn = 0;
         textDrawer.BeginFrame();
         var v = View;
+        GameViewport.Current = v;
         var windowHeight = RL.GetScreenHeight();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         SetView2D(v, windowHeight);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(v.X, windowHeight - v.Y - v.Height, v.Width, v.Height);
+        GameViewport.EndScissor();
 
         SortCameras(host);
         if (cameraOrder.Count == 0)

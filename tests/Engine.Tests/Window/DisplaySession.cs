@@ -75,12 +75,19 @@ internal sealed class DisplaySession : IDisposable
     [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            // SIGTERM lets the server remove its lock file and socket; kill it outright only if it lingers.
+            _ = kill(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(5000))
+            {
+                xvfb.Kill();
+            }
         }
         xvfb?.Dispose();
     }
