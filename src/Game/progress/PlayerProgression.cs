@@ -1,5 +1,6 @@
 using QF.BaseBehaviour.sing;
 using QF.coinSystem.coinObject;
+using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 
 namespace QF.Base;
@@ -12,12 +13,25 @@ namespace QF.Base;
 /// Decisions: the coin operations also exist class-level (<see cref="StoreCoinCount"/>,
 /// <see cref="ReloadCoinCount"/>) so the coin store works whether or not a progression object is in the
 /// scene. <see cref="SetData"/> writes an inverted flag (0 for true) like the settings panel's flags.
+/// <see cref="SetLevelID"/> reads the game manager through <see cref="ICurrentLevel"/>, which it implements.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Reached through Instance like every scene manager, although it keeps no state.")]
 public sealed class PlayerProgression : Singleton<PlayerProgression>
 {
     /// <summary>"levelID", 0 when missing.</summary>
     public int GetLevelID() => StoredSettings.GetInt(StoredKeys.LevelID);
+
+    /// <summary>Writes the game manager's current level index to "levelID"; without a game manager nothing is written.</summary>
+    public void SetLevelID()
+    {
+        var manager = World.FindFirst<ICurrentLevel>();
+        if (manager is null)
+        {
+            Log.Error("PlayerProgression.SetLevelID: no game manager in the scene; the level index was not stored");
+            return;
+        }
+        StoredSettings.SetInt(StoredKeys.LevelID, manager.CurrentLevelID);
+    }
 
     /// <summary>Writes the balance, then reloads <see cref="Coin.coinCount"/> from the store.</summary>
     public void SaveCoinCount(int CoinCount) => StoreCoinCount(CoinCount);

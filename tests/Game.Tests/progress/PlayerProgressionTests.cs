@@ -57,6 +57,25 @@ public sealed class PlayerProgressionTests : IDisposable
         Assert.True(progression.HasValue("Vibration"));
     }
 
+    private sealed class FakeGameManager : Component, ICurrentLevel
+    {
+        public int levelID;
+
+        public int CurrentLevelID => levelID;
+    }
+
+    [Fact]
+    public void SetLevelID_stores_the_game_managers_level_index_and_nothing_without_one()
+    {
+        progression.SetLevelID();
+        Assert.False(StoredSettings.HasKey("levelID"));
+
+        new SceneObject("game manager").AddComponent<FakeGameManager>().levelID = 6;
+        progression.SetLevelID();
+
+        Assert.Equal(6, progression.GetLevelID());
+    }
+
     [Fact]
     public void SetStringData_stores_its_argument_as_the_value_of_currentAb()
     {
