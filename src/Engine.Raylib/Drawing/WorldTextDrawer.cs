@@ -19,6 +19,7 @@ namespace Tallyhop.Engine.Raylib;
 internal sealed class WorldTextDrawer
 {
     private const float Spacing = 0.06f;
+    private const float DepthBias = 0.002f;
     private static readonly Vector2[] OutlineDirections =
     [
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
@@ -43,7 +44,11 @@ internal sealed class WorldTextDrawer
         var font = FontFor(pixels);
         var (width, height) = Measure(font, text.Text, text.LineSpacing);
         var (ax, ay) = AnchorPoint(text.Anchor, width, height);
-        var place = Matrix4x4.CreateTranslation(-ax, -ay, 0f) * Matrix4x4.CreateScale(1f, -1f, 1f) * item.World;
+        // Lift the text a hair towards the camera so that a sign lying on a surface does not flicker into it.
+        var toCamera = camera.Transform.Position - text.Transform.Position;
+        var lift = toCamera.LengthSquared() > 1e-8f ? Vector3.Normalize(toCamera) * (DepthBias * item.Distance) : Vector3.Zero;
+        var place = Matrix4x4.CreateTranslation(-ax, -ay, 0f) * Matrix4x4.CreateScale(1f, -1f, 1f) * item.World
+            * Matrix4x4.CreateTranslation(lift);
 
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(place));
