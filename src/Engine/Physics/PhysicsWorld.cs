@@ -12,10 +12,11 @@ namespace Tallyhop.Engine.Physics;
 /// <item>Each physics step: dynamic bodies take gravity, forces and drag, move, and are pushed out of
 /// solid (non-trigger) colliders of other bodies and of the static scene. The solver works on positions
 /// in two or more sub-steps (more when something moves fast for its size) and reads the velocities off
-/// the moves, so piles of balls settle quietly. Sliding is held back by the average friction of the two
-/// colliders (a tenth of it for a moving ball, which rolls); a contact closing faster than 0.5 units/s bounces back with the larger bounciness. Bodies
-/// are not turned by contacts; <see cref="Rigidbody.AngularVelocity"/> set by code turns them.
-/// Kinematic bodies and static colliders push, and are never pushed.</item>
+/// the moves, so piles of balls settle quietly. Sliding is held back by the average friction of the
+/// two colliders (a tenth of it for a moving ball, which rolls); a contact closing faster than 0.5
+/// units/s bounces back with the larger bounciness. Bodies are not turned by contacts;
+/// <see cref="Rigidbody.AngularVelocity"/> set by code turns them. Kinematic bodies and static colliders
+/// push dynamic bodies and are never pushed; they pass through each other.</item>
 /// <item>Trigger events: after the bodies have moved, every pair of colliders that overlap now, where at
 /// least one is a trigger and at least one has an enabled body (kinematic or dynamic) and the two do not
 /// share a body, is an overlap. Two triggers report to each other under the same rule. Positions are read
@@ -653,9 +654,6 @@ public sealed class PhysicsWorld
         Array.Clear(rayScratch, 0, count);
         return n;
     }
-
-    /// <summary>Forgets every overlap without reporting exits (the host is going away).</summary>
-    internal void ClearTriggers() => triggers.Clear();
 
     private struct Slot
     {

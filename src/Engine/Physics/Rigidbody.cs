@@ -18,6 +18,14 @@ public sealed class Rigidbody : Component
     private bool registered;
     private float mass = 1f;
 
+    // Scratch of the physics step: where the body stood when the step began, how far the solver has
+    // moved it since (written to the transform once, at the end), and its index among the step's bodies.
+    internal Vector3 StepStart;
+    internal Vector3 StepOffset;
+    internal Vector3 SubstepStart;
+    internal Vector3 VelocityBeforeSolve;
+    internal int StepSlot = -1;
+
     /// <summary>Moved by code only; see the class remarks. May be switched at any time.</summary>
     public bool IsKinematic
     {
@@ -114,13 +122,6 @@ public sealed class Rigidbody : Component
         base.OnDisable();
         Host.Physics.MarkCollidersChanged();
     }
-
-    // Simulation scratch, owned by the physics step.
-    internal Vector3 StepStart;
-    internal Vector3 StepOffset;
-    internal Vector3 SubstepStart;
-    internal Vector3 VelocityBeforeSolve;
-    internal int StepSlot = -1;
 
     public override string ToString() => $"{base.ToString()} {(isKinematic ? "kinematic" : "dynamic")} v={Velocity}";
 }

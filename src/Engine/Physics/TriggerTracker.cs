@@ -66,12 +66,6 @@ internal sealed class TriggerTracker(GameHost host)
         enters.Clear();
     }
 
-    public void Clear()
-    {
-        previous.Clear();
-        current.Clear();
-    }
-
     private void Dispatch(in TriggerPair p, bool enter)
     {
         DeliverSide(p.A.SceneObject, p.BodyObjectA, p.B, enter);

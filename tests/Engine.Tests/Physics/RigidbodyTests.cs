@@ -112,6 +112,29 @@ public sealed class RigidbodyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.02f)]
+    [InlineData(0.8f, 1.0f, 1.5f)]
+    public void BouncinessSendsAFallingBallBackUp(float bounciness, float minPeak, float maxPeak)
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var body = Ball(new Vector3(0, 2.5f, 0));
+        body.GetComponent<SphereCollider>()!.Bounciness = bounciness;
+        var landed = false;
+        var peak = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            t.Frames(1);
+            landed |= body.Position.Y < 0.52f;
+            if (landed)
+            {
+                peak = MathF.Max(peak, body.Position.Y - 0.5f);
+            }
+        }
+        // Dropped from 2 above its resting height: e² of that comes back (0.64 × 2 ≈ 1.3).
+        Assert.InRange(peak, minPeak, maxPeak);
+    }
+
     [Fact]
     public void KinematicBodiesStayPutAndSwitchingModesWorks()
     {
