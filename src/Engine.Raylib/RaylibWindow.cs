@@ -27,12 +27,14 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions options;
     private readonly IInputSource? previousInput;
     private int pacedTo = int.MinValue;
+    private string title;
     private bool closed;
 
     public RaylibWindow(GameHost host, WindowOptions? options = null)
     {
         this.host = host;
         this.options = options ?? new WindowOptions();
+        title = this.options.Title;
         var problem = DisplayCheck.Problem();
         if (problem is not null)
         {
@@ -72,8 +74,12 @@ public sealed class RaylibWindow : IDisposable
 
     public string Title
     {
-        get => options.Title;
-        set => RL.SetWindowTitle(value);
+        get => title;
+        set
+        {
+            title = value ?? "";
+            RL.SetWindowTitle(title);
+        }
     }
 
     /// <summary>Saves the next frame drawn to a PNG file (folders are made as needed).</summary>
