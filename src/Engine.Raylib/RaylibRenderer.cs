@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<EngineCamera> cameraOrder = [];
     private readonly Stopwatch timer = new();
     private Raylib_cs.Material material;
+    private Raylib_cs.Material? fallbackMaterial;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private string overlayText = "";
     private double overlayUpdatedAt;
@@ -291,7 +292,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe void DrawWithoutShader(RenderBatch batch, Raylib_cs.Mesh mesh)
     {
-        var fallback = RL.LoadMaterialDefault();
+        fallbackMaterial ??= RL.LoadMaterialDefault();
+        var fallback = fallbackMaterial.Value;
         fallback.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(batch.Material.Color);
         for (var i = 0; i < batch.Count; i++)
         {
@@ -374,6 +376,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         disposed = true;
+        // The materials only borrow the cache's textures and the shader: free their map arrays alone.
+        unsafe
+        {
+            RL.MemFree(material.Maps);
+            if (fallbackMaterial is { } f)
+            {
+                RL.MemFree(f.Maps);
+            }
+        }
         gpu.Dispose();
         shader.Dispose();
     }
