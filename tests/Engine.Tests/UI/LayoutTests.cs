@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
 
 namespace Tallyhop.Engine.Tests.UI;

@@ -1,18 +1,10 @@
+using Tallyhop.Engine.Rendering;
+
 namespace Tallyhop.Engine.UI;
 
-/// <summary>Nine-way placement of text in its rect, or of children in a layout group.</summary>
-public enum TextAnchor
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
+// The UI uses the engine's one nine-way anchor (Tallyhop.Engine.Rendering.TextAnchor, shared with world
+// texts) for text alignment and layout-group child alignment, so game code that uses both namespaces
+// sees a single type.
 
 public static class TextAnchorExtensions
 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tallyhop.Engine.Rendering;
 
 namespace Tallyhop.Engine.UI;
 

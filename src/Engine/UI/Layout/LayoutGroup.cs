@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyhop.Engine.Rendering;
 
 namespace Tallyhop.Engine.UI;
 
