@@ -14,6 +14,8 @@ namespace Gameplay.Controllers;
 /// Decisions:
 /// - The pop starts from half the ball's own scale (<see cref="baseScale"/>), not from whatever scale it
 ///   was left at, so a ball that was shrunk away by the snake pops like a new one.
+/// - The methods work on a ball that was never switched on (a pooled copy handed back unused), whose
+///   creation hook has not run yet.
 /// - Switching on kills the ball's earlier tweens first: a pooled ball never carries an old motion into
 ///   its next use. Switching off cancels a pending return, so a ball lent out again is never pulled back
 ///   by its previous use.
@@ -47,6 +49,8 @@ public sealed class FollowBallController : Component
     public BallController? controller;
 
     /// <summary>The scene's main ball (also while it is switched off), looked up once per use.</summary>
+    private Rigidbody? Body => rb ??= GetComponent<Rigidbody>();
+
     public BallController? Controller => controller.IsPresent() ? controller : controller = World.FindFirst<BallController>(includeInactive: true);
 
     protected override void OnCreate()
@@ -60,7 +64,7 @@ public sealed class FollowBallController : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        transform.KillTweens();
+        Transform.KillTweens();
         if (!isFalling)
         {
             ScaleUp();
@@ -76,11 +80,11 @@ public sealed class FollowBallController : Component
     /// <summary>The pop: from half size up to 1.5 × over 0.4 s, then back (<see cref="ScaleDown"/>).</summary>
     public void ScaleUp()
     {
-        transform.LocalScale = baseScale * 0.5f;
-        transform.TweenScale(baseScale * PopScale, PopHalfSeconds).OnComplete(ScaleDown);
+        Transform.LocalScale = baseScale * 0.5f;
+        Transform.TweenScale(baseScale * PopScale, PopHalfSeconds).OnComplete(ScaleDown);
     }
 
-    public void ScaleDown() => transform.TweenScale(baseScale, PopHalfSeconds);
+    public void ScaleDown() => Transform.TweenScale(baseScale, PopHalfSeconds);
 
     /// <summary>Forgets this use: no main ball, not falling, at the pool's origin, body kinematic, no stored trail.</summary>
     public void ReloadScene()
@@ -89,10 +93,10 @@ public sealed class FollowBallController : Component
         controller = null;
         isFalling = false;
         isLevelEnd = false;
-        transform.LocalPosition = Vector3.Zero;
-        if (rb.IsPresent())
+        Transform.LocalPosition = Vector3.Zero;
+        if (Body.IsPresent())
         {
-            rb.IsKinematic = true;
+            Body.IsKinematic = true;
         }
         storedPositions.Clear();
     }
@@ -100,13 +104,13 @@ public sealed class FollowBallController : Component
     /// <summary>Drops the ball at <paramref name="pos"/> under gravity; it goes back to the pool 2 s later.</summary>
     public void Falling(Vector3 pos)
     {
-        if (rb.IsPresent())
+        if (Body.IsPresent())
         {
-            rb.IsKinematic = false;
+            Body.IsKinematic = false;
         }
         isFalling = true;
-        transform.SetParent(null, keepWorldPose: true);
-        transform.Position = pos;
+        Transform.SetParent(null, keepWorldPose: true);
+        Transform.Position = pos;
         SceneObject.SetActive(true);
         Invoke(ReturnToPool, FallingSeconds);
     }

@@ -12,8 +12,12 @@ namespace Gameplay.Controllers;
 /// the reward's coins are paid after the last one.
 /// </summary>
 /// <remarks>
-/// Decisions: the offer is made once per reward (a second touch of the hidden reward asks for no second
-/// video), and a reward with no stars pays at once.
+/// Decisions:
+/// - The shower's stars ignore the ball (<see cref="BonusLevelStar.ManuelTrigger"/>): they start at the
+///   reward, where the ball still is when a video rewards at once, and would otherwise each pay a coin
+///   of their own on top of the reward.
+/// - The offer is made once per reward (a second touch of the hidden reward asks for no second video),
+///   and a reward with no stars pays at once.
 /// </remarks>
 public sealed class StarRVController : Component
 {
@@ -118,6 +122,7 @@ public sealed class StarRVController : Component
             var s = stars[0];
             if (s.IsPresent())
             {
+                s.ManuelTrigger();
                 s.Animation();
                 s.SceneObject.SetActive(true);
             }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Gameplay.Controllers;
+using Gameplay.Enums;
+using Gameplay.Spawners;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Physics;
+using Tallyhop.Engine.Rendering;
+using Tallyhop.Engine.Scenes;
+
+namespace Gameplay.Support;
+
+/// <summary>
+/// Builders of the runner's follow balls, level-end targets, pickups, camera rig and effect pools, the way
+/// the authored scene and level content would hold them. The level loader and the game scene builder call
+/// them; every input is plain data.
+/// </summary>
+public static partial class RunnerSupportBuilders
+{
+    /// <summary>Radius of a follow ball (matches the trail spacing of the snake, 0.35).</summary>
+    public const float FollowBallRadius = 0.2f;
+
+    /// <summary>Radius of a level-end ball.</summary>
+    public const float LevelEndBallRadius = 0.16f;
+
+    /// <summary>Level-end balls made up front.</summary>
+    public const int LevelEndPoolSize = 60;
+
+    /// <summary>
+    /// A follow ball: the shared low-poly sphere with the shared material (so hundreds draw as one batch),
+    /// a kinematic body without a collider (a trailing ball touches nothing; a dropped one falls through the
+    /// track), a <see cref="FollowBallController"/> and a <see cref="BallSkinController"/>. The copy is
+    /// built switched off, as a pool keeps it.
+    /// </summary>
+    public static Prefab BuildFollowBallPrefab(float radius = FollowBallRadius) => new("FollowBall", _ =>
+    {
+        var ball = new SceneObject("FollowBall");
+        ball.SetActive(false);
+        ball.Transform.LocalScale = new Vector3(radius * 2f);
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = RunnerSupportLook.BallMesh;
+        r.SharedMaterial = RunnerSupportLook.FollowBallMaterial;
+        r.CastShadows = false;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        ball.AddComponent<FollowBallController>();
+        var skin = ball.AddComponent<BallSkinController>();
+        skin.ballType = BallType.FollowBall;
+        skin.defaultMeshes.Add(r);
+        return ball;
+    });
+
+    /// <summary>
+    /// A level-end ball of <paramref name="spawner"/>: shared sphere and material, a solid sphere collider
+    /// and a body (made dynamic when it is handed out), returning only to <paramref name="spawner"/>. Built
+    /// switched off.
+    /// </summary>
+    public static Prefab BuildLevelEndBallPrefab(LevelEndBallSpawner spawner, float radius = LevelEndBallRadius) => new("LevelEndBall", _ =>
+    {
+        var ball = new SceneObject("LevelEndBall");
+        ball.SetActive(false);
+        ball.Transform.LocalScale = new Vector3(radius * 2f);
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = RunnerSupportLook.BallMesh;
+        r.SharedMaterial = RunnerSupportLook.LevelEndBallMaterial;
+        r.CastShadows = false;
+        var c = ball.AddComponent<SphereCollider>();
+        c.Radius = 0.5f;
+        c.Bounciness = 0.2f;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        ball.AddComponent<LevelEndBall>().mySpawner = spawner;
+        var skin = ball.AddComponent<BallSkinController>();
+        skin.ballType = BallType.LevelEndBall;
+        skin.defaultMeshes.Add(r);
+        return ball;
+    });
+
+    /// <summary>
+    /// The four persistent pools of the runner, each a root object: follow balls (75 up front), level-end
+    /// balls (<paramref name="levelEndPoolSize"/>), slam effects (10) and explosion effects (10). Build them
+    /// with the game scene every time; after the first load the new ones find the surviving pools and
+    /// destroy themselves, as persistent services do.
+    /// </summary>
+    public static RunnerSpawners BuildSpawners(int levelEndPoolSize = LevelEndPoolSize, float followBallRadius = FollowBallRadius)
+    {
+        var followObj = new SceneObject("FollowBallSpawner");
+        followObj.SetActive(false);
+        var follow = followObj.AddComponent<FollowBallSpawner>();
+        follow.instanceObject = BuildFollowBallPrefab(followBallRadius);
+
+        var levelEndObj = new SceneObject("LevelEndBallSpawner");
+        levelEndObj.SetActive(false);
+        var levelEnd = levelEndObj.AddComponent<LevelEndBallSpawner>();
+        levelEnd.objectCount = levelEndPoolSize;
+        levelEnd.instanceObject = BuildLevelEndBallPrefab(levelEnd);
+
+        var slamObj = new SceneObject("SlamParticleSpawner");
+        slamObj.SetActive(false);
+        var slam = slamObj.AddComponent<SlamParticleSpawner>();
+        slam.instanceObject = BuildSlamParticlePrefab();
+
+        var explosionObj = new SceneObject("ExplosionParticleSpawner");
+        explosionObj.SetActive(false);
+        var explosion = explosionObj.AddComponent<ExplosionParticleSpawner>();
+        explosion.instanceObject = BuildExplosionParticlePrefab();
+
+        // Switched on only now, with every authored field in place, so their creation hooks see them.
+        followObj.SetActive(true);
+        levelEndObj.SetActive(true);
+        slamObj.SetActive(true);
+        explosionObj.SetActive(true);
+        return new RunnerSpawners(
+            FollowBallSpawner.instance ?? follow,
+            LevelEndBallSpawner.instance ?? levelEnd,
+            SlamParticleSpawner.instance ?? slam,
+            ExplosionParticleSpawner.instance ?? explosion);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Gameplay.Abstarcts;
+using Gameplay.Controllers;
+using Gameplay.Support;
+using Tallyhop.Engine;
+
+namespace Tallyhop.Game.Tests.Runner;
+
+public sealed class BoxControllerTests : IDisposable
+{
+    private readonly GameTestHost test;
+    private readonly List<int> reported = [];
+
+    public BoxControllerTests()
+    {
+        RunnerSupportTestReset.All();
+        test = new GameTestHost();
+        RunnerSupportHooks.SetLevelEndBallCount = reported.Add;
+    }
+
+    public void Dispose() => test.Dispose();
+
+    private BoxController Box(Transform? parent = null)
+    {
+        RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 10);
+        var box = RunnerSupportBuilders.BuildCounterBox(parent, new Vector3(0f, 0f, 40f));
+        test.Frames(1);
+        box.ActivateCounter(true); // the ball shows the counter at the finish
+        return box;
+    }
+
+    [Theory]
+    [InlineData(9, 0f, 0f, 0f, 0.9f, 0f, 0f, -1)]
+    [InlineData(10, 1f, 0f, 0f, 1f, 0f, 0f, 0)]
+    [InlineData(25, 1f, 1f, 0f, 1f, 1f, 0f, 1)]
+    [InlineData(26, 1f, 1f, 0f, 1f, 1f, 1f / 25f, 1)]
+    [InlineData(50, 1f, 1f, 1f, 1f, 1f, 1f, 2)]
+    [InlineData(60, 1f, 1f, 1f, 1f, 1f, 1f, 2)]
+    public void Delivered_balls_fill_the_star_bars_at_10_25_and_50(
+        int delivered, float full0, float full1, float full2, float fill0, float fill1, float fill2, int lastConfetti)
+    {
+        var box = Box();
+        for (var n = 0; n < delivered; n++)
+        {
+            box.ReduceCounterValue();
+        }
+
+        Assert.Equal(delivered, box.encounter);
+        Assert.Equal($"{delivered}/50", box.text!.Text);
+        Assert.Equal(delivered, reported.Count);
+        Assert.Equal(delivered, reported[^1]);
+        Assert.Equal(fill0, box.image0!.FillAmount, 4);
+        Assert.Equal(fill1, box.image1!.FillAmount, 4);
+        Assert.Equal(fill2, box.image2!.FillAmount, 4);
+        // A full bar takes the box's colour; one that is not full keeps the fill colour.
+        var bars = new[] { box.image0, box.image1, box.image2 };
+        var full = new[] { full0, full1, full2 };
+        for (var k = 0; k < 3; k++)
+        {
+            Assert.Equal(full[k] == 1f, bars[k].Color == box.color);
+        }
+        var confetti = new[] { box.confetti0!, box.confetti1!, box.confetti2! };
+        for (var k = 0; k < 3; k++)
+        {
+            Assert.Equal(k <= lastConfetti, confetti[k].IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void Before_the_finish_the_counter_is_hidden_and_shows_0_of_50()
+    {
+        RunnerSupportBuilders.BuildSpawners();
+        var box = RunnerSupportBuilders.BuildCounterBox(null, Vector3.Zero);
+        test.Frames(1);
+        Assert.False(box.counterObj!.ActiveSelf);
+        Assert.Equal(50, box.counter);
+        Assert.Equal("0/50", box.text!.Text);
+    }
+
+    [Fact]
+    public void Each_delivered_ball_pours_out_at_the_next_spawn_point_while_the_box_sinks_slowly()
+    {
+        var box = Box();
+        var start = box.Transform.Position;
+        var spawner = Gameplay.Spawners.LevelEndBallSpawner.instance!;
+        for (var n = 0; n < 4; n++)
+        {
+            var before = box.Transform.Position;
+            var expected = box.spawnPositions[n % 3].Position;
+            box.SpawnBall();
+            var ball = spawner.spawnList[^1];
+            Assert.True(ball.ActiveSelf);
+            Assert.Equal(expected, ball.Transform.Position);
+            Assert.False(ball.GetComponent<Tallyhop.Engine.Physics.Rigidbody>()!.IsKinematic);
+            Assert.InRange(Vector3.Distance(before, box.Transform.Position), 0f, (Time.DeltaTime * BoxController.SinkSpeed) + 1e-5f);
+        }
+        Assert.Equal(4, spawner.spawnList.Count);
+        Assert.Equal(start - new Vector3(0f, BoxController.SinkDepth, 0f), box.targetPos);
+        Assert.True(box.Transform.Position.Y < start.Y);
+    }
+
+    [Fact]
+    public void At_the_finish_the_box_leaves_the_turning_ground_where_it_stands()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        var box = Box(ground.Transform);
+        var pose = box.Transform.Position;
+
+        LevelEndObject.RaiseLevelCompleted();
+        ground.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+
+        Assert.Null(box.Transform.Parent);
+        Assert.Equal(pose.X, box.Transform.Position.X, 4);
+        Assert.Equal(pose.Y, box.Transform.Position.Y, 4);
+        Assert.Equal(pose.Z, box.Transform.Position.Z, 4);
+    }
+}
