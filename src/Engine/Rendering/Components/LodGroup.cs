@@ -12,7 +12,7 @@ public sealed record LodLevel(float ScreenRelativeHeight, Renderer[] Renderers);
 /// <remarks>
 /// The apparent size is the group's world-space <see cref="Size"/> over the height the view covers at
 /// its distance, multiplied by the quality <see cref="QualitySettings.LodBias"/>. The choice is made per
-/// frame by the camera that draws; headless, every group shows level 0.
+/// frame by the camera that draws; headless, every group shows level 0. A disabled group hides nothing.
 /// </remarks>
 public sealed class LodGroup : Component
 {
@@ -83,6 +83,11 @@ public sealed class LodGroup : Component
     {
         base.OnDisable();
         Host.Render.Registry.Remove(this);
-        Apply(0);
+        // Without its group every level shows, as if the group were not there.
+        CurrentLevel = 0;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            SetHidden(levels[i].Renderers, false);
+        }
     }
 }
