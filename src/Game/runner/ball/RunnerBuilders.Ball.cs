@@ -173,7 +173,7 @@ public static partial class RunnerBuilders
         rect.Set(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 140f));
         var label = labelObj.AddComponent<Text>();
         label.FontSize = 96f;
-        label.Alignment = Tallyhop.Engine.UI.TextAnchor.MiddleCenter;
+        label.Alignment = Tallyhop.Engine.Rendering.TextAnchor.MiddleCenter;
         label.Color = Color.White;
         label.OutlineWidth = 4f;
         label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
+using Gameplay.Support;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Audio;
@@ -183,7 +184,7 @@ public static partial class RunnerBuilders
                 Model(t, "FinishModel", RunnerLook.Slab, RunnerLook.Finish, collider: true);
                 break;
             case PlatformType.LevelEnd:
-                BuildLevelEndParts(platform);
+                BuildLevelEndParts(platform, spec.LevelEndTarget);
                 break;
         }
         if (spec.IsFeverOn)
@@ -397,11 +398,21 @@ public static partial class RunnerBuilders
         }
     }
 
-    /// <summary>The level-end platform: a golden floor and the coin visual of a piggy start.</summary>
-    private static void BuildLevelEndParts(PlatformController platform)
+    /// <summary>The level-end platform: a golden floor, the target standing on it, and the coin visual of a piggy start.</summary>
+    private static void BuildLevelEndParts(PlatformController platform, LevelEndTarget target)
     {
         var t = platform.Transform;
         Model(t, "LevelEndFloor", RunnerLook.Slab, RunnerLook.LevelEndFloor, collider: true);
+        var onFloor = new Vector3(0f, SurfaceHeight, 0f);
+        switch (target)
+        {
+            case LevelEndTarget.CounterBox:
+                RunnerSupportBuilders.BuildCounterBox(t, onFloor);
+                break;
+            case LevelEndTarget.Piggy:
+                RunnerSupportBuilders.BuildPiggy(t, onFloor);
+                break;
+        }
         var coin = Model(t, "Coin", RunnerLook.Pad, RunnerLook.CupRim, collider: false);
         coin.Transform.LocalPosition = new Vector3(0f, SurfaceHeight + 1.2f, 0f);
         coin.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);

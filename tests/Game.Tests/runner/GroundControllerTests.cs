@@ -1,0 +1,71 @@
+using Gameplay.Enums;
+using Gameplay.Support;
+using Gameplay.Track;
+using Tallyhop.Engine;
+using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+
+namespace Tallyhop.Game.Tests.Runner;
+
+public sealed class GroundControllerTests
+{
+    private static RowSpec CupRow() => Row(MultiplierTypes.Subtraction, 3, PlatformType.Cup);
+
+    /// <summary>Builds the track, lets the ground place its key on its first frame, and returns the rows that got one.</summary>
+    private static List<int> KeyedRows(GroundSpec spec, int levelID, bool threeKeysHeld = false)
+    {
+        using var f = new RunnerBuildersFixture(spec);
+        f.State.levelID = levelID;
+        RunnerHooks.ChestRoomHasThreeKeys = () => threeKeysHeld;
+        var keyed = new List<Transform>();
+        RunnerHooks.GetKey = (parent, _, _) =>
+        {
+            keyed.Add(parent);
+            return new SceneObject("ChestKey");
+        };
+
+        f.Test.Frames(1);
+
+        var rows = new List<int>();
+        for (var i = 0; i < spec.Rows.Count; i++)
+        {
+            if (keyed.Contains(f.Platform(i).Transform))
+            {
+                rows.Add(i);
+            }
+        }
+        return rows;
+    }
+
+    private static GroundSpec Rows(params RowSpec[] rows) => new() { Rows = rows };
+
+    [Theory]
+    [InlineData(2, new[] { 2 })]
+    [InlineData(5, new[] { 2 })]
+    [InlineData(4, new int[0])]
+    [InlineData(9, new int[0])]
+    [InlineData(1, new int[0])]
+    [InlineData(0, new int[0])]
+    public void One_key_goes_on_the_middle_row_except_every_fifth_level_and_the_first_two(int levelID, int[] expected)
+    {
+        var spec = Rows(PlainRow(), PlainRow(), PlainRow(), PlainRow(), PlainRow());
+        Assert.Equal(expected, KeyedRows(spec, levelID));
+    }
+
+    [Fact]
+    public void No_key_on_a_cloud_ground_or_while_three_keys_are_held()
+    {
+        var spec = Rows(PlainRow(), PlainRow(), PlainRow());
+        Assert.Empty(KeyedRows(spec with { GroundType = GroundType.Clouds }, 2));
+        Assert.Empty(KeyedRows(spec, 2, threeKeysHeld: true));
+    }
+
+    [Fact]
+    public void A_cup_row_in_the_middle_moves_the_key_to_a_neighbour_and_all_cups_place_none()
+    {
+        var keyed = KeyedRows(Rows(PlainRow(), PlainRow(), CupRow(), PlainRow(), PlainRow()), 2);
+        Assert.Single(keyed);
+        Assert.True(keyed[0] is 1 or 3, $"key on row {keyed[0]}");
+
+        Assert.Empty(KeyedRows(Rows(CupRow(), CupRow(), CupRow(), CupRow(), CupRow()), 2));
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Gameplay.Controllers;
+using QF.Base;
+using Tallyhop.Engine;
+using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+
+namespace Tallyhop.Game.Tests.Runner;
+
+/// <summary>The ground's turn by a horizontal drag, the input events, and the hand's throw.</summary>
+public sealed class SteeringTests
+{
+    private const float Multiplier = 2f;
+
+    /// <summary>Degrees one frame of <paramref name="dx"/> pixels turns, by the steering rule.</summary>
+    private static float Turn(float dx) => Multiplier * ((1f / 60f) * (dx / 540f * 500f));
+
+    private static RunnerBuildersFixture Level()
+    {
+        var f = new RunnerBuildersFixture(new Gameplay.Track.GroundSpec { Rows = [PlainRow(), PlainRow()] });
+        f.Settings.sensitivityMultiplier = Multiplier;
+        return f;
+    }
+
+    /// <summary>Presses at x = 100 on frame <paramref name="frame"/>, then moves 20 px right per frame, <paramref name="moves"/> times, then lifts.</summary>
+    private static ScriptedInput Drag(int frame, int moves) =>
+        new ScriptedInput().Drag(frame, new Vector2(100f, 500f), new Vector2(100f + (20f * moves), 500f), moves);
+
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(-1, -10)]
+    public void A_drag_turns_the_ground_by_its_travel_in_the_control_direction(int direction, int signedMoves)
+    {
+        using var f = Level();
+        f.Settings.controlDirection = direction;
+        f.State.levelStart = true;
+        f.Host.Input.Source = Drag(2, 10);
+
+        f.Test.Frames(15);
+
+        var z = MathX.DeltaAngle(0f, f.Ground.Transform.EulerAngles.Z);
+        Assert.Equal(Turn(20f) * signedMoves, z, 0.01f);
+    }
+
+    [Fact]
+    public void The_first_frame_of_a_touch_and_a_still_touch_turn_nothing()
+    {
+        using var f = Level();
+        f.State.levelStart = true;
+        f.Host.Input.Source = new ScriptedInput().Tap(2, 300f, 500f, holdFrames: 10);
+
+        f.Test.Frames(15);
+
+        Assert.Equal(0f, MathX.DeltaAngle(0f, f.Ground.Transform.EulerAngles.Z), 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    public void The_ground_turns_only_between_the_throw_and_the_win(bool started, bool completed, bool turns)
+    {
+        using var f = Level();
+        f.State.levelStart = started;
+        f.State.levelCompleted = completed;
+        f.Host.Input.Source = Drag(2, 10);
+
+        f.Test.Frames(15);
+
+        Assert.Equal(turns, MathF.Abs(MathX.DeltaAngle(0f, f.Ground.Transform.EulerAngles.Z)) > 1f);
+    }
+
+    [Fact]
+    public void The_angle_passes_smoothly_through_180()
+    {
+        using var f = Level();
+        f.State.levelStart = true;
+        f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, 179f);
+        f.Host.Input.Source = Drag(2, 10);
+
+        f.Test.Frames(15);
+
+        Assert.Equal(179f + (Turn(20f) * 10), f.Ground.Transform.EulerAngles.Z, 0.01f);
+    }
+
+    [Fact]
+    public void Input_events_publish_began_moved_and_ended_with_the_drag_magnitude()
+    {
+        using var f = Level();
+        var input = new SceneObject("Input").AddComponent<UserInputController>();
+        input.screenWidtMultiplier = 100f;
+        var seen = new List<(InputPhase Phase, float Magnitude)>();
+        void Listener(object e)
+        {
+            var args = (InputEventArgs)e;
+            seen.Add((args.inputPhase, args.magnitude));
+        }
+        PubSub.RegisterListener<InputEventArgs>(Listener);
+        try
+        {
+            f.Host.Input.Source = Drag(2, 2);
+            f.Test.Frames(8);
+        }
+        finally
+        {
+            PubSub.RemoveListener<InputEventArgs>(Listener);
+        }
+
+        var moved = (1f / 60f) * (100f * (20f / 540f));
+        Assert.Equal(4, seen.Count);
+        Assert.Equal((InputPhase.BEGAN, 0f), seen[0]);
+        Assert.Equal(InputPhase.MOVED, seen[1].Phase);
+        Assert.Equal(moved, seen[1].Magnitude, 0.0001f);
+        Assert.Equal(moved, seen[2].Magnitude, 0.0001f);
+        Assert.Equal(InputPhase.ENDED, seen[3].Phase);
+    }
+
+    [Fact]
+    public void The_hands_throw_animation_releases_the_ball_which_comes_into_play_0_15_s_later()
+    {
+        using var f = Level();
+        var hand = Gameplay.Track.RunnerBuilders.BuildHand(f.Ball.Transform.Position);
+        f.Test.Frames(2);
+
+        hand.LevelPlayAction();
+        Assert.True(f.Host.RunUntil(() => hand.handBall!.Parent is null, 60), "the release event never fired");
+        var released = Time.Elapsed;
+        Assert.True(f.Host.RunUntil(() => f.Ball.SceneObject.ActiveSelf, 60));
+
+        Assert.Equal(0.15f, Time.Elapsed - released, 0.034f);
+        Assert.True(hand.levelStart);
+        Assert.True(f.State.levelStart);
+        Assert.False(hand.Enabled);
+        Assert.False(hand.handBall!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hand_placed_under_a_parent_removes_itself()
+    {
+        using var f = Level();
+        var parent = new SceneObject("Parent");
+        var obj = new SceneObject("Hand");
+        obj.SetActive(false);
+        obj.Transform.SetParent(parent.Transform);
+        obj.AddComponent<HandController>();
+
+        obj.SetActive(true);
+
+        Assert.False(obj.IsAlive);
+    }
+}
