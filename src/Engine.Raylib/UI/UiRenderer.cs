@@ -97,7 +97,7 @@ public sealed class UiRenderer : IRenderer
         {
             return;
         }
-        var comps = o.Components;
+        var comps = o.ComponentList;
         var clips = false;
         for (var i = 0; i < comps.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyhop.Engine.Rendering;
 
 namespace Tallyhop.Engine.UI;
 
@@ -48,6 +49,31 @@ public static class RectTransformUtility
 
     /// <summary>The screen pixel of a UI world point (on a screen-space canvas: drops the depth).</summary>
     public static Vector2 WorldToScreenPoint(Vector3 uiWorldPoint) => new(uiWorldPoint.X, uiWorldPoint.Y);
+
+    /// <summary>
+    /// The screen pixel of a world point: through <paramref name="camera"/> for the 3D world, or as a UI
+    /// world point when the camera is null (a screen-space canvas needs none).
+    /// </summary>
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
+    {
+        if (camera is null)
+        {
+            return WorldToScreenPoint(worldPoint);
+        }
+        var s = camera.WorldToScreenPoint(worldPoint);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// The 3D world point <paramref name="depth"/> units in front of <paramref name="camera"/> under a UI
+    /// element's pivot (a coin flying from a UI icon into the scene).
+    /// </summary>
+    public static Vector3 ElementToWorldThroughCamera(RectTransform rect, Camera camera, float depth)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var screen = WorldToScreenPoint(rect);
+        return camera.ScreenToWorldPoint(new Vector3(screen, depth));
+    }
 
     /// <summary>The screen pixel of an element's pivot.</summary>
     public static Vector2 WorldToScreenPoint(RectTransform rect) => WorldToScreenPoint(rect.Position);

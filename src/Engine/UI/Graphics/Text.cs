@@ -22,6 +22,11 @@ public sealed class Text : Graphic, ILayoutElement
     private string? builtValue;
     private float builtSize = -1f, builtSpacing, builtWidth, builtHeight;
     private HorizontalWrapMode builtWrap;
+
+    // Preferred sizes, asked for by size fitters and layout groups every frame: measured once per change.
+    private readonly TextLayout measure = new();
+    private (string? Value, float Size, float Spacing, float Wrap) preferredWidthKey, preferredHeightKey;
+    private float preferredWidth, preferredHeight;
     private VerticalWrapMode builtVertical;
     private bool builtBestFit;
     private int builtMin, builtMax;
@@ -68,7 +73,13 @@ public sealed class Text : Graphic, ILayoutElement
     public FontMetrics Metrics
     {
         get => metrics ??= FontMetrics.Shared;
-        set { metrics = value; builtValue = null; }
+        set
+        {
+            metrics = value;
+            builtValue = null;
+            preferredWidthKey = default;
+            preferredHeightKey = default;
+        }
     }
 
     /// <summary>The current lines, laid out for the rect as it is now.</summary>
@@ -93,7 +104,14 @@ public sealed class Text : Graphic, ILayoutElement
     public int ReadInt(int fallback = 0) => TryReadInt(out var n) ? n : fallback;
 
     /// <summary>Width of the string on one line at <see cref="FontSize"/>.</summary>
-    public float PreferredWidth => TextLayout.Measure(value, FontSize, LineSpacing, float.PositiveInfinity, Metrics).Width;
+    public float PreferredWidth
+    {
+        get
+        {
+            Measure(float.PositiveInfinity, ref preferredWidthKey, ref preferredWidth, height: false);
+            return preferredWidth;
+        }
+    }
 
     /// <summary>Height of the string wrapped to the rect's width at <see cref="FontSize"/>.</summary>
     public float PreferredHeight
@@ -101,7 +119,8 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap && RectTransform is { } rt ? rt.Width : float.PositiveInfinity;
-            return TextLayout.Measure(value, FontSize, LineSpacing, wrap, Metrics).Height;
+            Measure(wrap, ref preferredHeightKey, ref preferredHeight, height: true);
+            return preferredHeight;
         }
     }
 
@@ -116,6 +135,18 @@ public sealed class Text : Graphic, ILayoutElement
     float ILayoutElement.FlexibleWidth => -1f;
 
     float ILayoutElement.FlexibleHeight => -1f;
+
+    private void Measure(float wrap, ref (string? Value, float Size, float Spacing, float Wrap) key, ref float result, bool height)
+    {
+        var now = (value, FontSize, LineSpacing, wrap);
+        if (ReferenceEquals(key.Value, value) && key.Size == now.FontSize && key.Spacing == now.LineSpacing && key.Wrap == wrap)
+        {
+            return;
+        }
+        key = now;
+        measure.Build(value, FontSize, LineSpacing, wrap, float.PositiveInfinity, Metrics);
+        result = height ? measure.Height : measure.Width;
+    }
 
     private void RebuildIfNeeded()
     {
