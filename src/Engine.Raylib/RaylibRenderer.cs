@@ -38,6 +38,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RenderQueue queue = new();
     private readonly WorldTextDrawer textDrawer = new();
     private readonly List<EngineCamera> cameraOrder = [];
+    private readonly UI.UiRenderer ui = new();
     private readonly Stopwatch timer = new();
     private Raylib_cs.Material material;
     private Raylib_cs.Material? fallbackMaterial;
@@ -322,13 +323,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>
-    /// The UI pass, in game-view pixels. WIRE: once src/Engine.Raylib/UI/UiRenderer.cs exists, keep one
-    /// instance in a field and call <c>ui.Draw(host)</c> here.
-    /// </summary>
-    private static void DrawUi(GameHost host)
+    /// <summary>The UI pass, over the scene, in game-view pixels.</summary>
+    private void DrawUi(GameHost host)
     {
-        _ = host;
+        Rlgl.DrawRenderBatchActive();
+        ui.Draw(host);
     }
 
     private void DrawOverlay(GameHost host)

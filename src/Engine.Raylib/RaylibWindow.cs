@@ -163,6 +163,7 @@ public sealed class RaylibWindow : IDisposable
             host.Input.Source = previousInput ?? new NoInput();
         }
         Renderer.Dispose();
+        UI.UiRenderer.UnloadAll();
         RL.CloseWindow();
     }
 }

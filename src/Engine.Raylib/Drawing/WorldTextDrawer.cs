@@ -73,11 +73,7 @@ internal sealed class WorldTextDrawer
             c.A);
 
     /// <summary>The font for text about <paramref name="pixels"/> tall on screen.</summary>
-    private static Font FontFor(float pixels)
-    {
-        _ = pixels;
-        return RL.GetFontDefault();
-    }
+    private static Font FontFor(float pixels) => Fonts.GetForHeight(pixels);
 
     private static (float X, float Y) AnchorPoint(TextAnchor anchor, float width, float height)
     {
