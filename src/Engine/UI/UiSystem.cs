@@ -21,8 +21,15 @@ namespace Tallyhop.Engine.UI;
 /// up with a drag handler, once the pointer has moved <see cref="DragThreshold"/> pixels (controls can ask for
 /// no threshold); when a different object starts dragging (a scroll view under a button), the press is
 /// cancelled with an up and no click. A click is sent on release when the release is over the pressed object.</item>
-/// <item>One pointer (the first touch or the mouse). Layout runs at the start of each frame and before
-/// drawing; <see cref="RefreshLayout"/> runs it on demand.</item>
+/// <item>One pointer (the first touch or the mouse); no hover looks (touch screens have none). Layout runs
+/// at the start of each frame and before drawing; <see cref="RefreshLayout"/> runs it on demand.</item>
+/// <item>Text is measured from the UI font's own TrueType metrics (<see cref="FontMetrics"/>), the same
+/// advances the window backend's rasteriser uses, so headless layout matches the screen; without the font
+/// file an approximation by character class (CJK one em, Latin about half) stands in. Font sizes are em
+/// sizes in canvas units. Texts overflow their rect vertically by default, so nothing vanishes silently.</item>
+/// <item>Layout groups keep children's own sizes unless told to control them, and place a child by setting
+/// its anchors to the group's top-left corner. Nested canvases are drawn with their outer canvas.</item>
+/// <item>Controls animate (tint fades, scroll inertia and springs) in unscaled time; UI tweens in game time.</item>
 /// </list>
 /// </remarks>
 public sealed class UiSystem

@@ -79,7 +79,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private void ApplyState(bool instant)
     {
-        var g = TargetGraphic;
+        var g = TargetGraphic ??= GetComponent<Graphic>(); // a graphic added after the control is found too
         if (g is null || !EngineObject.Exists(g))
         {
             return;
