@@ -38,6 +38,17 @@ public sealed class WindowRenderTests(ITestOutputHelper output)
             Assert.Equal(960, host.ScreenHeight);
             Assert.True(window.Renderer.LastCaptureSucceeded);
 
+            // Drawing a steady scene allocates nothing per frame.
+            window.Renderer.ShowFrameStats = false;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                RL.BeginDrawing();
+                window.Renderer.Render(host);
+                RL.EndDrawing();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
             RL.SetWindowSize(1000, 960);
             window.Run(5, wide);
             Assert.True(window.Renderer.LastCaptureSucceeded);
