@@ -51,10 +51,20 @@ public sealed class RaylibWindow : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), this.options.Title);
-        if (!RL.IsWindowReady())
+        // An X server resets when its last client leaves (the display check was one), and a connection
+        // made during the reset fails: try again briefly before giving up.
+        for (var attempt = 1; ; attempt++)
         {
-            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
+            RL.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), this.options.Title);
+            if (RL.IsWindowReady())
+            {
+                break;
+            }
+            if (attempt == 3)
+            {
+                throw new InvalidOperationException("the window could not be opened (the display refused it, or there is no OpenGL 3.3)");
+            }
+            Thread.Sleep(300);
         }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);

@@ -27,7 +27,7 @@ internal sealed class DisplaySession : IDisposable
             return;
         }
         var start = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { OwnDisplay, "-screen", "0", "1100x1000x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { OwnDisplay, "-screen", "0", "1100x1000x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(a);
         }
