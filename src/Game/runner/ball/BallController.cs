@@ -47,6 +47,9 @@ public sealed class BallController : Component
 {
     private readonly Collider[] probeResults = new Collider[8];
 
+    /// <summary>The pause between two balls lost over a gap (one wait object, reused by the one gap routine).</summary>
+    private readonly WaitSeconds gapDropWait = new(0.05f);
+
     /// <summary>Current jump height; set at every jump.</summary>
     public float jumpPower;
 
@@ -391,7 +394,7 @@ public sealed class BallController : Component
         finish = true;
         World.FindFirst<LevelEndObject>()?.ActivateCounter(true);
         RunnerHooks.SetLevelEndCoin?.Invoke(n);
-        LevelEndObject.levelCompleted?.Invoke();
+        LevelEndObject.RaiseLevelCompleted();
     }
 
     /// <summary>Takes off from the platform: normal or fever timing, haptics, and the row leaves the list ahead.</summary>
@@ -623,7 +626,7 @@ public sealed class BallController : Component
             snakeBody?.FallStart(false);
             CreateExplosionParticle();
             SetCountText();
-            yield return new WaitSeconds(0.05f);
+            yield return gapDropWait;
         }
     }
 

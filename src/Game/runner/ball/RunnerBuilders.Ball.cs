@@ -16,7 +16,7 @@ namespace Gameplay.Track;
 public static partial class RunnerBuilders
 {
     /// <summary>Spacing of the follow balls' trail points.</summary>
-    public const float TrailSpacing = 0.5f;
+    public const float TrailSpacing = 0.4f;
 
     private static Prefab? decoyHead;
 

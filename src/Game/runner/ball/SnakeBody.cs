@@ -39,7 +39,7 @@ public sealed class SnakeBody : Component
     public Transform? dummHead;
 
     /// <summary>Spacing of the trail points.</summary>
-    public float circleDiameter = 0.35f;
+    public float circleDiameter = 0.4f;
 
     public int ballCount;
 
