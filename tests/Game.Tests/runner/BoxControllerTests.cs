@@ -87,16 +87,48 @@ public sealed class BoxControllerTests : IDisposable
         {
             var before = box.Transform.Position;
             var expected = box.spawnPositions[n % 3].Position;
+            test.Frames(n == 3 ? 30 : 0); // the first ball has fallen away from spawn point 0
             box.SpawnBall();
             var ball = spawner.spawnList[^1];
             Assert.True(ball.ActiveSelf);
-            Assert.Equal(expected, ball.Transform.Position);
+            var at = ball.Transform.Position;
+            Assert.InRange(MathF.Abs(at.X - expected.X), 0f, 0.23f); // spread a little over the box
+            Assert.InRange(MathF.Abs(at.Z - expected.Z), 0f, 0.23f);
+            Assert.Equal(expected.Y, at.Y, 4); // nothing sits there yet
             Assert.False(ball.GetComponent<Tallyhop.Engine.Physics.Rigidbody>()!.IsKinematic);
             Assert.InRange(Vector3.Distance(before, box.Transform.Position), 0f, (Time.DeltaTime * BoxController.SinkSpeed) + 1e-5f);
         }
         Assert.Equal(4, spawner.spawnList.Count);
         Assert.Equal(start - new Vector3(0f, BoxController.SinkDepth, 0f), box.targetPos);
         Assert.True(box.Transform.Position.Y < start.Y);
+    }
+
+    [Fact]
+    public void Sixty_balls_fill_the_box_and_spill_over_its_rim_without_being_thrown_into_the_air()
+    {
+        var box = Box();
+        var spawner = Gameplay.Spawners.LevelEndBallSpawner.instance!;
+        var highest = float.MinValue;
+        for (var n = 0; n < 60; n++)
+        {
+            box.ReduceCounterValue();
+            box.SpawnBall();
+            test.Frames(1);
+            foreach (var b in spawner.spawnList)
+            {
+                highest = MathF.Max(highest, b.Transform.Position.Y);
+            }
+        }
+        test.Seconds(1.5f);
+        var top = box.Transform.Position.Y + RunnerSupportBuilders.CounterBoxSize.Y;
+        Assert.InRange(highest, top - 1f, top + 2.5f);
+        var inside = 0;
+        foreach (var b in spawner.spawnList)
+        {
+            var p = b.Transform.Position;
+            inside += MathF.Abs(p.X - box.Transform.Position.X) < RunnerSupportBuilders.CounterBoxSize.X * 0.5f && p.Y < top ? 1 : 0;
+        }
+        Assert.InRange(inside, 20, 59); // the box is full and some have poured out
     }
 
     [Fact]

@@ -8,30 +8,39 @@ namespace Gameplay.Support;
 public static partial class RunnerSupportBuilders
 {
     /// <summary>How far behind the ball the runner camera's follow pose sits, in world units along z.</summary>
-    public const float FollowDistance = 4.6f;
+    public const float FollowDistance = 5.6f;
+
+    /// <summary>Height of the follow pose above the ball (the camera's base pose height).</summary>
+    public const float FollowHeight = 3.42f;
 
     /// <summary>
-    /// The runner camera and its rig: the main camera (tagged "MainCamera") with a <see cref="CameraBrain"/>
-    /// and the <see cref="CameraController"/>; the follow pose at (1.737, 3.42, ball z − <paramref name="followDistance"/>)
-    /// turned to (23.429, −7.363, 0), so the camera looks down the track at the ball; and the rig's
-    /// <see cref="CameraRigController"/> with a virtual camera that follows nothing in the runner (the idle
-    /// mode gives it the worker). The camera starts at <paramref name="startPosition"/> / <paramref name="startEuler"/>
-    /// (by default a little higher and further back than the follow pose) and glides to the follow pose at
-    /// the level-start throw.
+    /// The runner camera and its rig. The main camera (tagged "MainCamera", with a <see cref="CameraBrain"/>
+    /// and the <see cref="CameraController"/>) and its follow pose are children of a "CameraRoot" at the
+    /// ball's height on the track axis, so the camera's own poses read as they are authored: the follow
+    /// pose at local (1.737, 3.42, ball z − <paramref name="followDistance"/>) turned to (23.429, −7.363, 0),
+    /// the glider pose at (0.75, 3.42, z). The rig's <see cref="CameraRigController"/> has a virtual camera
+    /// that follows nothing in the runner (the idle mode gives it the worker). The camera starts a little
+    /// higher and further back than the follow pose (or at <paramref name="startLocalPosition"/> /
+    /// <paramref name="startLocalEuler"/>) and glides to it at the level-start throw.
     /// </summary>
     public static RunnerCameraRig BuildCameraRig(Transform player, float followDistance = FollowDistance,
-        Vector3? startPosition = null, Vector3? startEuler = null, float fieldOfView = 60f)
+        Vector3? startLocalPosition = null, Vector3? startLocalEuler = null, float fieldOfView = 60f)
     {
         var ball = player.Position;
+        var root = new SceneObject("CameraRoot");
+        root.Transform.Position = new Vector3(0f, ball.Y, 0f);
+
         var followPos = new SceneObject("CameraFollowPos");
-        followPos.Transform.Position = new Vector3(CameraController.BasePoseX, 3.42f, ball.Z - followDistance);
+        followPos.Transform.SetParent(root.Transform, keepWorldPose: false);
         var baseEuler = new Vector3(23.429f, -7.363f, 0f);
-        followPos.Transform.EulerAngles = baseEuler;
+        followPos.Transform.LocalPosition = new Vector3(CameraController.BasePoseX, FollowHeight, ball.Z - followDistance);
+        followPos.Transform.LocalEulerAngles = baseEuler;
 
         var cameraObj = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObj.SetActive(false);
-        cameraObj.Transform.Position = startPosition ?? (followPos.Transform.Position + new Vector3(0f, 1.2f, -1.5f));
-        cameraObj.Transform.EulerAngles = startEuler ?? (baseEuler + new Vector3(6f, 0f, 0f));
+        cameraObj.Transform.SetParent(root.Transform, keepWorldPose: false);
+        cameraObj.Transform.LocalPosition = startLocalPosition ?? (followPos.Transform.LocalPosition + new Vector3(0f, 1.5f, -2f));
+        cameraObj.Transform.LocalEulerAngles = startLocalEuler ?? (baseEuler + new Vector3(6f, 0f, 0f));
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = fieldOfView;
         camera.NearClip = 0.1f;

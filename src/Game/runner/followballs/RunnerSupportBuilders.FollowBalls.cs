@@ -2,6 +2,7 @@ using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.Spawners;
+using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
@@ -16,11 +17,16 @@ namespace Gameplay.Support;
 /// </summary>
 public static partial class RunnerSupportBuilders
 {
-    /// <summary>Radius of a follow ball (matches the trail spacing of the snake, 0.35).</summary>
-    public const float FollowBallRadius = 0.2f;
+    static RunnerSupportBuilders() => Layers.SetName(LevelEndBallLayer, "LevelEndBall");
+
+    /// <summary>Radius of a follow ball: the main ball's, whose size the chain takes.</summary>
+    public const float FollowBallRadius = RunnerBuilders.BallRadius;
 
     /// <summary>Radius of a level-end ball.</summary>
     public const float LevelEndBallRadius = 0.16f;
+
+    /// <summary>The physics layer of level-end balls (the box looks for free spots among them).</summary>
+    public const int LevelEndBallLayer = 10;
 
     /// <summary>Level-end balls made up front.</summary>
     public const int LevelEndPoolSize = 60;
@@ -55,7 +61,7 @@ public static partial class RunnerSupportBuilders
     /// </summary>
     public static Prefab BuildLevelEndBallPrefab(LevelEndBallSpawner spawner, float radius = LevelEndBallRadius) => new("LevelEndBall", _ =>
     {
-        var ball = new SceneObject("LevelEndBall");
+        var ball = new SceneObject("LevelEndBall") { Layer = LevelEndBallLayer };
         ball.SetActive(false);
         ball.Transform.LocalScale = new Vector3(radius * 2f);
         var r = ball.AddComponent<MeshRenderer>();

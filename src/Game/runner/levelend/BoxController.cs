@@ -4,6 +4,7 @@ using Gameplay.Spawners;
 using Gameplay.Support;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;
+using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 
 namespace Gameplay.Controllers;
@@ -13,6 +14,12 @@ namespace Gameplay.Controllers;
 /// the level's score), fills three star bars at 10, 25 and 50 balls, pours a level-end ball out of itself
 /// per delivered ball and sinks slowly while it does. At the finish it leaves the turning ground.
 /// </summary>
+/// <remarks>
+/// Decision: a level-end ball is put near its spawn point where no other level-end ball sits (spread over
+/// the box, then higher up, see <see cref="FreeSpot"/>). Dropped into an occupied spot, the physics would
+/// push the two apart at once and throw one high into the air; placed free, the balls fill the box and
+/// pour out over its rim. A box piled eight balls high shows no more balls (the count goes on).
+/// </remarks>
 public sealed class BoxController : LevelEndObject
 {
     /// <summary>Balls that fill the first, second and third star bar.</summary>
@@ -45,6 +52,13 @@ public sealed class BoxController : LevelEndObject
 
     /// <summary>Index of the next spawn position.</summary>
     public int i;
+
+    /// <summary>How far a level-end ball may land off its spawn point, how many spots are tried per height, and how many balls high.</summary>
+    private const float SpawnSpread = 0.22f;
+    private const int TriesPerLevel = 3;
+    private const int MaxStack = 8;
+
+    private static readonly Collider[] overlapBuffer = new Collider[1];
 
     protected override void OnCreate()
     {
@@ -135,12 +149,42 @@ public sealed class BoxController : LevelEndObject
         if (ball is not null)
         {
             var at = spawnPositions.Length > 0 && spawnPositions[i].IsPresent() ? spawnPositions[i].Position : Transform.Position;
-            ball.Transform.SetParent(null, keepWorldPose: true);
-            ball.Transform.Position = at;
-            ball.SetActive(true);
+            if (FreeSpot(at, ball) is { } free)
+            {
+                ball.Transform.SetParent(null, keepWorldPose: true);
+                ball.Transform.Position = free;
+                ball.SetActive(true);
+            }
+            else
+            {
+                spawner!.SetBall(ball); // the box is piled high: this ball shows no more
+            }
         }
         Transform.Position = MathX.MoveTowards(Transform.Position, targetPos, Time.DeltaTime * SinkSpeed);
         i = spawnPositions.Length == 0 ? 0 : (i + 1) % spawnPositions.Length;
+    }
+
+    /// <summary>
+    /// A spot for a new level-end ball near the spawn point that no other level-end ball takes: a few
+    /// tries spread over the box at the spawn point's height, then the same one ball higher, and so on;
+    /// none when the pile stands eight balls above the spawn point everywhere tried.
+    /// </summary>
+    private static Vector3? FreeSpot(Vector3 at, SceneObject ball)
+    {
+        var radius = (ball.GetComponent<SphereCollider>()?.Radius ?? 0.5f) * ball.Transform.LossyScale.X;
+        var mask = 1 << ball.Layer;
+        for (var level = 0; level < MaxStack; level++)
+        {
+            for (var attempt = 0; attempt < TriesPerLevel; attempt++)
+            {
+                var p = at + new Vector3(GameRandom.Range(-SpawnSpread, SpawnSpread), level * radius * 2f, GameRandom.Range(-SpawnSpread, SpawnSpread));
+                if (Physics.OverlapSphere(p, radius * 0.98f, overlapBuffer, mask, QueryTriggers.Ignore) == 0)
+                {
+                    return p;
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>At the finish: the box leaves its parent (keeping its world pose), so it stops turning with the ground.</summary>
