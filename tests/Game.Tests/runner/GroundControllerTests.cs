@@ -59,6 +59,24 @@ public sealed class GroundControllerTests
         Assert.Empty(KeyedRows(spec, 2, threeKeysHeld: true));
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(300f)]
+    [InlineData(270f)]
+    public void A_turn_of_the_ground_reads_as_the_rows_world_euler_x_and_a_quarter_turned_platform_is_then_on_top(float turn)
+    {
+        var row = new RowSpec { Platforms = [new PlatformSpec { Angle = 360f - turn }] };
+        using var f = new RunnerBuildersFixture(Rows(PlainRow(), row));
+
+        f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, turn);
+
+        Assert.Equal(turn, f.Row(1).Transform.EulerAngles.X, 0.01f);
+        var model = f.Platform(1).Transform.TransformPoint(new System.Numerics.Vector3(0f, RunnerBuilders.TrackRadius, 0f));
+        Assert.Equal(0f, model.X, 0.001f);
+        Assert.Equal(RunnerBuilders.TrackRadius, model.Y, 0.001f);
+        Assert.Equal(RowZ(1), model.Z, 0.001f);
+    }
+
     [Fact]
     public void A_cup_row_in_the_middle_moves_the_key_to_a_neighbour_and_all_cups_place_none()
     {

@@ -135,6 +135,15 @@ public static partial class RunnerBuilders
         return controller;
     }
 
+    /// <summary>The pointer-event publisher, reading drags the runner's way unless told otherwise.</summary>
+    public static UserInputController BuildUserInput(GameMod gameMode = GameMod.RUNNER, float screenWidtMultiplier = 100f)
+    {
+        var input = new SceneObject("UserInput").AddComponent<UserInputController>();
+        input.gameMode = gameMode;
+        input.screenWidtMultiplier = screenWidtMultiplier;
+        return input;
+    }
+
     /// <summary>The runner's tunables as the game scene authors them.</summary>
     public static void AuthorTunables(GlobalVariableManager settings)
     {
