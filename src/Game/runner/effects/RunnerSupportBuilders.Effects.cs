@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 
@@ -14,8 +15,8 @@ public static partial class RunnerSupportBuilders
     ];
 
     /// <summary>
-    /// A landing effect for the slam pool: a flat ring of pale dust puffs bursting outward, 0.45 s, that
-    /// plays when switched on and goes back to its pool 3 s later. Built switched off.
+    /// A landing effect for the slam pool: a flat ring of pale dust puffs bursting outward, 0.45 s, with a
+    /// thump, that plays when switched on and goes back to its pool 3 s later. Built switched off.
     /// </summary>
     public static Prefab BuildSlamParticlePrefab() => new("SlamParticle", _ =>
     {
@@ -40,13 +41,14 @@ public static partial class RunnerSupportBuilders
         ps.SizeAtEnd = 0.3f;
         ps.ColorAtEnd = Color.White.WithAlpha(0f);
         ps.SimulationSpace = ParticleSpace.World;
+        AddEffectSound(o, GameplaySounds.Slam, 0.6f);
         o.AddComponent<PoolObjectController>().type = ParticleType.SlamParticle;
         return o;
     });
 
     /// <summary>
     /// A lost-ball effect for the explosion pool: a burst of ball-coloured fragments that fly out and fall,
-    /// 0.6 s, played when switched on, back to its pool 3 s later. Built switched off.
+    /// 0.6 s, with a falling tone, played when switched on, back to its pool 3 s later. Built switched off.
     /// </summary>
     public static Prefab BuildExplosionParticlePrefab() => new("ExplosionParticle", _ =>
     {
@@ -68,9 +70,19 @@ public static partial class RunnerSupportBuilders
         ps.GravityModifier = 0.8f;
         ps.SizeAtEnd = 0.2f;
         ps.SimulationSpace = ParticleSpace.World;
+        AddEffectSound(o, GameplaySounds.Loss, 0.5f);
         o.AddComponent<PoolObjectController>().type = ParticleType.ExplosionParticle;
         return o;
     });
+
+    /// <summary>A sound that plays each time the pooled effect is switched on (a landing thump, a lost-ball tone).</summary>
+    private static void AddEffectSound(SceneObject effect, AudioClip clip, float volume)
+    {
+        var source = effect.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.PlayOnAwake = true;
+    }
 
     /// <summary>
     /// Confetti for a star bar or a fever platform: a burst of coloured flakes thrown up and falling, played
