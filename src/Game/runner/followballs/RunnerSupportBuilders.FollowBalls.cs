@@ -15,6 +15,23 @@ namespace Gameplay.Support;
 /// the authored scene and level content would hold them. The level loader and the game scene builder call
 /// them; every input is plain data.
 /// </summary>
+/// <remarks>
+/// Decisions across these parts (each is explained again where it is made):
+/// <list type="bullet">
+/// <item>Follow balls and level-end balls share one low-poly sphere and one material each, so the renderer
+/// draws hundreds of them as one instanced batch; follow balls carry a kinematic body and no collider.</item>
+/// <item>The level-end targets' reference number is the game manager's level-end counter when it has one,
+/// else 50 (a fresh game manager's 0 would show "0/0" and hide the piggy at its first ball).</item>
+/// <item>Level-end balls are cleaned up behind z = −10 and also 10 units below the origin (fallen off the
+/// track); the box puts each one on a free spot so the physics never throws overlapping balls up.</item>
+/// <item>Pooled objects cancel their own pending returns when switched off, so a ball lent out again is
+/// never pulled back by its previous use; a level-end ball never runs two clean-ups.</item>
+/// <item>The star shower's stars ignore the ball; three keys or more open the chest room and a key past
+/// three is not counted; the count-up keeps rising 1 % a step for its 21 plays.</item>
+/// <item>Everything that reaches another subsystem goes through <see cref="RunnerSupportHooks"/> (and the
+/// level index through the runner's <see cref="RunnerHooks.LevelID"/>).</item>
+/// </list>
+/// </remarks>
 public static partial class RunnerSupportBuilders
 {
     static RunnerSupportBuilders() => Layers.SetName(LevelEndBallLayer, "LevelEndBall");
