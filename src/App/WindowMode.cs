@@ -1,17 +1,33 @@
 using Tallyhop.Engine;
+using Tallyhop.Engine.Raylib;
+using Tallyhop.Engine.Raylib.Audio;
 
 namespace Tallyhop.App;
 
-/// <summary>Runs the host in a Raylib window.</summary>
+/// <summary>Runs the host in a Raylib window, with sound when there is a device.</summary>
 public static class WindowMode
 {
-    public static string? DisplayProblem() => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "DISPLAY is not set";
+    /// <summary>Null when a window can be opened; else the reason, fit for the user.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
 
     public static int Run(GameHost host, AppOptions options)
     {
-        _ = host;
-        _ = options;
-        Console.Error.WriteLine("tallyhop: the window backend is not wired yet");
-        return App.ExitNoDisplay;
+        try
+        {
+            using var window = new RaylibWindow(host, new WindowOptions { Title = "Tallyhop" });
+            host.Audio.Backend = new RaylibAudioBackend();
+            var stats = window.Run(options.Frames ?? 0, options.ScreenshotPath);
+            if (options.ScreenshotPath is not null)
+            {
+                Console.WriteLine($"screenshot: {options.ScreenshotPath}");
+            }
+            _ = stats;
+            return App.ExitOk;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"tallyhop: the window could not be opened: {e.Message}");
+            return App.ExitNoDisplay;
+        }
     }
 }
