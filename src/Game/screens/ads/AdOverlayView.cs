@@ -1,0 +1,153 @@
+using System.Globalization;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Services;
+using Tallyhop.Engine.UI;
+
+namespace Tallyhop.Game.Screens.Ads;
+
+/// <summary>
+/// Draws what the local ad service is showing: a full-screen interstitial or rewarded video over
+/// everything (a dark backdrop that takes every touch, a card marked "Ad", a countdown and a close "×"),
+/// and the banner strip while the service displays one.
+/// </summary>
+/// <remarks>
+/// <para>Interstitial: the close button's place shows the seconds left until it may be closed (about 2);
+/// then "×" appears. Rewarded: "×" is there all along, with a bar and the seconds left to the reward;
+/// closing before the end gives nothing, and the hint says so. After the reward the text says it is earned.</para>
+/// <para>Every frame the view compares with the service's state and changes texts only when the shown
+/// second or the ad's state changes, so the frames in between allocate nothing. When the host's ad service
+/// is not the local one, the view stays hidden.</para>
+/// </remarks>
+public sealed class AdOverlayView : Component
+{
+    public const string InterstitialTitle = "Advertisement";
+    public const string RewardedTitle = "Rewarded video";
+    public const string EarlyCloseHint = "Closing now gives no reward";
+    public const string RewardEarnedText = "Reward earned! Tap \u00d7 to collect it";
+    public const string InterstitialClosableText = "Tap \u00d7 to continue";
+
+    /// <summary>The full-screen part (backdrop and card), shown while an ad is up.</summary>
+    public SceneObject? fullScreen;
+    public Text? title;
+    public Text? status;
+    public Text? hint;
+    public Button? closeButton;
+
+    /// <summary>Seconds left before the interstitial's close button appears, drawn where the button will be.</summary>
+    public SceneObject? closeCountdown;
+    public Text? closeCountdownText;
+
+    /// <summary>The rewarded video's progress towards the reward (0 to 1).</summary>
+    public SceneObject? progressBar;
+    public Image? progressFill;
+
+    /// <summary>The banner strip, shown while the service displays a banner.</summary>
+    public SceneObject? banner;
+
+    private AdOverlay? shown;
+    private int shownSecond = -1;
+    private bool shownCanClose;
+    private bool shownEarned;
+    private bool wired;
+
+    /// <summary>The ad on screen, or none.</summary>
+    public AdOverlay? ShownAd => shown;
+
+    /// <summary>The player's close button: closes the ad when the service allows it.</summary>
+    public void CloseShownAd() => shown?.Close();
+
+    /// <summary>Hooks the close button up and hides everything; the builder calls it once the parts are set (the first frame does otherwise).</summary>
+    public void Wire()
+    {
+        if (wired)
+        {
+            return;
+        }
+        wired = true;
+        closeButton?.OnClick.AddListener(CloseShownAd);
+        Show(null);
+        banner?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Wire();
+        var local = Host.Services.LocalAds;
+        var ad = local?.CurrentAd;
+        if (!ReferenceEquals(ad, shown))
+        {
+            Show(ad);
+        }
+        if (ad is not null)
+        {
+            Refresh(ad);
+        }
+        var bannerUp = local is not null && local.Banner.IsVisible;
+        if (banner is not null && banner.ActiveSelf != bannerUp)
+        {
+            banner.SetActive(bannerUp);
+        }
+    }
+
+    private void Show(AdOverlay? ad)
+    {
+        shown = ad;
+        shownSecond = -1;
+        fullScreen?.SetActive(ad is not null);
+        if (ad is null)
+        {
+            return;
+        }
+        var rewarded = ad.Kind == AdKind.Rewarded;
+        if (title is not null)
+        {
+            title.Value = rewarded ? RewardedTitle : InterstitialTitle;
+        }
+        progressBar?.SetActive(rewarded);
+        Refresh(ad);
+    }
+
+    private void Refresh(AdOverlay ad)
+    {
+        if (progressFill is not null && ad.Kind == AdKind.Rewarded)
+        {
+            progressFill.FillAmount = ad.Duration > 0f ? 1f - (ad.SecondsLeft / ad.Duration) : 1f;
+        }
+        var second = (int)MathF.Ceiling(ad.SecondsLeft);
+        if (second == shownSecond && ad.CanClose == shownCanClose && ad.RewardEarned == shownEarned)
+        {
+            return;
+        }
+        shownSecond = second;
+        shownCanClose = ad.CanClose;
+        shownEarned = ad.RewardEarned;
+
+        closeButton?.SceneObject.SetActive(ad.CanClose);
+        closeCountdown?.SetActive(!ad.CanClose);
+        if (closeCountdownText is not null && !ad.CanClose)
+        {
+            closeCountdownText.Value = Seconds(Math.Max(1, second));
+        }
+        if (status is not null)
+        {
+            status.Value = StatusText(ad, second);
+        }
+        if (hint is not null)
+        {
+            hint.Value = ad.Kind == AdKind.Rewarded && !ad.RewardEarned ? EarlyCloseHint : "";
+        }
+    }
+
+    /// <summary>The line under the ad's art for its state and the whole seconds left.</summary>
+    public static string StatusText(AdOverlay ad, int secondsLeft)
+    {
+        if (ad.Kind == AdKind.Rewarded)
+        {
+            return ad.RewardEarned ? RewardEarnedText : $"Reward in {Seconds(Math.Max(1, secondsLeft))} s";
+        }
+        return ad.CanClose ? InterstitialClosableText : $"You can close the ad in {Seconds(Math.Max(1, secondsLeft))} s";
+    }
+
+    private static string Seconds(int s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,299 @@
+using QF.Base;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Device;
+
+namespace WrenAdPackage;
+
+/// <summary>
+/// The one ad controller of the run: it owns the adapter, keeps the interstitial cooldown, turns the ad
+/// service's notifications into one-shot callbacks for the callers, and initialises the service again after
+/// a lost network connection. A persistent service: the first one lives for the whole run, later copies
+/// remove themselves.
+/// </summary>
+/// <remarks>
+/// <para>Rules every caller relies on:</para>
+/// <list type="bullet">
+/// <item>An interstitial is never shown while <see cref="isInterstitialOnCooldown"/> is set: after an
+/// interstitial closed (or failed to show), after a rewarded video granted its reward, and after
+/// <see cref="StartInterstitialCooldown"/> (the first level's completion), each for
+/// <see cref="interstititalInterval"/> seconds of game time. Every start schedules its own clearing; a new
+/// one does not cancel a pending one, and whichever fires first clears the flag.</item>
+/// <item>The callbacks in <see cref="InterstitialClosed"/> run once: after the interstitial closes, or at
+/// once when none is shown. A rewarded video's reward (<see cref="RewardedSucceed"/>) runs once, at the
+/// close, and only when the service reported the reward before that close; otherwise it is dropped.</item>
+/// </list>
+/// <para>Decisions:</para>
+/// <list type="bullet">
+/// <item>One-shot lists are taken and emptied before their callbacks run, so a callback that asks for the
+/// next ad (a continuation that shows another interstitial) is kept for that ad instead of being wiped by
+/// the clearing. Each callback runs on its own: one that throws is logged and the others still run.</item>
+/// <item>When no interstitial is ready, the request also asks for a load, so a load that failed (no fill)
+/// is tried again at the next request rather than only after the next close or reconnection.</item>
+/// <item>Headless runs: the host's ad service ends each ad as if watched to the end at the next frame
+/// (rewarded videos grant), so automatic play never waits. With availability "never" every show fails and
+/// every caller continues at once (rewarded callers get no reward).</item>
+/// </list>
+/// </remarks>
+public sealed class WrenAdController : Component
+{
+    private static WrenAdController? instance;
+
+    /// <summary>Application key passed to the mediation service at every initialisation (authored from the build settings).</summary>
+    public string androidAppID = "";
+
+    /// <summary>Seconds of the interstitial cooldown.</summary>
+    public int interstititalInterval = 15;
+
+    /// <summary>While true no interstitial is shown.</summary>
+    public bool isInterstitialOnCooldown;
+
+    /// <summary>The service reported the reward of the video now showing; consumed at its close.</summary>
+    public bool rewardedClosedWithSucceed;
+
+    /// <summary>A banner has been loaded.</summary>
+    public bool bannerStatus;
+
+    /// <summary>The device had no network at the last check.</summary>
+    public bool isReconnecting;
+
+    private Action? interstitialLoaded;
+    private Action? interstitialClosed;
+    private Action? rewardedClosed;
+    private Action? rewardedSucceed;
+    private Action? bannerLoaded;
+    private bool subscribed;
+
+    /// <summary>The live controller, or none.</summary>
+    public static WrenAdController? Instance => Presence.LiveOrNone(instance);
+
+    /// <summary>Made with the controller; always the mediation adapter.</summary>
+    public readonly WrenAdAdapterBase adapter = new WrenAdMediationAdapter();
+
+    /// <summary>Raised when the service reports an interstitial ready.</summary>
+    public event Action? InterstitialLoaded
+    {
+        add => AtomicCallbacks.Add(ref interstitialLoaded, value);
+        remove => AtomicCallbacks.Remove(ref interstitialLoaded, value);
+    }
+
+    /// <summary>One-shot: run and emptied when an interstitial closes or cannot be shown.</summary>
+    public event Action? InterstitialClosed
+    {
+        add => AtomicCallbacks.Add(ref interstitialClosed, value);
+        remove => AtomicCallbacks.Remove(ref interstitialClosed, value);
+    }
+
+    /// <summary>Run every time a rewarded video closes; never emptied.</summary>
+    public event Action? RewardedClosed
+    {
+        add => AtomicCallbacks.Add(ref rewardedClosed, value);
+        remove => AtomicCallbacks.Remove(ref rewardedClosed, value);
+    }
+
+    /// <summary>One-shot: the reward callbacks of the rewarded video now showing.</summary>
+    public event Action? RewardedSucceed
+    {
+        add => AtomicCallbacks.Add(ref rewardedSucceed, value);
+        remove => AtomicCallbacks.Remove(ref rewardedSucceed, value);
+    }
+
+    /// <summary>Raised when a banner has been loaded.</summary>
+    public event Action? BannerLoaded
+    {
+        add => AtomicCallbacks.Add(ref bannerLoaded, value);
+        remove => AtomicCallbacks.Remove(ref bannerLoaded, value);
+    }
+
+    /// <summary>Shows an interstitial when one is ready and the cooldown is off; otherwise runs and empties <see cref="InterstitialClosed"/> at once.</summary>
+    public void ShowInterstitial()
+    {
+        if (adapter.InterstitialStatus() && !isInterstitialOnCooldown)
+        {
+            isInterstitialOnCooldown = true;
+            adapter.ShowInterstitial();
+            return;
+        }
+        RunOnce(ref interstitialClosed, "an interstitial's continuation");
+        LoadInterstitial();
+    }
+
+    /// <summary>Sets the cooldown and schedules its end after <see cref="interstititalInterval"/> seconds.</summary>
+    public void StartInterstitialCooldown()
+    {
+        isInterstitialOnCooldown = true;
+        ScheduleCooldownEnd();
+    }
+
+    public void SetInterstitialCooldownStatus() => isInterstitialOnCooldown = false;
+
+    /// <summary>Asks for an interstitial unless one is ready.</summary>
+    public void LoadInterstitial()
+    {
+        if (!adapter.InterstitialStatus())
+        {
+            adapter.LoadInterstitial();
+        }
+    }
+
+    /// <summary>
+    /// Shows a rewarded video when one is available; <paramref name="setReward"/> runs once, at the close,
+    /// if the video was watched to its reward. With none available nothing happens and the caller is not told.
+    /// </summary>
+    public void ShowRewarded(Action setReward)
+    {
+        if (!adapter.RewardedStatus())
+        {
+            return;
+        }
+        RewardedSucceed += setReward;
+        adapter.ShowRewarded();
+    }
+
+    /// <summary>Asks for a banner only while none has been loaded.</summary>
+    public void LoadBanner()
+    {
+        if (!bannerStatus)
+        {
+            adapter.LoadBanner();
+        }
+    }
+
+    /// <summary>Displays the banner only once one has been loaded.</summary>
+    public void ShowBanner()
+    {
+        if (bannerStatus)
+        {
+            adapter.ShowBanner();
+        }
+    }
+
+    public void HideBanner() => adapter.HideBanner();
+
+    /// <summary>Marks a lost connection; when the network is back after one, initialises the ad service again.</summary>
+    public void CheckConnection()
+    {
+        if (Host.Device.Reachability == NetworkReachability.NotReachable)
+        {
+            isReconnecting = true;
+            return;
+        }
+        if (isReconnecting)
+        {
+            adapter.Initialize(androidAppID);
+            isReconnecting = false;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (Instance is not null)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.MarkPersistent();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        adapter.Initialize(androidAppID);
+        InvokeRepeating(CheckConnection, 1f, 3f);
+        adapter.InterstitialLoaded += HandleInterstitialLoaded;
+        adapter.InterstitialClosed += HandleInterstitialClosed;
+        adapter.RewardedClosed += HandleRewardedClosed;
+        adapter.RewardedSucceed += HandleRewardedSucceed;
+        adapter.BannerLoaded += HandleBannerLoaded;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (subscribed)
+        {
+            adapter.InterstitialLoaded -= HandleInterstitialLoaded;
+            adapter.InterstitialClosed -= HandleInterstitialClosed;
+            adapter.RewardedClosed -= HandleRewardedClosed;
+            adapter.RewardedSucceed -= HandleRewardedSucceed;
+            adapter.BannerLoaded -= HandleBannerLoaded;
+            subscribed = false;
+        }
+        (adapter as WrenAdMediationAdapter)?.Release();
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private void HandleInterstitialLoaded() => Volatile.Read(ref interstitialLoaded)?.Invoke();
+
+    /// <summary>The interstitial closed or failed to show: cooldown clock, the callers' continuations, the next load.</summary>
+    private void HandleInterstitialClosed()
+    {
+        if (isInterstitialOnCooldown)
+        {
+            ScheduleCooldownEnd();
+        }
+        RunOnce(ref interstitialClosed, "an interstitial's continuation");
+        LoadInterstitial();
+    }
+
+    private void HandleRewardedSucceed()
+    {
+        Log.Info("rewarded ad watched successfully");
+        rewardedClosedWithSucceed = true;
+    }
+
+    /// <summary>The video closed or failed to show: the reward runs only when it was reported; pending rewards are dropped in every case.</summary>
+    private void HandleRewardedClosed()
+    {
+        var rewards = Interlocked.Exchange(ref rewardedSucceed, null);
+        if (rewardedClosedWithSucceed)
+        {
+            rewardedClosedWithSucceed = false;
+            isInterstitialOnCooldown = true;
+            ScheduleCooldownEnd();
+            RunEach(rewards, "a rewarded video's reward");
+        }
+        Volatile.Read(ref rewardedClosed)?.Invoke();
+    }
+
+    private void HandleBannerLoaded()
+    {
+        bannerStatus = true;
+        Volatile.Read(ref bannerLoaded)?.Invoke();
+    }
+
+    private void ScheduleCooldownEnd() => Invoke(SetInterstitialCooldownStatus, interstititalInterval);
+
+    private void RunOnce(ref Action? list, string what) => RunEach(Interlocked.Exchange(ref list, null), what);
+
+    /// <summary>Runs each callback on its own, so one that throws does not keep the others from running.</summary>
+    private void RunEach(Action? callbacks, string what)
+    {
+        if (callbacks is null)
+        {
+            return;
+        }
+        Exception? first = null;
+        foreach (var d in callbacks.GetInvocationList())
+        {
+            try
+            {
+                ((Action)d)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, what);
+                first ??= e;
+            }
+        }
+        if (first is not null && Host.Options.RethrowExceptions)
+        {
+            throw new InvalidOperationException($"{what} failed", first);
+        }
+    }
+}
