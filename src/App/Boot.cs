@@ -1,13 +1,26 @@
 using Tallyhop.Engine;
+using Tallyhop.Game.Scenes;
+using Tallyhop.Game.Services;
 
 namespace Tallyhop.App;
 
-/// <summary>Registers the scenes the host can load: the game's, or the engine's test scene.</summary>
+/// <summary>
+/// Registers the scenes the host can load — the launcher (build index 0) and the game scene (1), or with
+/// --test-scene the engine's test scene at 0 — and applies the ad availability setting.
+/// </summary>
 public static class Boot
 {
     public static void RegisterScenes(GameHost host, AppOptions options)
     {
-        _ = options;
-        host.Scenes.Register(0, new EngineTestScene());
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        AdSettings.Apply(host, options.Ads, options.Seed);
+        if (options.TestScene)
+        {
+            host.Scenes.Register(0, new EngineTestScene());
+            return;
+        }
+        host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
+        host.Scenes.Register(GameScene.BuildIndex, new GameScene());
     }
 }

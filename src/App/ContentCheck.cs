@@ -1,6 +1,8 @@
+using Tallyhop.Game.Content;
+
 namespace Tallyhop.App;
 
-/// <summary>--validate-content: checks every authored file and prints each fault with file, place and reason.</summary>
+/// <summary>--validate-content: checks every authored level file and prints each fault with file, place and reason.</summary>
 public static class ContentCheck
 {
     public static int Run(string contentDir)
@@ -10,7 +12,17 @@ public static class ContentCheck
             Console.Error.WriteLine($"{contentDir}: content folder not found");
             return App.ExitContentFaults;
         }
-        Console.WriteLine($"content in {contentDir}: no validators registered yet");
-        return App.ExitOk;
+        var report = ContentValidation.ValidateAll(contentDir);
+        foreach (var fault in report.Faults)
+        {
+            Console.WriteLine(fault.ToString());
+        }
+        foreach (var file in report.Unlisted)
+        {
+            Console.WriteLine($"{file}: note: not listed in {LevelCatalog.Path}; checked by its own flags");
+        }
+        var verdict = report.Faults.Count == 0 ? "no faults" : $"{report.Faults.Count} fault(s)";
+        Console.WriteLine($"content in {contentDir}: {report.Checked.Count} file(s) checked, {verdict}");
+        return report.Faults.Count == 0 ? App.ExitOk : App.ExitContentFaults;
     }
 }

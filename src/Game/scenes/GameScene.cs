@@ -1,0 +1,103 @@
+using System.Numerics;
+using Gameplay.Support;
+using Gameplay.Track;
+using QF.Base;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Scenes;
+using Tallyhop.Engine.UI;
+using Tallyhop.Game.Content;
+using Tallyhop.Game.Feedback;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Progress;
+using Tallyhop.Game.Services;
+
+namespace Tallyhop.Game.Scenes;
+
+/// <summary>
+/// Build index 1, reloaded for every level attempt. Each subsystem's pieces come from its own builder, one
+/// marked call per subsystem; the level itself is placed by the game manager from the level content manager.
+/// </summary>
+/// <remarks>
+/// Order matters only where one creation hook reads what another placed: the game manager comes before the
+/// environment manager (the environment reads whether the placed level is a bonus level) and before the
+/// runner's ball (the track is placed first, as a level file would be).
+/// </remarks>
+public sealed class GameScene : SceneDefinition
+{
+    public const int BuildIndex = 1;
+
+    /// <summary>Fog: clear up to here from the camera…</summary>
+    public const float FogStart = 28f;
+
+    /// <summary>…and only fog colour from here.</summary>
+    public const float FogEnd = 95f;
+
+    public override string Name => "Game";
+
+    public override void Build(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var content = LevelContentManager.Instance;
+
+        // ---- runner hooks into the rest of the game ----
+        GameSceneWiring.WireLevelFlow();
+        GameSceneWiring.WireCoins();
+        GameSceneWiring.WireAds();
+        GameSceneWiring.WireHaptics();
+        GameSceneWiring.WireChestRoom();
+
+        // ---- foundation: event hub, runner tunables ----
+        FoundationSceneParts.BuildEventHub();
+        RunnerBuilders.AuthorTunables(FoundationSceneParts.BuildGlobalVariables());
+
+        // ---- progress: progression store, coins, record savers ----
+        ProgressSceneParts.BuildPlayerProgression();
+        ProgressSceneParts.BuildCoinManager();
+        ProgressSceneParts.BuildSavers([]);
+
+        // ---- level flow: quality, templates, game manager (places the level), environment ----
+        host.Render.FogStart = FogStart;
+        host.Render.FogEnd = FogEnd;
+        LevelFlowSceneParts.BuildOptimizer();
+        LevelFlowSceneParts.BuildResourceManager(
+            new Prefab("Confetti", _ => RunnerSupportBuilders.BuildConfetti(null, Vector3.Zero).SceneObject),
+            RunnerSupportBuilders.BuildChestKey(),
+            RunnerSupportBuilders.BuildStarReward());
+        LevelFlowSceneParts.BuildGameManager(LevelNames(host, content));
+        LevelFlowSceneParts.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
+
+        // ---- services: interstitial wrapper, analytics manager ----
+        ServicesSceneParts.BuildGameSceneServices();
+
+        // ---- feedback: haptics, audio ----
+        FeedbackSceneParts.Build();
+
+        // ---- runner: pools, main ball, hand, pointer events, camera rig, chest room keys ----
+        RunnerSupportBuilders.BuildSpawners();
+        var ball = RunnerBuilders.BuildMainBall(content?.PendingStartZ ?? 0f);
+        RunnerBuilders.BuildHand(ball.Transform.Position);
+        RunnerBuilders.BuildUserInput();
+        RunnerSupportBuilders.BuildCameraRig(ball.Transform);
+        var chestRoom = RunnerSupportBuilders.BuildChestRoomController();
+
+        // ---- screens: the canvas root; the screens' own builder goes here ----
+        var canvas = UiObject.CreateCanvas("Canvas");
+        chestRoom.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
+    }
+
+    /// <summary>One name per entry of the level list (the game manager only counts them).</summary>
+    private static List<string> LevelNames(GameHost host, LevelContentManager? content)
+    {
+        var names = new List<string>();
+        if (content is not null)
+        {
+            for (var i = 0; i < content.levelReference.Count; i++)
+            {
+                names.Add(Path.GetFileNameWithoutExtension(content.levelReference[i].Path));
+            }
+            return names;
+        }
+        names.AddRange(ContentFiles.ReadCatalog(host.Content.Root).Levels);
+        return names;
+    }
+}

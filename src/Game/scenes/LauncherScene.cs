@@ -1,0 +1,31 @@
+using Tallyhop.Engine;
+using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Content;
+using Tallyhop.Game.Services;
+
+namespace Tallyhop.Game.Scenes;
+
+/// <summary>
+/// Build index 0, where the game starts: the persistent services, the loading panel with its bar, the
+/// launcher and the persistent level content manager, which preloads the platform meshes, loads the first
+/// level and then has the launcher move on to the game scene.
+/// </summary>
+public sealed class LauncherScene : SceneDefinition
+{
+    public const int BuildIndex = 0;
+
+    public override string Name => "Launcher";
+
+    public override void Build(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+
+        // ---- services: ad controller, cloud services, ad overlay (persistent) ----
+        ServicesSceneParts.BuildPersistentServices(host);
+
+        // ---- level flow: loading panel, launcher, level content manager (persistent) ----
+        LevelFlowSceneParts.BuildLoadingPanel();
+        LevelFlowSceneParts.BuildLauncher();
+        LevelFlowSceneParts.BuildLevelContentManager(ContentFiles.ReadCatalog(host.Content.Root));
+    }
+}

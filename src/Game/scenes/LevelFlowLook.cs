@@ -1,0 +1,48 @@
+using Tallyhop.Engine;
+using Tallyhop.Engine.Rendering;
+
+namespace Tallyhop.Game.Scenes;
+
+/// <summary>The launcher's colours and the rounded sprite its panel and bar are drawn with.</summary>
+public static class LevelFlowLook
+{
+    public static readonly Color LauncherTop = Color.FromHex("#3A86FF");
+    public static readonly Color LauncherBottom = Color.FromHex("#8338EC");
+    public static readonly Color Title = Color.FromHex("#FFFFFF");
+    public static readonly Color TitleOutline = Color.FromHex("#1D3557");
+    public static readonly Color BarBack = new(0f, 0f, 0f, 0.35f);
+    public static readonly Color BarFill = Color.FromHex("#FFBE0B");
+    public static readonly Color Ball = Color.FromHex("#FFD23F");
+
+    private static Sprite? rounded;
+    private static Sprite? circle;
+
+    /// <summary>A white rounded rectangle, nine-sliced so it stretches to any bar or panel.</summary>
+    public static Sprite Rounded => rounded ??= new Sprite("Rounded", RoundedTexture(64, 30f)) { Border = new System.Numerics.Vector4(31f, 31f, 31f, 31f) };
+
+    /// <summary>A white disc.</summary>
+    public static Sprite Circle => circle ??= new Sprite("Circle", RoundedTexture(64, 32f));
+
+    /// <summary>A square white texture with corners rounded to <paramref name="radius"/> pixels, edges softened by one pixel.</summary>
+    public static Texture2D RoundedTexture(int size, float radius)
+    {
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Distance outside the rounded square, measured from the inner square the corners turn around.
+                var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+                var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                var dx = x + 0.5f - cx;
+                var dy = y + 0.5f - cy;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
+                var a = Math.Clamp(0.5f - d, 0f, 1f);
+                var i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * 255f);
+            }
+        }
+        return new Texture2D("Rounded" + size + "r" + radius, size, size, pixels);
+    }
+}
