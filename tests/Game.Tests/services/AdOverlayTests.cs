@@ -1,6 +1,9 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Services;
+using Tallyhop.Engine.Scenes;
 using Tallyhop.Game.Screens.Ads;
+using Tallyhop.Game.Services;
+using WrenAdPackage;
 
 namespace Tallyhop.Game.Tests.Services;
 
@@ -72,6 +75,30 @@ public sealed class AdOverlayTests
         Assert.NotNull(f.Host.UI.Raycast(new System.Numerics.Vector2(5f, 5f)));
         Assert.Equal(AdOverlaySceneParts.OverlaySortOrder, f.Host.UI.Canvases[^1].SortOrder);
         Assert.True(Overlay().SceneObject.IsPersistent);
+    }
+
+    [Fact]
+    public void Built_in_a_launcher_scene_the_overlay_and_controller_come_alive_and_outlive_the_next_scene_load()
+    {
+        using var game = new GameTestHost();
+        var local = game.Host.Services.LocalAds!;
+        local.AutoPlay = AdAutoPlay.Off;
+        game.Host.Scenes.Register(0, new DelegateSceneDefinition("Launcher", h => ServicesSceneParts.BuildPersistentServices(h)));
+        game.Host.Scenes.Register(1, new DelegateSceneDefinition("Game", _ => ServicesSceneParts.BuildGameSceneServices()));
+        game.Host.Scenes.LoadNow(0);
+        game.Host.Scenes.LoadNow(1);
+        game.Host.RunUntil(() => local.IsInterstitialReady, maxFrames: 300);
+
+        var done = 0;
+        WrenAdWrapper.Instance!.ShowInterstitial(() => done++, isRetry: false);
+        game.Frames(1);
+        var view = Overlay();
+        Assert.True(view.fullScreen!.ActiveSelf);
+        Assert.True(view.SceneObject.IsPersistent);
+        local.CurrentAd!.Skip();
+        game.Frames(2);
+        Assert.Equal(1, done);
+        Assert.False(view.fullScreen.ActiveSelf);
     }
 
     [Fact]

@@ -25,15 +25,16 @@ public static class AdOverlaySceneParts
     public static readonly Color BarFill = new(0.2f, 0.78f, 0.45f);
     public static readonly Color BannerBack = new(0.12f, 0.13f, 0.2f, 0.96f);
 
-    private static readonly Vector2 CardSize = new(880f, 1320f);
+    private static readonly Vector2 CardSize = new(880f, 1260f);
     private static readonly Vector2 ArtSize = new(784f, 820f);
 
     /// <summary>The overlay on its own canvas, kept across scene loads (build it once, in the launcher scene).</summary>
     public static AdOverlayView BuildPersistentCanvas()
     {
         var canvas = UiObject.CreateCanvas("AdOverlayCanvas", OverlaySortOrder);
-        canvas.SceneObject.MarkPersistent();
-        return Build(canvas.Transform);
+        var view = Build(canvas.Transform);
+        view.KeepAcrossScenes();
+        return view;
     }
 
     /// <summary>The overlay under an existing canvas root (it should be the last child, to draw on top).</summary>
@@ -77,11 +78,11 @@ public static class AdOverlaySceneParts
         view.progressFill = fill;
 
         view.status = UiObject.CreateText("Status", cardT, "", 48f, new Vector2(800f, 70f));
-        Place(view.status.Rect(), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -1110f), new Vector2(800f, 70f));
+        Place(view.status.Rect(), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -1100f), new Vector2(800f, 70f));
         view.status.Color = Ink;
 
         view.hint = UiObject.CreateText("Hint", cardT, "", 38f, new Vector2(800f, 56f));
-        Place(view.hint.Rect(), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -1190f), new Vector2(800f, 56f));
+        Place(view.hint.Rect(), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -1172f), new Vector2(800f, 56f));
         view.hint.Color = SoftInk;
 
         var closeAt = new Vector2(-78f, -82f);

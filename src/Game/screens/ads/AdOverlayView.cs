@@ -44,6 +44,9 @@ public sealed class AdOverlayView : Component
     /// <summary>The banner strip, shown while the service displays a banner.</summary>
     public SceneObject? banner;
 
+    private bool keepAcrossScenes;
+    private bool created;
+
     private AdOverlay? shown;
     private int shownSecond = -1;
     private bool shownCanClose;
@@ -67,6 +70,29 @@ public sealed class AdOverlayView : Component
         closeButton?.OnClick.AddListener(CloseShownAd);
         Show(null);
         banner?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Keeps the overlay's root across scene loads. Marked once the creation hook has run, never during a scene
+    /// build: an object moved out of a scene while that scene is being built would miss its hooks.
+    /// </summary>
+    public void KeepAcrossScenes()
+    {
+        keepAcrossScenes = true;
+        if (created)
+        {
+            Transform.Root.SceneObject.MarkPersistent();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        created = true;
+        if (keepAcrossScenes)
+        {
+            Transform.Root.SceneObject.MarkPersistent();
+        }
     }
 
     protected override void OnUpdate()
