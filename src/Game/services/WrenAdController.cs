@@ -24,11 +24,15 @@ namespace WrenAdPackage;
 /// </list>
 /// <para>Decisions:</para>
 /// <list type="bullet">
-/// <item>One-shot lists are taken and emptied before their callbacks run, so a callback that asks for the
-/// next ad (a continuation that shows another interstitial) is kept for that ad instead of being wiped by
-/// the clearing. Each callback runs on its own: one that throws is logged and the others still run.</item>
+/// <item>One-shot lists are taken and emptied before their callbacks run. Running first and clearing after
+/// would go wrong when a continuation asks for the next interstitial: during the cooldown that request runs
+/// the list again, the continuation among it, without end; otherwise the new continuation is wiped by the
+/// clearing and never runs. Each callback runs on its own: one that throws is logged and the others still
+/// run.</item>
 /// <item>When no interstitial is ready, the request also asks for a load, so a load that failed (no fill)
 /// is tried again at the next request rather than only after the next close or reconnection.</item>
+/// <item>The wrapper lives in this namespace too (callers reach both with one using); the adapter is a
+/// read-only field made with the controller.</item>
 /// <item>Headless runs: the host's ad service ends each ad as if watched to the end at the next frame
 /// (rewarded videos grant), so automatic play never waits. With availability "never" every show fails and
 /// every caller continues at once (rewarded callers get no reward).</item>
