@@ -14,6 +14,7 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> definitions = [];
     private readonly List<SceneLoadOperation> asyncLoads = [];
     private readonly List<SceneObject> buildRoots = [];
+    private readonly HashSet<SceneObject> persistentBeforeBuild = [];
     private int? pendingLoad;
     private Scene? building;
 
@@ -116,6 +117,8 @@ public sealed class SceneManager
         var scene = new Scene(def.Name, buildIndex, persistent: false);
         ActiveScene = scene;
         building = scene;
+        persistentBeforeBuild.Clear();
+        persistentBeforeBuild.UnionWith(PersistentScene.Roots);
         host.Lifecycle.BeginDeferred();
         try
         {
@@ -130,6 +133,15 @@ public sealed class SceneManager
             building = null;
             buildRoots.Clear();
             buildRoots.AddRange(scene.Roots);
+            // Objects the build marked persistent left the scene's roots; they were built here all the same.
+            var kept = PersistentScene.Roots;
+            for (var i = 0; i < kept.Count; i++)
+            {
+                if (!persistentBeforeBuild.Contains(kept[i]))
+                {
+                    buildRoots.Add(kept[i]);
+                }
+            }
             host.Lifecycle.EndDeferred(buildRoots);
         }
         SceneLoaded?.Invoke(scene);

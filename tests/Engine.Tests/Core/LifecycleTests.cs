@@ -161,6 +161,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectMarkedPersistentDuringTheBuildStillGetsItsHooks()
+    {
+        var j = new List<string>();
+        t.Host.Scenes.Register(0, new Scenes.DelegateSceneDefinition("launcher", _ =>
+        {
+            var service = new SceneObject("service");
+            Add(service, j, "service");
+            service.MarkPersistent();
+        }));
+        t.Host.Scenes.LoadNow(0);
+        Assert.Equal(["service.create", "service.enable"], j);
+    }
+
+    [Fact]
     public void AsyncSceneLoadReportsProgressThenCompletes()
     {
         t.Host.Scenes.Register(1, new Scenes.DelegateSceneDefinition("game", _ => new SceneObject("in-game")));
