@@ -1,0 +1,147 @@
+using System.Numerics;
+using QF_UIPack.Scripts.Concretes;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Tweens;
+using Tallyhop.Engine.UI;
+using UI.Concretes.RewardedBar;
+
+namespace Tallyhop.Game.Screens;
+
+public static partial class ScreensSceneParts
+{
+    /// <summary>The needle's swing in the bar's own units (the bar is drawn 3 times larger).</summary>
+    public const float NeedleSwing = 110f;
+
+    private const float BarScale = 3f;
+    private const int CoinFlightRing = 16;
+
+    /// <summary>Where the coin counter sits: top right of the canvas.</summary>
+    private static readonly Vector2 CoinCounterFromTopRight = new(-190f, -58f);
+
+    /// <summary>The win panel: header with stars, score and best, leaderboard with hopping balls, multiplier bar, buttons.</summary>
+    private static WinPanel BuildWinPanel(ScreenWidgets w, Transform root)
+    {
+        var panelObject = ScreenWidgets.Fill("WinPanel", root);
+        var panel = panelObject.AddComponent<WinPanel>();
+        var t = panelObject.Transform;
+        ScreenWidgets.Backdrop(t, ScreenStyle.Backdrop);
+        var card = w.Card("WinCard", t, new Vector2(0f, -40f), new Vector2(980f, 1560f), ScreenStyle.Card);
+        var c = card.Transform;
+
+        panel.winPanelHeader = BuildHeader(w, c);
+
+        panel.scoreText = ScreenWidgets.Label("ScoreText", c, WinPanel.ScorePrefix + "0", 58f, ScreenStyle.Ink, new Vector2(-210f, 390f), new Vector2(400f, 80f));
+        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, WinPanel.BestScorePrefix + "0", 58f, ScreenStyle.InkSoft, new Vector2(210f, 390f), new Vector2(400f, 80f));
+
+        panel.leaderboardPanel = BuildLeaderboard(w, c, new Vector2(0f, 40f));
+        panel.rewardedBar = BuildMultiplierBar(w, c);
+
+        var noThanks = ScreenWidgets.TextButton("NoThanksButton", c, new Vector2(0f, -700f), new Vector2(420f, 100f), "No thanks", 52f, ScreenStyle.InkSoft);
+        noThanks.SceneObject.SetActive(false);
+        panel.noThanksButton = noThanks;
+
+        var claim = w.PillButton("ClaimButton", c, new Vector2(0f, -700f), new Vector2(420f, 110f), ScreenStyle.Sky, ScreenStyle.SkyDark, "CLAIM x2", 52f);
+        claim.SceneObject.SetActive(false); // see the builder's header: the bar's offer replaces it
+        panel.claimButton = claim;
+
+        panelObject.SetActive(false);
+        return panel;
+    }
+
+    private static WinPanelHeader BuildHeader(ScreenWidgets w, Transform card)
+    {
+        var o = ScreenWidgets.Fill("WinPanelHeader", card);
+        var header = o.AddComponent<WinPanelHeader>();
+        var h = o.Transform;
+        header.levelText = ScreenWidgets.Label("LevelText", h, WinPanelHeader.LevelTextPrefix + "1", 96f, ScreenStyle.Ink, new Vector2(0f, 680f), new Vector2(800f, 130f));
+        var banner = ScreenWidgets.Label("Banner", h, "COMPLETE!", 60f, ScreenStyle.Go, new Vector2(0f, 590f), new Vector2(800f, 80f));
+        banner.OutlineWidth = 0f;
+
+        Vector2[] places = [new(-190f, 470f), new(0f, 500f), new(190f, 470f)];
+        float[] sizes = [150f, 190f, 150f];
+        var flyingObject = ScreenWidgets.Fill("AnimatedStars", h);
+        var flying = flyingObject.AddComponent<AnimatedStars>();
+        header.stars = new SceneObject[3];
+        flying.stars = new RectTransform[3];
+        for (var i = 0; i < 3; i++)
+        {
+            w.Picture("StarSlot" + i, h, w.Sprites.Star, places[i], new Vector2(sizes[i]), ScreenStyle.Grey);
+            var star = w.Picture("Star" + i, h, w.Sprites.Star, places[i], new Vector2(sizes[i]), ScreenStyle.Gold);
+            star.SceneObject.SetActive(false);
+            header.stars[i] = star.SceneObject;
+            var flyer = w.Picture("FlyingStar" + i, flyingObject.Transform, w.Sprites.Star, places[i], new Vector2(sizes[i] * 0.8f), ScreenStyle.Gold);
+            flyer.SceneObject.SetActive(false);
+            flying.stars[i] = flyer.Rect();
+        }
+        // Toward the coin counter at the top right (card centre sits 40 below the canvas centre).
+        flying.target = ScreenWidgets.Box("StarTarget", flyingObject.Transform, new Vector2(350f, 1000f - 58f), new Vector2(60f)).Rect();
+        header.animatedStars = flying;
+        return header;
+    }
+
+    /// <summary>The multiplier bar: ×2 ×3 ×5 ×3 ×2 labels, coloured segments, the needle, the video button with its reward badge.</summary>
+    private static WinPanelRewardedBar BuildMultiplierBar(ScreenWidgets w, Transform card)
+    {
+        var o = ScreenWidgets.Box("RewardedBar", card, new Vector2(0f, -400f), new Vector2(900f, 420f));
+        var bar = o.AddComponent<WinPanelRewardedBar>();
+        bar.xPositionMaxMin = NeedleSwing;
+        var t = o.Transform;
+
+        string[] names = ["×2", "×3", "×5", "×3", "×2"];
+        float[] edges = [-NeedleSwing, -70f, -18f, 18f, 70f, NeedleSwing];
+        var strip = ScreenWidgets.Box("Bar", t, new Vector2(0f, 20f), new Vector2(2f * NeedleSwing, 26f));
+        strip.Transform.LocalScale = new Vector3(BarScale, BarScale, 1f);
+        ScreenWidgets.AddImage(ScreenWidgets.Box("Frame", strip.Transform, Vector2.Zero, new Vector2((2f * NeedleSwing) + 8f, 34f)), w.Sprites.RoundSmall, Color.White, sliced: true).Sprite = w.Sprites.RoundSmall;
+        for (var i = 0; i < 5; i++)
+        {
+            var left = edges[i];
+            var right = edges[i + 1];
+            var segment = ScreenWidgets.Box("Segment" + i, strip.Transform, new Vector2((left + right) * 0.5f, 0f), new Vector2(right - left, 26f));
+            ScreenWidgets.AddImage(segment, null, ScreenStyle.BarSegments[i]);
+            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 110f), new Vector2(150f, 80f), outline: 0f);
+            bar.multiplierText.Add(label.Transform);
+        }
+        var needle = ScreenWidgets.Box("Needle", strip.Transform, new Vector2(0f, 14f), new Vector2(16f, 24f));
+        ScreenWidgets.AddImage(needle, w.Sprites.Needle, ScreenStyle.Ink);
+        needle.Rect().Pivot = new Vector2(0.5f, 0.2f);
+        bar.arrowTransform = needle.Rect();
+
+        var button = w.PillButton("RewardedButton", t, new Vector2(0f, -130f), new Vector2(620f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
+        var face = button.Transform.Find("Face")!;
+        var play = w.Picture("VideoIcon", face, w.Sprites.Needle, new Vector2(-215f, 0f), new Vector2(56f, 84f), Color.White);
+        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
+        bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
+        bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;
+        var badge = ScreenWidgets.Box("RewardBadge", button.Transform, new Vector2(300f, 70f), new Vector2(124f));
+        ScreenWidgets.AddImage(badge, w.Sprites.Disc, ScreenStyle.Gold);
+        bar.rewardedText = ScreenWidgets.Label("RewardText", badge.Transform, "+15", 50f, Color.White, new Vector2(0f, 14f), new Vector2(124f, 60f), outline: 3f);
+        w.Picture("BadgeStar", badge.Transform, w.Sprites.Star, new Vector2(0f, -30f), new Vector2(40f), Color.White);
+        badge.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        button.SceneObject.SetActive(false);
+        bar.rewardedButton = button;
+        return bar;
+    }
+
+    /// <summary>The coin counter at the top right: a star icon, the balance, and the ring of stars that fly into it.</summary>
+    private static CoinPanel BuildCoinPanel(ScreenWidgets w, Transform root)
+    {
+        var topRight = new Vector2(1f, 1f);
+        var o = UiObject.Create("CoinPanel", root);
+        o.Rect().Set(topRight, topRight, new Vector2(0.5f), CoinCounterFromTopRight, new Vector2(300f, 96f));
+        var panel = o.AddComponent<CoinPanel>();
+        ScreenWidgets.AddImage(o, w.Sprites.Round, new Color(1f, 1f, 1f, 0.95f), sliced: true);
+        var t = o.Transform;
+        panel.text = ScreenWidgets.Label("CoinText", t, "0", 58f, ScreenStyle.Ink, new Vector2(30f, 0f), new Vector2(210f, 90f), Tallyhop.Engine.Rendering.TextAnchor.MiddleRight);
+        var icon = w.Picture("StarIcon", t, w.Sprites.Star, new Vector2(-140f, 4f), new Vector2(124f), ScreenStyle.Gold);
+        panel.starTransform = icon.Rect();
+        panel.animatedStars = new RectTransform[CoinFlightRing];
+        for (var i = 0; i < CoinFlightRing; i++)
+        {
+            var star = w.Picture("FlyingStar" + i, t, w.Sprites.Star, Vector2.Zero, new Vector2(84f), ScreenStyle.Gold);
+            star.SceneObject.SetActive(false);
+            panel.animatedStars[i] = star.Rect();
+        }
+        return panel;
+    }
+}

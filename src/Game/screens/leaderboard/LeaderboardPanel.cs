@@ -1,0 +1,204 @@
+using System.Collections;
+using QF.Base;
+using QF.haptic;
+using QF_UIPack.Scripts.Abstracts;
+using QF_UIPack.Scripts.Concretes;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Tweens;
+using Tallyhop.Engine.Storage;
+using Tallyhop.Engine.UI;
+using UI.Concretes.Leaderboard;
+
+/// <summary>
+/// The win panel's leaderboard. The player's rank is a stored number that falls by the level's score at
+/// every win; the other rows carry invented names and the ranks next to the player's. When the win
+/// panel's stars are shown the list scrolls down so that better ranks come in from the top, while the
+/// player's fixed row counts its rank down and its ball total up.
+/// </summary>
+/// <remarks>
+/// The new rank and total are stored in <see cref="Init"/>, before any animation, so leaving the panel
+/// early loses nothing. The rank is never bounded and can fall below 1.
+/// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050", Justification = "The screens name this class without a namespace.")]
+public sealed class LeaderboardPanel : BaseUI
+{
+    public const string PlayerName = "YOU";
+    public const float InitialRankSpeed = 500f;
+
+    private static Action? startLeaderBoardList;
+
+    public ScrollRect? _scrollRect;
+
+    /// <summary>The content's position computed this frame.</summary>
+    public float value;
+
+    /// <summary>The scroll is running.</summary>
+    public bool startRank;
+
+    /// <summary>Authored: the player's own row, outside the scrolling content.</summary>
+    public LeaderboardObject? player;
+
+    /// <summary>The ranks still to hand out, best last.</summary>
+    public List<int> targetCounts = [];
+
+    /// <summary>Authored: the rows of the scrolling content, top to bottom.</summary>
+    public List<LeaderboardObject> objects = [];
+
+    /// <summary>Authored: the distance between two rows, in canvas units.</summary>
+    public float tileHeight;
+
+    public RandomNames? randomNames;
+
+    /// <summary>Scroll speed in canvas units per second (an authored value may replace it).</summary>
+    public float rankSpeed = InitialRankSpeed;
+
+    public int targetBallCount;
+    public int currentBallCount;
+    public int targetPoint;
+    public float targetYPosition;
+    public Routine? _coroutine;
+
+    /// <summary>Raised by the win panel's header; <see cref="StartLeaderBoard"/> is subscribed while the panel is enabled.</summary>
+    public static event Action? startLeaderBoard
+    {
+        add => AtomicCallbacks.Add(ref startLeaderBoardList, value);
+        remove => AtomicCallbacks.Remove(ref startLeaderBoardList, value);
+    }
+
+    /// <summary>Raises <see cref="startLeaderBoard"/> when it has subscribers.</summary>
+    public static void RaiseStartLeaderBoard() => Volatile.Read(ref startLeaderBoardList)?.Invoke();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        randomNames = new RandomNames();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        startLeaderBoard += StartLeaderBoard;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        startLeaderBoard -= StartLeaderBoard;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _scrollRect = GetComponent<ScrollRect>();
+        Time.TargetFrameRate = 60;
+    }
+
+    /// <summary>Fills the rows around the player's rank for a win of <paramref name="score"/> and stores the new rank and total.</summary>
+    public void Init(int score)
+    {
+        player?.Transform.TweenScale(1.15f, 0.5f);
+        var b = GetPlayerRank();
+        player?.SetRankAndName(b, PlayerName);
+        var a = GetPlayerTotalBallCount();
+        targetBallCount = a + score;
+        currentBallCount = a;
+        player?.SetTotalBallCount(a);
+        targetCounts.Clear();
+        for (var rank = b + 4; rank >= b - score - 3; rank--)
+        {
+            targetCounts.Add(rank);
+        }
+        for (var i = objects.Count - 1; i >= 0 && targetCounts.Count > 0; i--)
+        {
+            SetRankAndName(objects[i], targetCounts);
+            targetCounts.RemoveAt(0);
+        }
+        targetPoint = targetCounts.Count;
+        targetYPosition = tileHeight * targetPoint;
+        rankSpeed = rankSpeed * Math.Max(score, 50) / 50f;
+        SetPlayerTotalBallCount(targetBallCount);
+        SetPlayerRank(b - score);
+    }
+
+    public void StartLeaderBoard() => StartRoutine(StartRoutineSteps());
+
+    private IEnumerator StartRoutineSteps()
+    {
+        startRank = true;
+        yield return null;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!startRank || _coroutine is not null || _scrollRect?.Content is not { } content)
+        {
+            return;
+        }
+        var y = content.AnchoredPosition.Y;
+        value = MathF.Ceiling(MathX.MoveTowards(y, -targetYPosition, rankSpeed * Time.DeltaTime));
+        MoveScrollRect(value);
+        if (MathF.Abs(value - MathF.Ceiling(-targetYPosition)) < 0.3f)
+        {
+            _coroutine = StartRoutine(EndRoutine());
+        }
+    }
+
+    private IEnumerator EndRoutine()
+    {
+        AnimatedBalls.RaiseStopBallAnimation();
+        player?.Transform.TweenScale(1f, 0.5f);
+        HapticManager.Instance?.StopHaptic();
+        yield return null;
+    }
+
+    public int GetPlayerRank() => StoredKeys.ReadPlayerRank();
+
+    public void SetPlayerRank(int rank) => StoredSettings.SetInt(StoredKeys.PlayerRank, rank);
+
+    public int GetPlayerTotalBallCount() => StoredSettings.GetInt(StoredKeys.PlayerTotalBallCount);
+
+    public void SetPlayerTotalBallCount(int count) => StoredSettings.SetInt(StoredKeys.PlayerTotalBallCount, count);
+
+    /// <summary>The row gets <c>ranks[0]</c> and a random name.</summary>
+    public void SetRankAndName(LeaderboardObject row, List<int> ranks)
+    {
+        if (ranks.Count > 0)
+        {
+            row.SetRankAndName(ranks[0], NextName());
+        }
+    }
+
+    /// <summary>The recycling step: the player's row shows the rank three below the next one, the row takes the next rank.</summary>
+    public void SetRankAndName(LeaderboardObject row)
+    {
+        if (targetCounts.Count == 0)
+        {
+            return;
+        }
+        player?.SetRankAndName(targetCounts[0] + 3, PlayerName);
+        SetPlayerTotalBallCount();
+        row.SetRankAndName(targetCounts[0], NextName());
+        targetCounts.RemoveAt(0);
+    }
+
+    /// <summary>One more ball in the player's row, up to the target.</summary>
+    public void SetPlayerTotalBallCount()
+    {
+        if (targetBallCount >= currentBallCount)
+        {
+            currentBallCount++;
+            player?.SetTotalBallCount(currentBallCount);
+        }
+    }
+
+    public void MoveScrollRect(float value)
+    {
+        if (_scrollRect?.Content is { } content)
+        {
+            content.AnchoredPosition = content.AnchoredPosition with { Y = value };
+        }
+    }
+
+    private string NextName() => (randomNames ??= new RandomNames()).GetRandomName();
+}
