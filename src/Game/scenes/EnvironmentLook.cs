@@ -37,6 +37,30 @@ public static class EnvironmentLook
         return m;
     }
 
+    /// <summary>The environment's picture on the level path: its sky over its ground, in a rounded square.</summary>
+    public static Sprite Icon(string name, string top, string horizon, string ground)
+    {
+        const int size = 96;
+        var shape = LevelFlowLook.RoundedTexture(size, 20f).Pixels;
+        Color t = Color.FromHex(top), h = Color.FromHex(horizon), g = Color.FromHex(ground);
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            // Rows run bottom to top: ground up to a third, then the sky from horizon to top.
+            var v = y / (float)(size - 1);
+            var c = v < 0.34f ? g : Color.Lerp(h, t, (v - 0.34f) / 0.66f);
+            for (var x = 0; x < size; x++)
+            {
+                var i = ((y * size) + x) * 4;
+                pixels[i] = (byte)(c.R * 255f);
+                pixels[i + 1] = (byte)(c.G * 255f);
+                pixels[i + 2] = (byte)(c.B * 255f);
+                pixels[i + 3] = shape[i + 3];
+            }
+        }
+        return new Sprite(name, new Texture2D(name, size, size, pixels));
+    }
+
     public static Material BonusSky() => Sky("BonusSky", "#5F0A87", "#E056FD", "#FFD1FF");
 
     public static IReadOnlyList<Environment> All() => [Meadow(), Desert(), Lagoon()];
@@ -44,12 +68,13 @@ public static class EnvironmentLook
     public static Environment Meadow() => new()
     {
         SkyBox = Sky("MeadowSky", "#4EA8F5", "#CDEBFF", "#F4FBFF"),
+        sprite = Icon("MeadowIcon", "#4EA8F5", "#CDEBFF", "#6CB843"),
         fogColor = Color.FromHex("#CDEBFF"),
         fogEnabled = true,
         environmentObj = new Prefab("MeadowScenery", _ =>
         {
             var root = new SceneObject("MeadowScenery");
-            var grass = new Material("Grass", Color.FromHex("#7BC950"));
+            var grass = new Material("Grass", Color.FromHex("#6CB843"));
             var hills = new Material("Hills", Color.FromHex("#5FAF3C"));
             var bark = new Material("Bark", Color.FromHex("#8D5A3B"));
             var leaves = new Material("Leaves", Color.FromHex("#2E9E4F"));
@@ -69,6 +94,7 @@ public static class EnvironmentLook
     public static Environment Desert() => new()
     {
         SkyBox = Sky("DesertSky", "#FF7E5F", "#FEB47B", "#FFE8C9"),
+        sprite = Icon("DesertIcon", "#FF7E5F", "#FEB47B", "#F4C27A"),
         fogColor = Color.FromHex("#FEC89A"),
         fogEnabled = true,
         environmentObj = new Prefab("DesertScenery", _ =>
@@ -93,6 +119,7 @@ public static class EnvironmentLook
     public static Environment Lagoon() => new()
     {
         SkyBox = Sky("LagoonSky", "#14213D", "#3A6EA5", "#8FD3F4"),
+        sprite = Icon("LagoonIcon", "#14213D", "#3A6EA5", "#1B6CA8"),
         fogColor = Color.FromHex("#2C5D8A"),
         fogEnabled = true,
         environmentObj = new Prefab("LagoonScenery", _ =>

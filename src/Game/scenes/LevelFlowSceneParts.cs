@@ -66,7 +66,7 @@ public static class LevelFlowSceneParts
         back.Type = ImageType.Sliced;
         var fill = UiObject.CreateFullImage("BarFill", panelObj.Transform, LevelFlowLook.BarFill);
         fill.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, -16f));
-        fill.Sprite = LevelFlowLook.Rounded;
+        fill.Sprite = LevelFlowLook.BarFillSprite;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
