@@ -9,6 +9,7 @@ using Tallyhop.Game.Content;
 using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Progress;
+using Tallyhop.Game.Screens;
 using Tallyhop.Game.Services;
 
 namespace Tallyhop.Game.Scenes;
@@ -80,9 +81,10 @@ public sealed class GameScene : SceneDefinition
         RunnerSupportBuilders.BuildCameraRig(ball.Transform);
         var chestRoom = RunnerSupportBuilders.BuildChestRoomController();
 
-        // ---- screens: the canvas root; the screens' own builder goes here ----
+        // ---- screens: the canvas, the chest-key HUD under the panels, then every panel (wires the screen hooks) ----
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
+        ScreensSceneParts.Build(canvas);
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>
