@@ -1,4 +1,5 @@
 using Tallyhop.Engine;
+using Tallyhop.Engine.Services;
 using Tallyhop.Game.Scenes;
 using Tallyhop.Game.Services;
 
@@ -6,7 +7,7 @@ namespace Tallyhop.App;
 
 /// <summary>
 /// Registers the scenes the host can load — the launcher (build index 0) and the game scene (1), or with
-/// --test-scene the engine's test scene at 0 — and applies the ad availability setting.
+/// --test-scene the engine's test scene at 0 — and applies the ad settings.
 /// </summary>
 public static class Boot
 {
@@ -15,6 +16,11 @@ public static class Boot
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         AdSettings.Apply(host, options.Ads, options.Seed);
+        if (options.Autoplay && host.Services.LocalAds is { } ads)
+        {
+            // The autopilot watches every ad to its end, in a window too, so its runs get through them.
+            ads.AutoPlay = AdAutoPlay.WatchToEnd;
+        }
         if (options.TestScene)
         {
             host.Scenes.Register(0, new EngineTestScene());
