@@ -23,6 +23,9 @@ public sealed class LauncherScene : SceneDefinition
         // ---- services: ad controller, cloud services, ad overlay (persistent) ----
         ServicesSceneParts.BuildPersistentServices(host);
 
+        // ---- remote configuration: the cloud entries and the A/B components (persistent) ----
+        RemoteConfigSceneParts.BuildRemoteConfig(host);
+
         // ---- level flow: loading panel, launcher, level content manager (persistent) ----
         LevelFlowSceneParts.BuildLoadingPanel();
         LevelFlowSceneParts.BuildLauncher();
