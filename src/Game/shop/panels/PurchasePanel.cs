@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Globalization;
+using QF.Base;
+using QF.coinSystem.coinObject;
+using QF.coinSystem.Manager;
+using QF_UIPack.Scripts.Abstracts;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Rendering;
+using Tallyhop.Engine.UI;
+using WrenAdPackage;
+
+namespace UI.Concretes.Shop;
+
+/// <summary>
+/// The buy button (take the page's price, then a lottery over the page's locked objects that gives the last
+/// one lit) and the coin video (20 coins).
+/// </summary>
+/// <remarks>
+/// Decisions:
+/// - The prize goes to the panel and page the lottery started on, even when the player switches tab or
+///   page while it runs.
+/// - When the shop is hidden while a lottery runs, the prize is given at once: the coins are already
+///   taken, and a routine stopped by the hiding would otherwise keep them without giving anything.
+/// - Without a coin manager in the scene the balance is changed through the progression store directly.
+/// </remarks>
+public sealed class PurchasePanel : BaseUI
+{
+    /// <summary>Coins given by the shop's rewarded video.</summary>
+    public const int RewardedCoins = 20;
+
+    /// <summary>Seconds each locked object stays lit in the lottery.</summary>
+    public const float ShuffleStep = 0.3f;
+
+    public Button? purchaseButton;
+    public Button? rewardedButton;
+    public Image? purchaseImage;
+
+    /// <summary>Authored: index 0 for the "Common" page, 1 for the "Legendary" page.</summary>
+    public Sprite?[] sprites = new Sprite?[2];
+
+    public ShopManager? shopManager;
+    public CoinManager? _coinManager;
+
+    /// <summary>The running lottery, if any.</summary>
+    public Routine? routineHandle;
+
+    /// <summary>Shows the current page's price.</summary>
+    public Text? _text;
+
+    private bool wired;
+    private PanelController? lotteryPanel;
+    private ObjectButton? lotteryPrize;
+    private int shownPrice = int.MinValue;
+
+    /// <summary>A lottery is running.</summary>
+    public bool IsShuffling => routineHandle is { IsRunning: true };
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        shopManager ??= GetComponentInParent<ShopManager>(includeInactive: true);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _coinManager ??= CoinManager.Instance;
+        if (!wired)
+        {
+            wired = true;
+            purchaseButton?.OnClick.AddListener(PurchaseButton);
+            rewardedButton?.OnClick.AddListener(GetRewarded);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsShuffling)
+        {
+            StopRoutine(routineHandle);
+            GivePrize();
+        }
+    }
+
+    /// <summary>With enough coins, no lottery running and a locked object on the page: pay and start the lottery.</summary>
+    public void PurchaseButton()
+    {
+        var panel = shopManager?.currentPanel;
+        var page = panel?.currentScrollerPanel;
+        if (panel is null || page is null || IsShuffling || Coin.coinCount < page.buyPrice)
+        {
+            return;
+        }
+        var locked = page.GetLockedObjectList();
+        if (locked.Count == 0)
+        {
+            return;
+        }
+        RemoveCoins(page.buyPrice);
+        lotteryPanel = panel;
+        routineHandle = StartRoutine(Lottery(locked));
+    }
+
+    /// <summary>Asks for a rewarded video; only its reward gives the coins.</summary>
+    public void GetRewarded() => WrenAdController.Instance?.ShowRewarded(SetRewarded);
+
+    public void SetRewarded()
+    {
+        var coins = EngineObject.Exists(_coinManager) ? _coinManager : CoinManager.Instance;
+        if (coins is not null)
+        {
+            coins.SaveCoinData(RewardedCoins);
+        }
+        else
+        {
+            PlayerProgression.StoreCoinCount(Coin.coinCount + RewardedCoins);
+        }
+    }
+
+    /// <summary>"Common" shows the first buy picture, "Legendary" the second; other keys leave it.</summary>
+    public void SpriteSwap(string panelType)
+    {
+        if (purchaseImage is null)
+        {
+            return;
+        }
+        switch (panelType)
+        {
+            case "Common":
+                purchaseImage.Sprite = sprites[0];
+                break;
+            case "Legendary":
+                purchaseImage.Sprite = sprites[1];
+                break;
+        }
+    }
+
+    /// <summary>Shows the current page's price (the argument is not used).</summary>
+    public void SetPurchasePrice(int i)
+    {
+        _ = i;
+        var price = shopManager?.currentPanel?.currentScrollerPanel?.buyPrice;
+        if (_text is null || price is not { } p || p == shownPrice)
+        {
+            return;
+        }
+        shownPrice = p;
+        _text.Value = p.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator Lottery(List<ObjectButton> locked)
+    {
+        for (var i = 0; i < locked.Count; i++)
+        {
+            var j = GameRandom.Range(i, locked.Count);
+            (locked[i], locked[j]) = (locked[j], locked[i]);
+        }
+        lotteryPrize = locked[^1];
+        var wait = new WaitSeconds(ShuffleStep);
+        for (var i = 0; i < locked.Count; i++)
+        {
+            locked[i].DoShuffle(true);
+            yield return wait;
+            locked[i].DoShuffle(false);
+        }
+        GivePrize();
+    }
+
+    private void GivePrize()
+    {
+        var prize = lotteryPrize;
+        var panel = lotteryPanel;
+        lotteryPrize = null;
+        lotteryPanel = null;
+        routineHandle = null;
+        if (prize is not null && panel is not null)
+        {
+            prize.DoShuffle(false);
+            panel.UpdateCurrentPanel(prize.id);
+        }
+    }
+
+    private void RemoveCoins(int value)
+    {
+        var coins = EngineObject.Exists(_coinManager) ? _coinManager : CoinManager.Instance;
+        if (coins is not null)
+        {
+            coins.RemoveCoin(value);
+        }
+        else
+        {
+            PlayerProgression.StoreCoinCount(Coin.coinCount - value);
+        }
+    }
+}
