@@ -3,7 +3,6 @@ using Gameplay.Support;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Content;
-using Tallyhop.Engine.Scenes;
 using Tallyhop.Game.Content;
 using Tallyhop.Game.Scenes;
 using Tallyhop.Game.Tests.Runner;
@@ -13,8 +12,7 @@ namespace Tallyhop.Game.Tests.LevelFlow;
 /// <summary>
 /// A headless host over a small content folder of its own: <paramref name="levels"/> tiny level files
 /// ("levels/level-NN.json", named "LNN", each with the lesson rows so any of them may be the first), two
-/// bonus levels ("BNN"), and a level content manager listing them, built in the active scene with its hooks
-/// held back until the build is done, as a scene build does.
+/// bonus levels ("BNN"), and builders for a level content manager listing them and a game manager.
 /// </summary>
 internal sealed class LevelFlowFixture : IDisposable
 {
@@ -100,25 +98,6 @@ internal sealed class LevelFlowFixture : IDisposable
             names.Add("L" + Two(i));
         }
         return LevelFlowSceneParts.BuildGameManager(names);
-    }
-
-    /// <summary>Builds objects with hooks held back until <paramref name="build"/> returns, as a scene build does.</summary>
-    public T Deferred<T>(Func<T> build) where T : class
-    {
-        T? made = null;
-        new Prefab("build", _ =>
-        {
-            made = build();
-            return made is Component c ? c.SceneObject : new SceneObject("empty");
-        }).Instantiate();
-        return made!;
-    }
-
-    /// <summary>Loads the level the stored index asks for, in game (no launcher), and waits for it.</summary>
-    public void LoadInGame()
-    {
-        Content!.InitLevelInGame();
-        RunUntil(() => Content.loadingCompleted);
     }
 
     public void RunUntil(Func<bool> condition, int maxFrames = 600) =>
