@@ -1,13 +1,18 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
+using Tallyhop.Engine.UI;
+using QF_UIPack.Scripts.Abstracts;
 using UI.Concretes.ChestRoom;
+using UI.Concretes.RewardedBar;
+using WrenAdPackage;
 
 namespace QF_UIPack.Concretes.ChestRoom;
 
 /// <summary>
-/// The chest room's controller. So far it holds the chest keys: the stored key count, the pickup of one
-/// more key in a level, and the heads-up key icons. The room's screen (chests, buttons, videos) is added
-/// to this class later, outside the key region.
+/// The chest room: the chest keys held (stored, shown in the level's heads-up display, one more per key
+/// picked up) and the room that three keys open before the win screen — a grid of chests, one per key,
+/// then a video per chest or three new keys for one video, until the player leaves; leaving shows an
+/// interstitial and then runs what the room was opened with (the win screen).
 /// </summary>
 /// <remarks>
 /// Decisions:
@@ -17,8 +22,12 @@ namespace QF_UIPack.Concretes.ChestRoom;
 ///   places no key while three are held, so a fourth key could only come from a race and would be lost
 ///   in the room anyway.
 /// - The count is read on creation and written on every change; it is never stored below 0.
+/// - Leaving twice (both buttons in one frame) closes the room once: the second press finds the screen
+///   already off. The actions of <see cref="ChestRoomOpen"/> run once and are then dropped.
+/// - Three new keys from the video also cancel a no-thanks button still waiting for its 2 s, so the
+///   button does not pop up while fresh keys are there to spend.
 /// </remarks>
-public class ChestRoomController : Component
+public class ChestRoomController : Component, IChestRoomScreen
 {
     #region Keys held (the heads-up key count)
 
@@ -61,6 +70,155 @@ public class ChestRoomController : Component
 
     #endregion
 
+    #region The room's screen
+
+    /// <summary>Seconds from the last key spent (with more than 2 chests closed) to the no-thanks button.</summary>
+    public const float NoThanksDelay = 2f;
+
+    /// <summary>Authored: leave without more videos.</summary>
+    public Button? noThanksButton;
+
+    /// <summary>Authored: leave (with 2 or fewer chests closed).</summary>
+    public Button? Continue;
+
+    /// <summary>Authored: three more keys for a video.</summary>
+    public Button? getKeyButton;
+
+    /// <summary>Authored: the whole chest room screen (switched off until the room opens).</summary>
+    public SceneObject? chestPanelUI;
+
+    /// <summary>Authored: the best prize above the grid.</summary>
+    public BestChestPanel? bestChestPanel;
+
+    /// <summary>Authored: the grid of chests.</summary>
+    public ChestPanel? chests;
+
+    /// <summary>Authored: the three key pictures in the room.</summary>
+    public KeyPanel? keyPanel;
+
+    /// <summary>Key videos watched in this room.</summary>
+    public int rewardedWatchedCount;
+
+    private Action? chestRoomOpen;
+
+    /// <summary>What runs after the room closes and its interstitial; cleared when the controller is disabled.</summary>
+    public event Action? ChestRoomOpen
+    {
+        add => chestRoomOpen += value;
+        remove => chestRoomOpen -= value;
+    }
+
+    /// <summary>Shows the room; <paramref name="uiAction"/> runs once it has closed and its interstitial is over.</summary>
+    public void OpenChestRoom(Action uiAction)
+    {
+        chestPanelUI?.SetActive(true);
+        ChestRoomOpen += uiAction;
+    }
+
+    /// <summary>Hides the room and asks for an interstitial; the room's actions run after it (or at once).</summary>
+    public void CloseChestRoom()
+    {
+        if (chestPanelUI is null || !chestPanelUI.ActiveSelf)
+        {
+            return;
+        }
+        chestPanelUI.SetActive(false);
+        CancelInvoke(NoThanksActivate);
+        if (WrenAdWrapper.Instance is { } ads)
+        {
+            ads.ShowInterstitial(RunChestRoomOpen, false);
+        }
+        else
+        {
+            RunChestRoomOpen();
+        }
+    }
+
+    private void RunChestRoomOpen()
+    {
+        var actions = chestRoomOpen;
+        chestRoomOpen = null;
+        actions?.Invoke();
+    }
+
+    /// <summary>One key spent on a chest; with the last one the way out and the videos appear.</summary>
+    public void RemoveSingleKey()
+    {
+        currentKeysCount = Math.Max(currentKeysCount - 1, 0);
+        SaveKeysCount(currentKeysCount);
+        keyPanel?.CloseSingleKey(currentKeysCount);
+        if (currentKeysCount > 0)
+        {
+            return;
+        }
+        inGameUI?.CloseAllKeys();
+        if ((chests?.AllChestCount() ?? 0) > 2)
+        {
+            SetButton(getKeyButton, true);
+            Invoke(NoThanksActivate, NoThanksDelay);
+        }
+        else
+        {
+            SetButton(Continue, true);
+        }
+        VisibleRVIconAllChests(true);
+    }
+
+    /// <summary>The get-key button: three new keys for a rewarded video.</summary>
+    public void GetKeyWRewarded() => WrenAdController.Instance?.ShowRewarded(SetKeyCountWRewarded);
+
+    /// <summary>The key video's reward: three keys, the buttons and badges go; the first time the chests are refilled.</summary>
+    public void SetKeyCountWRewarded()
+    {
+        currentKeysCount = KeysToOpen;
+        SaveKeysCount(currentKeysCount);
+        keyPanel?.OpenKeys();
+        CancelInvoke(NoThanksActivate);
+        SetButton(getKeyButton, false);
+        SetButton(noThanksButton, false);
+        VisibleRVIconAllChests(false);
+        if (rewardedWatchedCount == 0)
+        {
+            rewardedWatchedCount++;
+            chests?.ReAssignChestValues();
+        }
+    }
+
+    public void NoThanksActivate() => SetButton(noThanksButton, true);
+
+    /// <summary>Video badges on or off on every closed chest; switching them on also refills the chests (once per room).</summary>
+    public void VisibleRVIconAllChests(bool isVisible)
+    {
+        if (chests is null)
+        {
+            return;
+        }
+        var closed = chests.GetChestObjects();
+        for (var i = 0; i < closed.Count; i++)
+        {
+            closed[i].SetVisibleRVIcon(isVisible);
+        }
+        if (isVisible)
+        {
+            chests.ReAssignChestValues();
+        }
+    }
+
+    private static void SetButton(Button? button, bool on) => button?.SceneObject.SetActive(on);
+
+    private void StartRoom()
+    {
+        noThanksButton?.OnClick.AddListener(CloseChestRoom);
+        Continue?.OnClick.AddListener(CloseChestRoom);
+        getKeyButton?.OnClick.AddListener(GetKeyWRewarded);
+        SetButton(noThanksButton, false);
+        SetButton(Continue, false);
+        SetButton(getKeyButton, false);
+        VisibleRVIconAllChests(false);
+    }
+
+    #endregion
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -71,5 +229,12 @@ public class ChestRoomController : Component
     {
         base.OnStart();
         StartKeys();
+        StartRoom();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        chestRoomOpen = null;
     }
 }
