@@ -155,6 +155,22 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void A_multiplier_reward_granted_before_the_no_thanks_delay_keeps_no_thanks_away_for_good()
+    {
+        using var f = new ScreensFixture(1, ads: true);
+        var reloads = f.CountReloads();
+        f.WinWith(60);
+        f.Seconds(0.6f);
+        f.Win.rewardedBar!.ClickButton();
+        f.Ads!.CurrentAd!.Skip();
+        f.Seconds(3.2f); // 3.8 s after opening: the delay would have shown the button at 3.5 s
+        Assert.True(f.Win.SceneObject.ActiveSelf);
+        Assert.False(f.Win.noThanksButton!.SceneObject.ActiveSelf);
+        f.Seconds(3f);
+        Assert.Equal(1, reloads()); // left once
+    }
+
+    [Fact]
     public void A_video_closed_early_leaves_the_needle_frozen_and_no_thanks_the_way_out()
     {
         using var f = new ScreensFixture(1, ads: true);

@@ -22,6 +22,7 @@ namespace QF_UIPack.Scripts.Concretes;
 ///   were due, so the player is never left on a panel whose button does nothing.
 /// - Leaving for the idle mode while the scene has no idle mode goes to the next level instead (see
 ///   <see cref="ScreenGame.StartIdleOrNextLevel"/>).
+/// - Hiding the no-thanks button also ends its pending delay (see <see cref="NoThanksButtonInactive"/>).
 /// </remarks>
 public sealed class WinPanel : BaseUI
 {
@@ -94,8 +95,6 @@ public sealed class WinPanel : BaseUI
     {
         base.OnDisable();
         NoThanksButtonInactive();
-        StopRoutine(routineHandle);
-        routineHandle = null;
         ClaimButtonAction -= NextLevelWRewarded;
         NoThanksAction -= NextLevel;
         ABCheckerAction -= Checker;
@@ -227,8 +226,14 @@ public sealed class WinPanel : BaseUI
         }
     }
 
+    /// <summary>
+    /// Hides the no-thanks button and ends a delay still waiting to show it: a multiplier reward granted
+    /// within the first 3.5 s would otherwise bring the button back and let the player leave a second time.
+    /// </summary>
     public void NoThanksButtonInactive()
     {
+        StopRoutine(routineHandle);
+        routineHandle = null;
         if (noThanksButton.IsPresent())
         {
             noThanksButton.SceneObject.SetActive(false);
