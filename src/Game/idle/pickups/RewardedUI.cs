@@ -1,0 +1,115 @@
+using QF.Base;
+using Tallyhop.Engine;
+using Tallyhop.Engine.UI;
+using WrenAdPackage;
+
+namespace Idle;
+
+/// <summary>
+/// The offer screen of a rewarded pickup. One offer at a time: a second pickup walked onto while it is open
+/// changes nothing. Watching the video closes the screen and then grants the pickup; with no video
+/// available nothing happens and the screen stays. The joystick is hidden exactly while the screen shows.
+/// </summary>
+public sealed class RewardedUI : Component
+{
+    public SceneObject? _joystick;
+    public SceneObject? uıParent;
+    public Text? nameText;
+    public Image? backgroundImage;
+    public Image? rewardedImage;
+    public SceneObject? contextParent;
+    public Text? contextText;
+    public Image? contrextImage;
+    public Button? rwButton;
+    public Button? closeButton;
+    public Action? rewardedAction;
+
+    private EventManager.TriggerRewardedUIEvent? onTrigger;
+    private EventManager.CloseRewardedUIEvent? onClose;
+
+    public bool IsShown => uıParent is not null && uıParent.ActiveSelf;
+
+    public void ActivateUI(Rewarded rewarded, Action setRewarded)
+    {
+        if (IsShown)
+        {
+            return;
+        }
+        _joystick?.SetActive(false);
+        rewardedAction += PassiveUI;
+        rewardedAction += setRewarded;
+        if (nameText is not null)
+        {
+            nameText.Value = rewarded.name;
+        }
+        if (backgroundImage is not null)
+        {
+            backgroundImage.SceneObject.SetActive(rewarded.background is not null);
+            if (rewarded.background is not null)
+            {
+                backgroundImage.Sprite = rewarded.background;
+            }
+        }
+        if (rewarded.haveContext)
+        {
+            contextParent?.SetActive(true);
+            if (contrextImage is not null)
+            {
+                contrextImage.SceneObject.SetActive(rewarded.contextImage is not null);
+                contrextImage.Sprite = rewarded.contextImage;
+            }
+            if (contextText is not null)
+            {
+                contextText.Value = rewarded.context;
+            }
+        }
+        else
+        {
+            contextParent?.SetActive(false);
+        }
+        if (rewardedImage is not null)
+        {
+            rewardedImage.Sprite = rewarded.rewardedImage;
+        }
+        uıParent?.SetActive(true);
+    }
+
+    public void ShowRewarded()
+    {
+        if (rewardedAction is { } action)
+        {
+            WrenAdController.Instance?.ShowRewarded(action);
+        }
+    }
+
+    public void PassiveUI()
+    {
+        rewardedAction = null;
+        uıParent?.SetActive(false);
+        _joystick?.SetActive(true);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        rwButton?.OnClick.AddListener(ShowRewarded);
+        closeButton?.OnClick.AddListener(PassiveUI);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        onTrigger ??= ActivateUI;
+        onClose ??= PassiveUI;
+        EventManager.OnTriggerUI += onTrigger;
+        EventManager.OnCloseRewardedUI += onClose;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        EventManager.OnTriggerUI -= onTrigger;
+        EventManager.OnCloseRewardedUI -= onClose;
+        rewardedAction = null;
+    }
+}

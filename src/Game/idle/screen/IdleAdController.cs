@@ -1,0 +1,118 @@
+using QF.Base;
+using Tallyhop.Engine;
+using Tallyhop.Game.Services;
+using WrenAdPackage;
+
+namespace Idle;
+
+/// <summary>
+/// Interstitials while the factory is shown: one request every <see cref="idleInterstitalCooldown"/>
+/// seconds ("idle_ad_interval", 45 until read); the next period starts when the request completes, shown
+/// or not. Each request is still subject to the ad controller's own cooldown and first-level rule.
+/// </summary>
+/// <remarks>The timer lives only while this component is enabled, i.e. while the idle area is shown.</remarks>
+public sealed class IdleAdController : Component
+{
+    public const string LogTag = "[IDLEAD] >> ";
+
+    public static IdleAdController? instance;
+
+    public float idleInterstitalCooldown = RemoteConfigSceneParts.IdleAdIntervalDefault;
+    public bool interstitialAvailable;
+    public bool isIntAdsEnabled;
+
+    private EventManager.IdleInterstitialCheckEvent? onShow;
+
+    public static IdleAdController? Instance => Presence.LiveOrNone(instance);
+
+    public void SetInterstitialCooldownStatus()
+    {
+        interstitialAvailable = true;
+        ShowInterstitial();
+        Log.Info(LogTag + "Cooldown ok. >> interstitial available!! ");
+    }
+
+    public void ShowInterstitial()
+    {
+        if (!interstitialAvailable)
+        {
+            return;
+        }
+        var wrapper = WrenAdWrapper.Instance;
+        if (wrapper is null)
+        {
+            // No wrapper in this scene: count the request as completed so the period goes on.
+            InterstitialComplete();
+            return;
+        }
+        wrapper.ShowInterstitial(InterstitialComplete, false);
+        Log.Info(LogTag + "Interstitial show.");
+    }
+
+    public void InterstitialComplete()
+    {
+        Log.Info(LogTag + "Interstitial completed. Cooldown active.");
+        interstitialAvailable = false;
+        if (IsActiveAndEnabled)
+        {
+            Invoke(SetInterstitialCooldownStatus, idleInterstitalCooldown);
+        }
+    }
+
+    public void CheckABSettings()
+    {
+        isIntAdsEnabled = ABManager.Instance?.GetCurrentAB(ABType.IDLEINTERSTITIALON) ?? false;
+        if (isIntAdsEnabled)
+        {
+            Log.Info("Interstitial ads is enabled");
+        }
+        else
+        {
+            CancelInvoke(SetInterstitialCooldownStatus);
+            Log.Info("Interstitial ads is disabled");
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (Instance is null)
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        onShow ??= ShowInterstitial;
+        EventManager.ShowIdleInterstitial += onShow;
+        if (CloudServicesController.Instance is { } cloud)
+        {
+            idleInterstitalCooldown = cloud.GetIntFromRemoteConfig(RemoteConfigSceneParts.IdleAdIntervalKey);
+        }
+        if (idleInterstitalCooldown < 1f)
+        {
+            Log.Error($"{LogTag}idle interstitial period {idleInterstitalCooldown} s is not usable; using {RemoteConfigSceneParts.IdleAdIntervalDefault} s");
+            idleInterstitalCooldown = RemoteConfigSceneParts.IdleAdIntervalDefault;
+        }
+        Invoke(SetInterstitialCooldownStatus, idleInterstitalCooldown);
+        Log.Info("IdleAdController Initialized");
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        EventManager.ShowIdleInterstitial -= onShow;
+        CancelInvoke(SetInterstitialCooldownStatus);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+}

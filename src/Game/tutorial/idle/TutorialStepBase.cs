@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quillfen.Data;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Rendering;
+
+namespace Orlen.Tutorial;
+
+/// <summary>
+/// One step of the idle tutorial, on the step's place: shows the shared arrow there and points the
+/// on-screen pointer at it; completing it saves the next step's number.
+/// </summary>
+public abstract class TutorialStepBase : Component
+{
+    public TutorialManager? _tutorialManager;
+    public Camera? camera;
+    public int index;
+    public Arrow? Pointer3D;
+    public Vector3 arrowMoveVector = new(0f, 0.6f, 0f);
+
+    /// <summary>The arrow's local position under the step.</summary>
+    protected abstract Vector3 ArrowLocalPosition { get; }
+
+    /// <summary>The arrow's local scale, or null to leave it as it is.</summary>
+    protected virtual float? ArrowLocalScale => null;
+
+    public virtual void TriggerStep()
+    {
+        var manager = Manager;
+        Pointer3D = manager?.arrow3D;
+        if (Pointer3D is not null)
+        {
+            var t = Pointer3D.Transform;
+            t.SetParent(Transform, false);
+            t.LocalPosition = ArrowLocalPosition;
+            t.LocalRotation = Quaternion.Identity;
+            if (ArrowLocalScale is { } s)
+            {
+                t.LocalScale = new Vector3(s);
+            }
+            Pointer3D.SceneObject.SetActive(true);
+            Pointer3D.TriggerAnimation(arrowMoveVector);
+        }
+        if (manager?._tutorialUIController is { } ui)
+        {
+            ui.Target = Transform;
+        }
+    }
+
+    public virtual void CompletedStep()
+    {
+        IdleStateSaver.Instance?.UpdateTutorialStatus(index + 1);
+        if (Pointer3D is not null)
+        {
+            Pointer3D.SceneObject.SetActive(false);
+            Pointer3D = null;
+        }
+    }
+
+    /// <summary>True when the step's place lies inside the main camera's view volume.</summary>
+    public bool IsVisible()
+    {
+        var cam = EngineObject.Exists(camera) ? camera : Camera.Main;
+        if (cam is null)
+        {
+            return true;
+        }
+        Span<Plane> planes = stackalloc Plane[6];
+        GeometryUtility.CalculateFrustumPlanes(cam, planes);
+        return GeometryUtility.IsInside(planes, Transform.Position);
+    }
+
+    protected TutorialManager? Manager => EngineObject.Exists(_tutorialManager) ? _tutorialManager : TutorialManager.Instance;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _tutorialManager = TutorialManager.Instance ?? World.FindFirst<TutorialManager>(includeInactive: true);
+        camera = Camera.Main;
+    }
+}
