@@ -1,0 +1,66 @@
+using QF.Base;
+using Quillfen.Data;
+using Tallyhop.Engine;
+
+namespace Idle;
+
+/// <summary>
+/// Orders the purchasable machines: buying one opens up the purchase spot of the next, and purchases
+/// earn money piles (the first three) and the capacity pickup (from the second machine on, once).
+/// </summary>
+/// <remarks>
+/// The entries are the upgradable objects; each exposes its purchase spot through
+/// <see cref="IPurchaseSpot"/>. An entry without one opens nothing.
+/// </remarks>
+public sealed class MachineManager : Component
+{
+    private static MachineManager? instance;
+
+    /// <summary>Authored: the upgradable objects in the order they are opened up.</summary>
+    public List<Component> machines = [];
+
+    public static MachineManager? Instance => instance is not null && instance.IsAlive ? instance : null;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (Instance is null)
+        {
+            instance = this;
+        }
+    }
+
+    /// <summary>Shows the purchase spot of the entry after <paramref name="machine"/>; the last opens nothing.</summary>
+    public void SetActivateMachine(Component machine)
+    {
+        var i = machines.IndexOf(machine);
+        if (i < 0 || i + 1 >= machines.Count)
+        {
+            return;
+        }
+        if (machines[i + 1] is IPurchaseSpot next && EngineObject.Exists(next.PurchaseSpot))
+        {
+            next.PurchaseSpot.SetActive(true);
+        }
+    }
+
+    /// <summary>Places the rewarded pickups that buying <paramref name="machine"/> up to <paramref name="machineLevel"/> earns.</summary>
+    public void CheckRewarded(Component machine, int machineLevel)
+    {
+        var i = machines.IndexOf(machine);
+        if (i < 0)
+        {
+            return;
+        }
+        var hub = EventManager.Instance;
+        if (i <= 2)
+        {
+            hub?.SpawnItem(IdleRewardedType.PileOfMoney, i);
+        }
+        var capacityWon = IdleStateSaver.Instance?.idleState.capacityUpgradeStatus == 1;
+        if (machineLevel == 1 && i > 0 && !capacityWon)
+        {
+            hub?.SpawnItem(IdleRewardedType.CapacityUpgrade, 0);
+        }
+    }
+}
