@@ -1,4 +1,5 @@
 using QF.Base;
+using Idle;
 using Quillfen.Data;
 using Tallyhop.Engine;
 
@@ -102,6 +103,8 @@ public sealed class TutorialManager : Component
             return;
         }
         instance = this;
+        TutorialHook.CurrentStep = CurrentStepNumber;
+        TutorialHook.CompleteAndTrigger = CompleteAndTrigger;
         _tutorialUIController ??= World.FindFirst<TutorialUIController>(includeInactive: true);
     }
 
@@ -135,6 +138,19 @@ public sealed class TutorialManager : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+            TutorialHook.CurrentStep = null;
+            TutorialHook.CompleteAndTrigger = null;
+        }
+    }
+
+    private static int CurrentStepNumber() => Instance is { } m && m.currentStep is not null ? m.stepID : -1;
+
+    private static void CompleteAndTrigger(int next)
+    {
+        if (Instance is { } m)
+        {
+            m.CompletedCurrentStep();
+            m.TriggerStep(next);
         }
     }
 
