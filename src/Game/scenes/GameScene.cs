@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gameplay.FlyMod;
 using Gameplay.Support;
 using Gameplay.Track;
 using QF.Base;
@@ -10,7 +11,9 @@ using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Progress;
 using Tallyhop.Game.Screens;
+using Tallyhop.Game.Screens.Bonus;
 using Tallyhop.Game.Services;
+using UI.Concretes.RewardedBar;
 
 namespace Tallyhop.Game.Scenes;
 
@@ -85,6 +88,11 @@ public sealed class GameScene : SceneDefinition
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
         ScreensSceneParts.Build(canvas);
+
+        // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----
+        ChestRoomSceneParts.Build(chestRoom, canvas.Transform);
+        BonusSceneParts.Build(canvas.Transform);
+        GliderSceneParts.Build(ball, canvas.Transform);
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>
