@@ -203,6 +203,19 @@ public abstract class UpgradableObjectBase : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
+        SpotEntered(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        base.OnTriggerExit(other);
+        SpotExited(other);
+    }
+
+    /// <summary>Something entered the purchase spot: the worker starts paying unless a payment is recorded.</summary>
+    public void SpotEntered(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
         if (nextItem is null || unlockRoutine is not null || !IsWorker(other))
         {
             return;
@@ -210,9 +223,10 @@ public abstract class UpgradableObjectBase : Component
         unlockRoutine = StartRoutine(StartUnlockRoutine(other.Transform));
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Something left the purchase spot: the worker's payment is saved and forgotten.</summary>
+    public void SpotExited(Collider other)
     {
-        base.OnTriggerExit(other);
+        ArgumentNullException.ThrowIfNull(other);
         if (nextItem is null || !IsWorker(other))
         {
             return;
