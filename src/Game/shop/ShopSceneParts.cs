@@ -211,9 +211,9 @@ public static class ShopSceneParts
         var back = UiObject.CreateImage("PageBack", obj.Transform, new Vector2(PageWidth - 16f, PageHeight - 8f), Color.White, pictures.Panel);
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
-        var title = Label(obj.Transform, "PageTitle", pageKey, 32f, new Vector2(0f, 222f), new Vector2(400f, 50f), Color.White);
+        var title = Label(obj.Transform, "PageTitle", pageKey, 32f, new Vector2(0f, 222f), new Vector2(400f, 50f), index == 1 ? ShopPictures.Gold : Color.White);
         title.OutlineWidth = index == 1 ? 2f : 0f;
-        title.OutlineColor = ShopPictures.Violet;
+        title.OutlineColor = Color.FromHex("#5A3CD6");
 
         const float cell = 138f;
         const float gap = 14f;

@@ -146,7 +146,7 @@ public static class SkinIconRenderer
         else
         {
             var lambert = MathF.Max(0f, Vector3.Dot(n, LightDir));
-            var light = 0.5f + (0.62f * lambert);
+            var light = 0.64f + (0.5f * lambert);
             var half = Vector3.Normalize(LightDir + new Vector3(0f, 0f, -1f));
             var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 28f) * 0.35f;
             rgb = (new Vector3(baseColor.R, baseColor.G, baseColor.B) * light) + new Vector3(spec);
@@ -156,12 +156,24 @@ public static class SkinIconRenderer
         return new Vector4(rgb, 1f);
     }
 
+    /// <summary>Bilinear, wrapping: the pictures stay smooth where a small texture is stretched over a big icon.</summary>
     private static Color Sample(Texture2D tex, Vector2 uv)
     {
-        var u = uv.X - MathF.Floor(uv.X);
-        var v = uv.Y - MathF.Floor(uv.Y);
-        var x = Math.Clamp((int)(u * tex.Width), 0, tex.Width - 1);
-        var y = Math.Clamp((int)(v * tex.Height), 0, tex.Height - 1);
+        var fx = ((uv.X - MathF.Floor(uv.X)) * tex.Width) - 0.5f;
+        var fy = ((uv.Y - MathF.Floor(uv.Y)) * tex.Height) - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var top = Color.Lerp(Texel(tex, x0, y0), Texel(tex, x0 + 1, y0), tx);
+        var bottom = Color.Lerp(Texel(tex, x0, y0 + 1), Texel(tex, x0 + 1, y0 + 1), tx);
+        return Color.Lerp(top, bottom, ty);
+    }
+
+    private static Color Texel(Texture2D tex, int x, int y)
+    {
+        x = ((x % tex.Width) + tex.Width) % tex.Width;
+        y = Math.Clamp(y, 0, tex.Height - 1);
         var i = ((y * tex.Width) + x) * 4;
         var px = tex.Pixels;
         return new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);

@@ -166,13 +166,13 @@ public static class SkinPatterns
         return Color.Lerp(body, star, Smooth(-lobe, -r, 0.04f));
     };
 
-    /// <summary>A copy of a tile pattern in soft greys that keeps its light and dark parts (the used look).</summary>
+    /// <summary>A copy of a tile pattern in soft greys with a hint of its hue, keeping its light and dark parts (the used look).</summary>
     public static Func<float, float, Color> Greyed(Func<float, float, Color> pattern) => (u, v) =>
     {
         var c = pattern(u, v);
         var l = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
-        var g = 0.62f + (0.3f * l);
-        return new Color(g * 0.97f, g * 0.98f, g * 1.02f);
+        var g = 0.48f + (0.26f * l);
+        return Color.Lerp(new Color(g * 0.97f, g * 0.98f, g * 1.03f), c * 0.7f, 0.22f);
     };
 
     /// <summary>A copy pushed towards fire colours (the fever look).</summary>
