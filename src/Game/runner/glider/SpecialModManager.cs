@@ -29,6 +29,9 @@ namespace QF.Base;
 /// looking for ground it only runs down), so the ball needs no call into this mode.</item>
 /// <item>When the budget is spent the balls are re-dressed in the equipped skin after the default material
 /// has gone over them, so the look the player chose comes back, not a plain ball.</item>
+/// <item>Follow balls are recoloured as they join the ball's list, and also as they join the snake's chain
+/// (checked after every frame by its length): the chain is where the runner keeps them. A renderer is
+/// recoloured once, whichever way it is seen first.</item>
 /// <item>A second reward (two videos granted in a row) changes nothing: the mode opens once per level.</item>
 /// <item>The offer is hidden on level index 0 and in a bonus level; a bonus level is known from the level
 /// content manager before its content is placed, as well as from a placed bonus level controller.</item>
@@ -86,6 +89,7 @@ public sealed class SpecialModManager : Component
     private NotifyCollectionChangedEventHandler? setMaterial;
     private BallController? watchedBall;
     private float lastFlightTime;
+    private int chainSeen;
 
     protected override void OnCreate()
     {
@@ -153,6 +157,24 @@ public sealed class SpecialModManager : Component
         {
             ReduceJumpCount();
         }
+        WatchChain(ball);
+    }
+
+    private void WatchChain(BallController ball)
+    {
+        var parts = ball.snakeBody?.snakeBodyParts;
+        if (parts is null)
+        {
+            return;
+        }
+        if (ball.GetGameMod() == GameMods.Special)
+        {
+            for (var i = chainSeen; i < parts.Count; i++)
+            {
+                Recolour(parts[i]);
+            }
+        }
+        chainSeen = parts.Count;
     }
 
     private void Watch()
@@ -238,9 +260,13 @@ public sealed class SpecialModManager : Component
         {
             return;
         }
-        var last = ball.ballList[^1];
-        var renderer = last is null ? null : last.SceneObject.GetComponentInChildren<MeshRenderer>();
-        if (renderer is null)
+        Recolour(ball.ballList[^1]);
+    }
+
+    private void Recolour(Transform? followBall)
+    {
+        var renderer = followBall is null ? null : followBall.SceneObject.GetComponentInChildren<MeshRenderer>();
+        if (renderer is null || ballsMaterials.Count == 0 || followBallMehses.Contains(renderer))
         {
             return;
         }
