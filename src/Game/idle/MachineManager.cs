@@ -8,16 +8,13 @@ namespace Idle;
 /// Orders the purchasable machines: buying one opens up the purchase spot of the next, and purchases
 /// earn money piles (the first three) and the capacity pickup (from the second machine on, once).
 /// </summary>
-/// <remarks>
-/// The entries are the upgradable objects; each exposes its purchase spot through
-/// <see cref="IPurchaseSpot"/>. An entry without one opens nothing.
-/// </remarks>
+/// <remarks>An entry without a purchase spot opens nothing; a machine not in the list earns nothing.</remarks>
 public sealed class MachineManager : Component
 {
     private static MachineManager? instance;
 
     /// <summary>Authored: the upgradable objects in the order they are opened up.</summary>
-    public List<Component> machines = [];
+    public List<UpgradableObjectBase> machines = [];
 
     public static MachineManager? Instance => instance is not null && instance.IsAlive ? instance : null;
 
@@ -31,21 +28,22 @@ public sealed class MachineManager : Component
     }
 
     /// <summary>Shows the purchase spot of the entry after <paramref name="machine"/>; the last opens nothing.</summary>
-    public void SetActivateMachine(Component machine)
+    public void SetActivateMachine(UpgradableObjectBase machine)
     {
         var i = machines.IndexOf(machine);
         if (i < 0 || i + 1 >= machines.Count)
         {
             return;
         }
-        if (machines[i + 1] is IPurchaseSpot next && EngineObject.Exists(next.PurchaseSpot))
+        var spot = machines[i + 1] is { } next && EngineObject.Exists(next) ? next.PurchaseSpot : null;
+        if (EngineObject.Exists(spot))
         {
-            next.PurchaseSpot.SetActive(true);
+            spot.SetActive(true);
         }
     }
 
     /// <summary>Places the rewarded pickups that buying <paramref name="machine"/> up to <paramref name="machineLevel"/> earns.</summary>
-    public void CheckRewarded(Component machine, int machineLevel)
+    public void CheckRewarded(UpgradableObjectBase machine, int machineLevel)
     {
         var i = machines.IndexOf(machine);
         if (i < 0)

@@ -39,7 +39,6 @@ public sealed class IdleFixture : IDisposable
     public static void ResetStatics()
     {
         IdleBox.DeliveredBallCount = null;
-        StockController.MoneyItemFactory = null;
         TutorialHook.CurrentStep = null;
         TutorialHook.CompleteAndTrigger = null;
         LevelFlowSeams.Reset();

@@ -11,10 +11,6 @@ namespace Idle;
 /// saved record. Restored items raise the stock's init callback, not its count change, so the record is
 /// not counted twice. A stock with a stock controller holds products only.
 /// </summary>
-/// <remarks>
-/// Money items (type 6) come from the money pool, which the truck and money pieces provide through
-/// <see cref="MoneyItemFactory"/>; until it is set such entries are skipped with a warning.
-/// </remarks>
 public sealed class StockController : Component
 {
     public SlotManager? slotManager;
@@ -24,9 +20,6 @@ public sealed class StockController : Component
 
     /// <summary>The line whose type colours and prices restored boxes.</summary>
     public ConveyorMachine? conveyor;
-
-    /// <summary>Makes one money item for a restored stock; set by the money pieces.</summary>
-    public static Func<Transform?>? MoneyItemFactory;
 
     private Action<ProductBase?, int>? onChanged;
 
@@ -120,13 +113,7 @@ public sealed class StockController : Component
                     box.SetMaterial(conveyor.type);
                 }
                 return box?.Transform;
-            case ProductType.Money:
-                if (MoneyItemFactory is null)
-                {
-                    Log.Warning($"StockController {stockID}: no money pool yet; saved money items not restored");
-                    return null;
-                }
-                return MoneyItemFactory();
+            case ProductType.Money: return MoneySpawner.Instance?.Get()?.Transform;
             default:
                 Log.Warning($"StockController {stockID}: unknown product type {typeID} in the saved record; skipped");
                 return null;
