@@ -69,7 +69,13 @@ public sealed class IdleManager : Component
 
     private IEnumerator HideAfterOneFrame()
     {
-        yield return null;
+        // A routine started on the first frame resumes within that same frame's routine pass; wait for
+        // the frame count to move so the hide really comes a frame later.
+        var started = Time.FrameCount;
+        while (Time.FrameCount == started)
+        {
+            yield return null;
+        }
         AreaActivate(false);
     }
 

@@ -63,7 +63,13 @@ public sealed class StockController : Component
 
     private IEnumerator RestoreAfterOneFrame()
     {
-        yield return null; // the savers load on their first frame
+        // The savers load on their first frame; a routine started now would resume within this frame,
+        // so wait for the frame count to move.
+        var started = Time.FrameCount;
+        while (Time.FrameCount == started)
+        {
+            yield return null;
+        }
         Restore();
     }
 

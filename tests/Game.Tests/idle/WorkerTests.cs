@@ -1,0 +1,202 @@
+using System.Numerics;
+using Idle;
+using QF.Base;
+using Quillfen.Data;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Animation;
+using Tallyhop.Engine.Navigation;
+
+namespace Tallyhop.Game.Tests.IdleFactory;
+
+/// <summary>The worker, its carried stack, the idle box and the pads between them, in the built factory.</summary>
+public sealed class WorkerTests : IDisposable
+{
+    private readonly IdleFixture f = new();
+    private PlayerController worker = null!;
+    private StackController stack = null!;
+    private IdleBox box = null!;
+
+    public void Dispose() => f.Dispose();
+
+    private void Show(int delivered = 0)
+    {
+        f.Load();
+        IdleBox.DeliveredBallCount = () => delivered;
+        f.Manager.AreaActivate(true);
+        NavArea.Current.Rebuild();
+        f.Game.Frames(2);
+        worker = World.FindFirst<PlayerController>()!;
+        stack = IdleFixture.Stack();
+        box = World.FindFirst<IdleBox>()!;
+    }
+
+    /// <summary>Puts the worker on a pad (or anywhere) in the factory's own coordinates.</summary>
+    private void StandAt(Vector3 local)
+    {
+        worker.Transform.Position = IdleAreaBuilder.AreaOrigin + local;
+        f.Game.Frames(2);
+    }
+
+    private static Vector3 OutputPad(int line) =>
+        new(IdleAreaBuilder.OutputStockX, 0f, IdleAreaBuilder.LineZ[line] + IdleAreaBuilder.PadOffsetZ);
+
+    [Fact]
+    public void IdleBoxPadLoadsOneBallPer0_2SecondsAndKeepsAskingWhileTheWorkerStays()
+    {
+        Show(delivered: 5);
+        Assert.Equal(5, box.ballCount);
+        Assert.Equal("5", box.text!.Text);
+
+        StandAt(IdleAreaBuilder.IdleBoxPadLocal);
+        var first = stack.Count;
+        Assert.InRange(first, 1, 2);
+        f.Game.Seconds(0.4f);
+        Assert.Equal(first + 2, stack.Count);
+        f.Game.Seconds(1f);
+        Assert.Equal(5, stack.Count);
+        Assert.Equal(0, box.ballCount);
+        Assert.Null(box.GetItemFromSender());
+
+        box.ballCount = 2; // more balls while the worker still stands there: the loop is still polling
+        f.Game.Seconds(0.6f);
+        Assert.Equal(7, stack.Count);
+
+        StandAt(IdleAreaBuilder.WorkerStartLocal);
+        box.ballCount = 3;
+        f.Game.Seconds(1f);
+        Assert.Equal(7, stack.Count);
+    }
+
+    [Fact]
+    public void FullStackStallsThePadUntilItIsRestarted()
+    {
+        Show();
+        var output = IdleFixture.OutputOf(IdleFixture.Line(ProductType.Basketball));
+        for (var i = 0; i < 3; i++)
+        {
+            IdleFixture.Put(output, ProductBoxSpawner.Instance!.Get());
+        }
+        for (var i = 0; i < StackController.BaseCapacity; i++)
+        {
+            stack.AddStack(RawBallSpawner.Instance!.Get()!.Transform);
+        }
+        StandAt(OutputPad(0));
+        f.Game.Seconds(1f);
+        Assert.Equal(3, output.itemCount);
+
+        stack.GetItem()!.SceneObject.SetActive(false); // room again, but nobody retries
+        f.Game.Seconds(1f);
+        Assert.Equal(3, output.itemCount);
+
+        var pads = World.FindAll<Transition>();
+        var pad = pads.Find(p => p.senderObj == output.SceneObject)!;
+        Assert.True(pad.playerTrigger);
+        pad.RestartTransition();
+        f.Game.Seconds(1f);
+        Assert.Equal(2, output.itemCount);
+        Assert.True(stack.CheckStock());
+    }
+
+    [Fact]
+    public void StackLayersStartAtTheBaseAndGrowByTheProductStep()
+    {
+        Show();
+        var boxes = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            boxes.Add(ProductBoxSpawner.Instance!.Get()!.Transform);
+            stack.AddStack(boxes[^1]);
+        }
+        f.Game.Seconds(0.6f);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(Vector3.Distance(IdleAreaBuilder.BoxStep * i, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}");
+        }
+        Assert.Same(boxes[2], stack.GetItem());
+        Assert.Same(boxes[1], stack.GetItem());
+        Assert.Same(boxes[0], stack.GetItem());
+        Assert.Null(stack.GetItem());
+
+        stack.AddStack(boxes[1]);
+        f.Game.Seconds(0.6f);
+        Assert.True(boxes[1].LocalPosition.Length() < 1e-3f, boxes[1].LocalPosition.ToString());
+    }
+
+    [Fact]
+    public void StackHolds20Until25AfterTheCapacityRewardWhichIsSaved()
+    {
+        Show();
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.False(stack.CheckStock());
+            stack.AddStack(RawBallSpawner.Instance!.Get()!.Transform);
+        }
+        Assert.True(stack.CheckStock());
+
+        EventManager.Instance!.SetRewarded(IdleRewardedType.CapacityUpgrade);
+        Assert.Equal(25, stack.Capacity);
+        Assert.False(stack.CheckStock());
+        for (var i = 0; i < 5; i++)
+        {
+            stack.AddStack(RawBallSpawner.Instance!.Get()!.Transform);
+        }
+        Assert.True(stack.CheckStock());
+        Assert.Equal(1, IdleStateSaver.Instance!.GetData().capacityUpgradeStatus);
+    }
+
+    [Fact]
+    public void IdleBoxAddsEachShowingsBallsAndGivesNoneWhenEmpty()
+    {
+        var delivered = 4;
+        IdleBox.DeliveredBallCount = () => delivered;
+        f.Load();
+        box = World.FindFirst<IdleBox>(includeInactive: true)!;
+        var start = box.ballCount; // the creation showing counts too
+        f.Manager.AreaActivate(true);
+        Assert.Equal(start + 4, box.ballCount);
+        f.Manager.AreaActivate(false);
+        delivered = 0;
+        f.Manager.AreaActivate(true);
+        Assert.Equal(start + 4, box.ballCount);
+        for (var i = 0; i < start + 4; i++)
+        {
+            Assert.NotNull(box.GetItemFromSender());
+        }
+        Assert.Null(box.GetItemFromSender());
+        Assert.Equal("0", box.text!.Text);
+    }
+
+    [Fact]
+    public void JoystickEventsWalkTurnAndStopTheWorker()
+    {
+        Show();
+        var animator = worker.SceneObject.GetComponentInChildren<Animator>()!;
+        var start = worker.Transform.Position;
+        for (var i = 0; i < 30; i++)
+        {
+            PubSub.Publish(new InputEventArgs(InputPhase.MOVED, new Vector2(0f, 1f)));
+            f.Game.Frames(1);
+        }
+        Assert.True(worker.Transform.Position.Z > start.Z + 1f, worker.Transform.Position.ToString());
+        Assert.Equal(1f, animator.GetFloat("Speed"));
+
+        PubSub.Publish(new InputEventArgs(InputPhase.ENDED, Vector2.Zero));
+        var stopped = worker.Transform.Position;
+        f.Game.Frames(10);
+        Assert.Equal(stopped, worker.Transform.Position);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+
+        // Facing the left wall from close by: the probe stops the walk, turning still works.
+        StandAt(new Vector3(-IdleAreaBuilder.FloorHalfWidth + 0.8f, 0f, -10f));
+        worker.Transform.Rotation = MathX.LookRotation(-Vector3.UnitX);
+        var atWall = worker.Transform.Position;
+        for (var i = 0; i < 20; i++)
+        {
+            PubSub.Publish(new InputEventArgs(InputPhase.MOVED, new Vector2(-1f, 0f)));
+            f.Game.Frames(1);
+        }
+        Assert.Equal(atWall, worker.Transform.Position);
+        PubSub.Publish(new InputEventArgs(InputPhase.MOVED, new Vector2(0f, 1f)));
+        Assert.True(Vector3.Dot(worker.Transform.Forward, -Vector3.UnitX) < 0.999f, "turned towards the new direction");
+    }
+}
