@@ -116,6 +116,26 @@ public sealed class WinPanelTests
         Assert.InRange(minAt - maxAt, 58, 62);
     }
 
+    [Fact]
+    public void A_press_in_the_frame_the_multiplier_changes_shows_the_multiplier_that_is_paid()
+    {
+        using var f = new ScreensFixture(1);
+        f.WinWith(60);
+        var bar = f.Win.rewardedBar!;
+        var frames = 0;
+        while (bar.buttonMultiplierText!.Value == "x" + bar.multiplierValue.ToString(System.Globalization.CultureInfo.InvariantCulture) && frames++ < 120)
+        {
+            f.Frames(1);
+        }
+        Assert.True(frames < 120, "the multiplier never changed");
+
+        bar.ClickButton();
+
+        var paid = bar.multiplierValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("x" + paid, bar.buttonMultiplierText.Value);
+        Assert.Equal("+" + (3 * bar.multiplierValue).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.rewardedText!.Value);
+    }
+
     [Theory]
     // stars (score), needle x when pressed, coins on top of the base
     [InlineData(60, 0f, 15)]

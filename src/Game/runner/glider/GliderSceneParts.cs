@@ -61,6 +61,7 @@ public static class GliderSceneParts
         manager.fillPanel = panel;
         manager.filledBar = bar;
         o.SetActive(true);
+        GliderSkinsLink.Wire();
         return manager;
     }
 

@@ -19,6 +19,8 @@ namespace UI.Concretes.RewardedBar;
 /// Decisions:
 /// - Nine chests worth 5 to 40 coins; the best coin prize (once every skin is owned) is 250.
 /// - The screen goes just below the coin counter on the canvas, so the chests' coins visibly fly into it.
+/// - The skin prize comes from the scene's shop, asked when the room fills (whatever order the scene's
+///   pieces are built in); without a shop the best prize is the coin prize.
 /// </remarks>
 public static class ChestRoomSceneParts
 {
@@ -62,6 +64,7 @@ public static class ChestRoomSceneParts
 
         controller.chestPanelUI = screen;
         screen.SetActive(false);
+        ChestRoomShopLink.Wire();
         return screen;
     }
 

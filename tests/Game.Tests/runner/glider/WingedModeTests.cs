@@ -22,8 +22,6 @@ public sealed class WingedModeTests : IDisposable
     public WingedModeTests()
     {
         f = new RunnerBuildersFixture(RunnerBuildersFixture.Track(3));
-        GliderSkins.SetAngleMod = angleMod.Add;
-        GliderSkins.FetchBallRuntimeSkins = () => redressed++;
         ads = f.Host.Services.LocalAds!;
         ads.AutoPlay = AdAutoPlay.Off;
         ServicesSceneParts.BuildPersistentServices(f.Host);
@@ -45,6 +43,8 @@ public sealed class WingedModeTests : IDisposable
         }
         var canvas = UiObject.CreateCanvas("Canvas");
         var manager = GliderSceneParts.Build(f.Ball, canvas.Transform);
+        GliderSkins.SetAngleMod = angleMod.Add; // stands in for the customization manager
+        GliderSkins.FetchBallRuntimeSkins = () => redressed++;
         f.Test.Frames(1);
         Assert.True(f.Host.RunUntil(() => ads.IsRewardedAvailable, 300));
         return manager;

@@ -17,8 +17,8 @@ using UI.Concretes.RewardedBar;
 namespace Tallyhop.Game.Tests.Screens;
 
 /// <summary>
-/// The real launcher and game scenes over the shipped content, headless, with the chest room screen, the
-/// bonus panels and the winged mode built into the game scene the way the game scene's builder calls them.
+/// The real launcher and game scenes over the shipped content, headless (the game scene builds the chest
+/// room screen, the bonus panels and the winged mode).
 /// Ads play to their end by themselves unless told otherwise.
 /// </summary>
 internal sealed class ExtrasGame : IDisposable
@@ -34,7 +34,7 @@ internal sealed class ExtrasGame : IDisposable
         Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         Host.Services.LocalAds!.AutoPlay = ads;
         Host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        Host.Scenes.Register(GameScene.BuildIndex, new DelegateSceneDefinition("Game", BuildGameScene));
+        Host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
         StoredSettings.SetInt(Gameplay.Support.RunnerSupportBuilders.ChestKeyCountKey, keys);
         Host.Scenes.LoadNow(LauncherScene.BuildIndex);
@@ -48,18 +48,6 @@ internal sealed class ExtrasGame : IDisposable
     public UIManager UI => UIManager.Instance!;
 
     public LevelContentManager Content => LevelContentManager.Instance!;
-
-    /// <summary>The game scene as built, then the extra pieces, as the game scene's builder calls them.</summary>
-    public static void BuildGameScene(GameHost host)
-    {
-        new GameScene().Build(host);
-        var canvas = World.FindFirst<UIManager>(includeInactive: true)!.GetComponentInParent<Canvas>(includeInactive: true)!;
-        var room = World.FindFirst<ChestRoomController>(includeInactive: true)!;
-        var ball = World.FindFirst<BallController>(includeInactive: true)!;
-        ChestRoomSceneParts.Build(room, canvas.Transform);
-        BonusSceneParts.Build(canvas.Transform);
-        GliderSceneParts.Build(ball, canvas.Transform);
-    }
 
     public void Frames(int n) => Host.RunFrames(n);
 

@@ -188,4 +188,30 @@ public sealed class ChestRoomTests : IDisposable
         f.Seconds(1f);
         Assert.Equal(before + 12, ExtrasFixture.Coins);
     }
+
+    [Fact]
+    public void In_the_game_the_skin_prize_is_a_locked_shop_object_written_under_the_shops_own_keys()
+    {
+        using var g = new ExtrasGame(levelID: 3, keys: 3);
+        var room = World.FindFirst<QF_UIPack.Concretes.ChestRoom.ChestRoomController>()!;
+        g.UI.OpenWinPanel();
+        g.Frames(2);
+        var chests = room.chests!;
+        for (var i = 0; i < 3; i++)
+        {
+            g.Tap(chests.allChestObjects[0]);
+        }
+        var skin = chests.allChestObjects.Single(c => c.values!.isShopObject).values!;
+        var shop = World.FindFirst<UI.Concretes.Shop.ShopManager>(includeInactive: true)!;
+        var panel = shop.panelControllers.Single(p => p.currentKey == skin.currentKey);
+        Assert.StartsWith(panel.panelKey, skin.shopKey);
+        var id = skin.shopObjectId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(0, StoredSettings.GetInt(skin.shopKey + id));
+
+        g.WaitForRewarded();
+        g.Tap(chests.allChestObjects.Single(c => c.values == skin));
+        g.Frames(3);
+        Assert.Equal(1, StoredSettings.GetInt(skin.shopKey + id));
+        Assert.Equal(skin.shopObjectId, StoredSettings.GetInt(skin.currentKey));
+    }
 }
