@@ -83,6 +83,25 @@ public sealed class ShopPanelTests
     }
 
     [Fact]
+    public void A_swipe_that_starts_on_a_screen_drawn_over_the_shop_does_not_turn_the_page()
+    {
+        using var f = new ShopFixture();
+        f.Shop.SetActive(true);
+        f.Frames(2);
+        var cover = Tallyhop.Engine.UI.UiObject.CreateCanvas("AdCover", 40);
+        Tallyhop.Engine.UI.UiObject.CreateFullImage("Cover", cover.Transform, Color.Black);
+        f.Frames(1);
+        f.Swipe(-150f);
+        f.Seconds(0.6f);
+        Assert.Same(f.Balls.scrollerPanels[0], f.Balls.currentScrollerPanel);
+        SceneObject.Destroy(cover.SceneObject);
+        f.Frames(1);
+        f.Swipe(-150f);
+        f.Seconds(0.6f);
+        Assert.Same(f.Balls.scrollerPanels[1], f.Balls.currentScrollerPanel);
+    }
+
+    [Fact]
     public void On_the_second_page_a_left_swipe_does_nothing_and_a_right_swipe_goes_back()
     {
         using var f = new ShopFixture();

@@ -274,6 +274,14 @@ public sealed class PanelController : BaseUI
     private string PageKeyOf(ObjectButton o) =>
         (o.myScrollerPanel ?? PageOf(o.id))?.panelKey ?? "";
 
+    /// <summary>The touch came down on the shop itself (or on no UI at all), not on something drawn over it.</summary>
+    private bool TouchIsOnShop()
+    {
+        var hovered = Host.UI.HoveredObject;
+        var shop = _shopManager is not null && EngineObject.Exists(_shopManager) ? _shopManager.Transform : Transform;
+        return hovered is null || hovered.Transform.IsChildOf(shop);
+    }
+
     private void CheckFirstStart()
     {
         var key = StoredKeys.FirstStartShop(panelKey);
@@ -314,7 +322,7 @@ public sealed class PanelController : BaseUI
         {
             scrollerPanels[p].myMainPanel ??= this;
         }
-        slidePanelMovement = new SlidePanelMovement(scrollerPanels, scrollRect);
+        slidePanelMovement = new SlidePanelMovement(scrollerPanels, scrollRect) { acceptTouch = TouchIsOnShop };
         allObjects.Clear();
         for (var p = 0; p < scrollerPanels.Count; p++)
         {

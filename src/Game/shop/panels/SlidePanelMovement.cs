@@ -15,6 +15,8 @@ namespace UI.Concretes.Shop;
 /// - The strip holds exactly the shop's two pages: page 0 at x = 0, page 1 at x = −486.
 /// - <see cref="Settle"/> ends a slide at once (its panel is being hidden), so a slide cut short never
 ///   leaves the strip half-way with further swipes blocked for good.
+/// - A touch that comes down outside the shop (<see cref="acceptTouch"/> says no: over an ad or another
+///   screen drawn above it) is not a swipe, until the finger is lifted.
 /// - Per frame nothing is allocated: the pointer is read through the input facade and the slide's
 ///   completion is a method group made once.
 /// </remarks>
@@ -43,7 +45,11 @@ public sealed class SlidePanelMovement
     public Vector2 secondPos;
     public bool firstTouch;
 
+    /// <summary>Asked when a finger comes down: may this touch swipe the pages? None: every touch may.</summary>
+    public Func<bool>? acceptTouch;
+
     private readonly Action slideDone;
+    private bool ignoredTouch;
     private Action<ScrollerPanel>? changedCurrentScrollerPanel;
     private Action<int>? changePage;
     private Action<string>? changePurchaseSprite;
@@ -92,17 +98,23 @@ public sealed class SlidePanelMovement
         if (!Input.PointerHeld && !Input.PointerDown)
         {
             firstTouch = false;
+            ignoredTouch = false;
             firstPos = Vector2.Zero;
             secondPos = Vector2.Zero;
             return 0f;
         }
         var pointer = Input.PointerPosition;
-        if (Input.PointerDown || !firstTouch)
+        if (Input.PointerDown || (!firstTouch && !ignoredTouch))
         {
             firstPos = pointer;
             secondPos = pointer;
             moveX = 0f;
-            firstTouch = true;
+            ignoredTouch = acceptTouch is not null && !acceptTouch();
+            firstTouch = !ignoredTouch;
+            return 0f;
+        }
+        if (ignoredTouch)
+        {
             return 0f;
         }
         var step = (pointer.X - firstPos.X) * multiplier;
