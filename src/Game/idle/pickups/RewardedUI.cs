@@ -92,6 +92,7 @@ public sealed class RewardedUI : Component
     protected override void OnCreate()
     {
         base.OnCreate();
+        _joystick ??= World.FindFirst<FloatingJoystick>(includeInactive: true)?.SceneObject;
         rwButton?.OnClick.AddListener(ShowRewarded);
         closeButton?.OnClick.AddListener(PassiveUI);
     }

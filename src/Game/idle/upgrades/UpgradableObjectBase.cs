@@ -18,14 +18,14 @@ namespace Idle;
 /// <remarks>
 /// <para>Levels: −2 until loaded, −1 locked, n ≥ 0 when levels 0…n are bought (their parts shown). The saved
 /// level and remaining price come from the upgrade record under <see cref="dataKey"/>; a record without
-/// that key is logged and the object starts locked.</para>
+/// that key gets an entry (the level shown so far, or <see cref="startLevel"/> on the first load).</para>
 /// <para>Paying: after a 0.5 s pause, one step per frame takes 10, or the whole balance when it is below 10.
 /// A balance of 10 or less on arrival buys nothing until the worker has left the spot and come back. A step
 /// may overpay the last few units; the excess is not refunded and the next level starts at its full price.</para>
 /// <para>Restoring shows the bought parts at once, without the grow animation.</para>
 /// <para>The worker is recognised by the tag "Player" on the collider's object or one of its parents.</para>
 /// </remarks>
-public abstract class UpgradableObjectBase : Component
+public abstract class UpgradableObjectBase : Component, IPurchaseSpot
 {
     public const string LockedText = "解锁";
     public const string BoughtText = "升级 ";
@@ -35,6 +35,9 @@ public abstract class UpgradableObjectBase : Component
     public string dataKey = "";
     public List<LevelItems> levelItems = [];
     public int currentLevel = -2;
+
+    /// <summary>Authored: the level of a new player (−1 locked, 0 the first level open).</summary>
+    public int startLevel = -1;
     public LevelItems? nextItem;
     public int nextItemCost;
     public SceneObject? triggerArea;
@@ -47,6 +50,8 @@ public abstract class UpgradableObjectBase : Component
     public Routine? unlockRoutine;
 
     private EventManager.LoadedUpgradeState? onLoad;
+
+    public SceneObject? PurchaseSpot => triggerArea;
 
     /// <summary>True while the worker stands on the spot with a payment recorded (running or ended early).</summary>
     public bool PaymentRecorded => unlockRoutine is not null;
@@ -64,10 +69,14 @@ public abstract class UpgradableObjectBase : Component
         }
         if (record is null)
         {
-            Log.Warning($"idle: no upgrade record for '{dataKey}'; the object starts locked");
+            // A record made before this object existed (or a scene that did not author it): keep what is shown,
+            // or start at the authored level, and put the entry in so it is saved from now on.
+            record = new UpgradeObject { key = dataKey, level = currentLevel >= -1 ? currentLevel : startLevel, lastCost = currentLevel >= -1 ? nextItemCost : 0 };
+            levels.objects.Add(record);
+            Log.Info($"idle: no upgrade record for '{dataKey}'; starting at level {record.level}");
         }
-        currentLevel = Math.Clamp(record?.level ?? -1, -1, levelItems.Count - 1);
-        var cost = record?.lastCost ?? 0;
+        currentLevel = Math.Clamp(record.level, -1, levelItems.Count - 1);
+        var cost = record.lastCost;
         ShowBoughtState();
         GetNextItem(cost);
     }
@@ -82,7 +91,7 @@ public abstract class UpgradableObjectBase : Component
         }
         if (currentLevel == -1)
         {
-            MachineManagerSeam.SetActivateMachine?.Invoke(this);
+            MachineManager.Instance?.SetActivateMachine(this);
         }
         currentLevel++;
         var item = levelItems[currentLevel].item;
@@ -108,7 +117,7 @@ public abstract class UpgradableObjectBase : Component
         {
             text.Text = BoughtText;
         }
-        MachineManagerSeam.CheckRewarded?.Invoke(this, currentLevel);
+        MachineManager.Instance?.CheckRewarded(this, currentLevel);
         TutorialHook.Apply(ref isTutorial, tutorialIndex);
     }
 
@@ -274,7 +283,7 @@ public abstract class UpgradableObjectBase : Component
         {
             text.Text = BoughtText;
         }
-        MachineManagerSeam.CheckRewarded?.Invoke(this, currentLevel);
+        MachineManager.Instance?.CheckRewarded(this, currentLevel);
         for (var i = 0; i <= currentLevel && i < levelItems.Count; i++)
         {
             if (levelItems[i].item is { } part)
@@ -283,7 +292,7 @@ public abstract class UpgradableObjectBase : Component
                 part.SetActive(true);
             }
         }
-        MachineManagerSeam.SetActivateMachine?.Invoke(this);
+        MachineManager.Instance?.SetActivateMachine(this);
     }
 
     private void MoveSpotToBoughtPlace()

@@ -15,7 +15,7 @@ public static class UpgradeSceneParts
     /// once the first level is bought. The spot starts hidden unless <paramref name="spotShown"/>.
     /// </summary>
     public static SampleObject BuildUpgradable(string dataKey, Transform? parent, IReadOnlyList<SceneObject?> parts, IReadOnlyList<int> prices,
-        Vector3 spot, Vector3 boughtSpot, bool spotShown, bool isTutorial = false, int tutorialIndex = 0)
+        Vector3 spot, Vector3 boughtSpot, bool spotShown, int startLevel = -1, bool isTutorial = false, int tutorialIndex = 0)
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(prices);
@@ -24,6 +24,7 @@ public static class UpgradeSceneParts
         root.Transform.SetParent(parent, keepWorldPose: false);
         var o = root.AddComponent<SampleObject>();
         o.dataKey = dataKey;
+        o.startLevel = startLevel;
         o.isTutorial = isTutorial;
         o.tutorialIndex = tutorialIndex;
         for (var i = 0; i < parts.Count; i++)

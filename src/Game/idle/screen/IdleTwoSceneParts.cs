@@ -1,0 +1,196 @@
+using System.Numerics;
+using Orlen.Tutorial;
+using Quillfen.Data;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Rendering;
+
+namespace Idle;
+
+/// <summary>
+/// The second half of the factory, built into the first half's area: the truck and its money pile, the
+/// purchase spots of the lines, the rewarded pickups, the idle screen with its interstitial timer, and the
+/// idle tutorial.
+/// </summary>
+/// <remarks>
+/// <para>Economy: a line's boxes are worth 5 (basketball), 8 (football), 15 (volleyball), 10 (baseball) and the
+/// truck pays one money item per unit. The first line is open from the start; the next lines cost 250, 600
+/// and 1200, so one or two runner visits pay for the second line and each later one a little more than the
+/// line before earns in a visit or two. Each line's second level (an awning over its machines) costs
+/// 150/300/600/900; buying it on the second line or later earns the capacity pickup.</para>
+/// <para>Tutorial: 1 take balls from the idle box, 2 drop them at the first line's input, 3 take boxes from
+/// its output, 4 load them on the truck. Each step sits on the pad whose transfer completes it.</para>
+/// <para>The parts that start work when shown (idle screen, interstitial timer, pickups' controller, tutorial)
+/// are returned so the idle manager can show and hide them with the area.</para>
+/// </remarks>
+public static class IdleTwoSceneParts
+{
+    public static readonly int[] LinePrices = [0, 250, 600, 1200];
+    public static readonly int[] AwningPrices = [150, 300, 600, 900];
+
+    public static string LineKey(int index) => "Line" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Builds everything under <paramref name="factory"/> (the idle area's root). <paramref name="lines"/> are the
+    /// line roots in opening order; <paramref name="workerStack"/> is the worker's carried stack. Call once, on the
+    /// first build of the area, after the lines and the machine manager. Returns the objects to add to the idle
+    /// manager's switched objects.
+    /// </summary>
+    public static List<SceneObject> BuildIdleTwo(Transform factory, IReadOnlyList<SceneObject> lines, SceneObject workerStack, MachineManager? machines,
+        Vector3 truckPlace, Vector3 moneyPlace)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        ArgumentNullException.ThrowIfNull(lines);
+        var switched = new List<SceneObject>();
+
+        TruckSceneParts.BuildMoneyPool(factory);
+        TruckSceneParts.BuildUpgradeEffectPool(factory);
+        var truck = TruckSceneParts.BuildTruck(factory, truckPlace, moneyPlace, workerStack);
+
+        var upgradables = new List<SampleObject>();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            upgradables.Add(BuildLinePurchase(factory, lines[i], i));
+        }
+        if (machines is not null)
+        {
+            machines.machines.Clear();
+            for (var i = 0; i < upgradables.Count; i++)
+            {
+                machines.machines.Add(upgradables[i]);
+            }
+        }
+        AuthorInitialUpgrades(upgradables);
+
+        var pickups = PickupSceneParts.BuildController(factory, truckPlace + new Vector3(-5.5f, 0f, 2.6f), moneyPlace + new Vector3(-6f, 0f, 2.6f),
+            [moneyPlace + new Vector3(-3f, 0f, 2.6f), moneyPlace + new Vector3(-9f, 0f, 2.6f), moneyPlace + new Vector3(-12f, 0f, 2.6f)]);
+        switched.Add(pickups.SceneObject);
+
+        var screen = IdleScreenSceneParts.BuildIdleScreen(factory, out _);
+        switched.Add(screen.SceneObject);
+        var timer = new SceneObject("IdleAdController");
+        timer.Transform.SetParent(factory, keepWorldPose: false);
+        timer.AddComponent<IdleAdController>();
+        switched.Add(timer);
+
+        IdleStackSeam.MaxCapacity = () => EngineObject.Exists(workerStack) && workerStack.GetComponent<StackController>() is { } s ? s.maxCapacity : IdleStackSeam.DefaultCapacity;
+        IdleStackSeam.IsFull = () => EngineObject.Exists(workerStack) && workerStack.GetComponent<StackController>() is { } s && s.CheckStock();
+
+        var tutorial = BuildTutorial(factory, lines, truck);
+        if (tutorial is not null)
+        {
+            switched.Add(tutorial.SceneObject);
+        }
+        return switched;
+    }
+
+    /// <summary>Adds each object's key to the upgrade record's authored start (first line open, the rest locked) where missing.</summary>
+    public static void AuthorInitialUpgrades(IReadOnlyList<UpgradableObjectBase> objects)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        if (UpgradeState.Instance is not { } state)
+        {
+            return;
+        }
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!state.initialLevel.objects.Exists(x => x.key == o.dataKey))
+            {
+                state.initialLevel.objects.Add(new UpgradeObject { key = o.dataKey, level = o.startLevel });
+            }
+        }
+    }
+
+    private static SampleObject BuildLinePurchase(Transform factory, SceneObject line, int index)
+    {
+        var awning = new SceneObject("Awning");
+        awning.Transform.SetParent(line.Transform, keepWorldPose: false);
+        var color = new Color(0.95f, 0.95f, 0.97f);
+        IdleTwoLook.AddPart(awning.Transform, "Roof", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(5.6f, 0.12f, 2.2f)), color, new Vector3(0.45f, 2.35f, 0.15f), Vector3.One, new Vector3(8f, 0f, 0f));
+        foreach (var x in new[] { -2.2f, 3.1f })
+        {
+            IdleTwoLook.AddPart(awning.Transform, "Post", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.12f, 2.3f, 0.12f)), new Color(0.35f, 0.35f, 0.4f), new Vector3(x, 1.15f, 1.1f), Vector3.One);
+        }
+        var linePos = line.Transform.LocalPosition;
+        // The spot lies on the open floor in front of the belt's middle; once bought it moves to the belt's far end.
+        var spot = linePos + new Vector3(0f, 0f, -1.75f);
+        var bought = linePos + new Vector3(2.7f, 0f, -1.75f);
+        var prices = new[] { LinePrices[Math.Min(index, LinePrices.Length - 1)], AwningPrices[Math.Min(index, AwningPrices.Length - 1)] };
+        var wasActive = line.ActiveSelf;
+        var o = UpgradeSceneParts.BuildUpgradable(LineKey(index), factory, [line, awning], prices, spot, bought, spotShown: false, startLevel: index == 0 ? 0 : -1);
+        if (index == 0 && wasActive)
+        {
+            line.SetActive(true);
+        }
+        return o;
+    }
+
+    private static TutorialManager? BuildTutorial(Transform factory, IReadOnlyList<SceneObject> lines, Truck truck)
+    {
+        var boxPad = Find(factory, "IdleBoxPad");
+        var input = lines.Count > 0 ? Find(lines[0].Transform, "InputPad") : null;
+        var output = lines.Count > 0 ? Find(lines[0].Transform, "OutputPad") : null;
+        var truckPad = truck.playerTruckTransitor?.Transform;
+        if (boxPad is null || input is null || output is null || truckPad is null)
+        {
+            Log.Warning("idle: a tutorial pad is missing; the idle tutorial is left out");
+            return null;
+        }
+        var o = new SceneObject("TutorialManager");
+        o.SetActive(false);
+        o.Transform.SetParent(factory, keepWorldPose: false);
+        var arrowObject = new SceneObject("Arrow3D");
+        arrowObject.Transform.SetParent(o.Transform, keepWorldPose: false);
+        var arrowModel = new SceneObject("Model");
+        arrowModel.Transform.SetParent(arrowObject.Transform, keepWorldPose: false);
+        IdleTwoLook.AddPart(arrowModel.Transform, "Shaft", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.3f, 0.8f, 0.3f)), IdleTwoLook.Arrow, new Vector3(0f, 1.05f, 0f), Vector3.One);
+        IdleTwoLook.AddPart(arrowModel.Transform, "Head", Tallyhop.Engine.Rendering.Primitives.Cone(0.42f, 0.6f, 16), IdleTwoLook.Arrow, new Vector3(0f, 0.6f, 0f), Vector3.One, new Vector3(180f, 0f, 0f));
+        var arrow = arrowObject.AddComponent<Arrow>();
+        arrowObject.SetActive(false);
+
+        var manager = o.AddComponent<TutorialManager>();
+        manager.arrow3D = arrow;
+        var pads = new[] { boxPad, input, output, truckPad };
+        for (var i = 0; i < pads.Length; i++)
+        {
+            // The step stands beside its pad (pads may be squashed parts): step 1 six units behind it, so the
+            // arrow it puts six units forward lands over the pad.
+            var stepObject = new SceneObject("TutorialStep" + (i + 1));
+            stepObject.Transform.SetParent(pads[i].Parent, keepWorldPose: false);
+            stepObject.Transform.LocalPosition = pads[i].LocalPosition + (i == 0 ? new Vector3(0f, 0f, -6f) : Vector3.Zero);
+            TutorialStepBase step = i switch
+            {
+                0 => stepObject.AddComponent<Step1>(),
+                1 => stepObject.AddComponent<Step2>(),
+                2 => stepObject.AddComponent<Step3>(),
+                _ => stepObject.AddComponent<Step4>(),
+            };
+            step.index = i;
+            step.arrowMoveVector = new Vector3(0f, 0.5f, 0f);
+            manager.allSteps.Add(step);
+            if (pads[i].SceneObject.GetComponent<Transition>() is { } transfer)
+            {
+                transfer.isTutorial = true;
+                transfer.tutorialIndex = i;
+            }
+        }
+        o.SetActive(true);
+        return manager;
+    }
+
+    private static Transform? Find(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name)
+        {
+            return root;
+        }
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (Find(root.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}
