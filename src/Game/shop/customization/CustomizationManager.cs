@@ -47,6 +47,8 @@ public sealed class CustomizationManager : Component
     /// <summary>The scene's platforms when the manager was created.</summary>
     public List<PlatformController> platforms = [];
 
+    private string? ballCurrentKey;
+    private string? tileCurrentKey;
     private Action<PlatformController>? tileHandler;
     private Action<BallSkinController>? ballHandler;
 
@@ -110,6 +112,8 @@ public sealed class CustomizationManager : Component
         _shopManager = World.FindFirst<ShopManager>(includeInactive: true);
         _shopManager?.SetActive(false);
         World.FindAll(platforms, includeInactive: true);
+        ballCurrentKey = null;
+        tileCurrentKey = null;
     }
 
     protected override void OnEnable()
@@ -136,11 +140,11 @@ public sealed class CustomizationManager : Component
         isBonusLevel = World.FindFirst<BonusLevelController>() is not null;
     }
 
-    /// <summary>The stored key of the equipped ball ("Balls" + "Current").</summary>
-    public string BallCurrentKey => PanelCurrentKey(0, BallsKey);
+    /// <summary>The stored key of the equipped ball ("Balls" + "Current"), made once: pooled balls ask for it every time they are switched on.</summary>
+    public string BallCurrentKey => ballCurrentKey ??= PanelCurrentKey(0, BallsKey);
 
-    /// <summary>The stored key of the equipped tile ("Tiles" + "Current").</summary>
-    public string TileCurrentKey => PanelCurrentKey(1, TilesKey);
+    /// <summary>The stored key of the equipped tile ("Tiles" + "Current"), made once.</summary>
+    public string TileCurrentKey => tileCurrentKey ??= PanelCurrentKey(1, TilesKey);
 
     /// <summary>Dresses one platform in the equipped tile look.</summary>
     public void FetchTileSkins(PlatformController platform)

@@ -69,16 +69,14 @@ public sealed class MiniShopController : Component, IMiniShop
         closeButton?.SceneObject.SetActive(true);
         button1?.SceneObject.SetActive(true);
         button2?.SceneObject.SetActive(true);
-        var balls = shopManager is not null && EngineObject.Exists(shopManager) && shopManager.panelControllers.Count > 0
-            ? shopManager.panelControllers[0]
-            : null;
+        var balls = BallPanel();
         if (balls is null || balls.scrollerPanels.Count < 2)
         {
             CloseSoon();
             return;
         }
         commonKey = balls.panelKey + balls.scrollerPanels[0].panelKey;
-        common = balls.GetCommonButton();
+        common = GetCommonObject();
         if (common is null)
         {
             CloseSoon();
@@ -86,7 +84,7 @@ public sealed class MiniShopController : Component, IMiniShop
         }
         button1?.Offer(common, commonKey, balls.panelKey);
         legendaryKey = balls.panelKey + balls.scrollerPanels[1].panelKey;
-        legendary = balls.GetLegendaryButton();
+        legendary = GetLegendaryObject();
         if (legendary is null)
         {
             CloseSoon();
@@ -98,9 +96,11 @@ public sealed class MiniShopController : Component, IMiniShop
         button2?.SetSprite();
     }
 
-    public ObjectButton? GetCommonObject() => common;
+    /// <summary>A random locked ball of the shop's first page (fresh from storage), or none.</summary>
+    public ObjectButton? GetCommonObject() => BallPanel()?.GetCommonButton();
 
-    public ObjectButton? GetLegendaryObject() => legendary;
+    /// <summary>A random locked ball of the shop's second page (fresh from storage), or none.</summary>
+    public ObjectButton? GetLegendaryObject() => BallPanel()?.GetLegendaryButton();
 
     public void OpenButtons() => buttonPanel?.SetActive(true);
 
@@ -124,6 +124,11 @@ public sealed class MiniShopController : Component, IMiniShop
             uiManager.miniShopIsActive = false;
         }
     }
+
+    private PanelController? BallPanel() =>
+        shopManager is not null && EngineObject.Exists(shopManager) && shopManager.panelControllers.Count > 0
+            ? shopManager.panelControllers[0]
+            : null;
 
     private void CloseSoon()
     {
