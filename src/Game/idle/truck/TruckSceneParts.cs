@@ -88,6 +88,7 @@ public static class TruckSceneParts
         holdSlots.jumpTime = 0.35f;
 
         var pile = new SceneObject("MoneyPile");
+        pile.SetActive(false); // every component is authored before its creation hook
         pile.Transform.SetParent(parent, keepWorldPose: false);
         pile.Transform.LocalPosition = pilePlace;
         IdleTwoLook.AddPart(pile.Transform, "Pallet", Primitives.Box(new Vector3(1.5f, 0.1f, 1.1f)), new Color(0.7f, 0.55f, 0.35f), new Vector3(0f, 0.05f, 0f), Vector3.One);
@@ -96,8 +97,7 @@ public static class TruckSceneParts
         pileSlots.jumpTime = 0.3f;
         var totalText = IdleTwoLook.AddText(pile.Transform, "Total", "0", 0.8f, new Vector3(0f, 2.2f, 0f), Color.White);
         totalText.FaceCamera = true;
-        pile.AddComponent<MoneyItemObserver>();
-        var observer = pile.GetComponent<MoneyItemObserver>()!;
+        var observer = pile.AddComponent<MoneyItemObserver>();
         observer.moneySlot = pileSlots;
         observer.moneyIndicatorText = totalText;
 
@@ -122,6 +122,9 @@ public static class TruckSceneParts
         truck.moveXBoarding = 0f;
         truck.moveXEnd = MoveXEnd;
         t.LocalPosition = new Vector3(MoveXBegin, 0f, 0f);
+        pile.SetActive(true);
+        collect.SetActive(true);
+        load.SetActive(true);
         truckObject.SetActive(true);
         return truck;
     }
@@ -130,6 +133,7 @@ public static class TruckSceneParts
     private static SceneObject Pad(string name, Transform parent, Vector3 localPosition, Color color)
     {
         var pad = new SceneObject(name);
+        pad.SetActive(false); // switched on by the caller once its components are authored
         pad.Transform.SetParent(parent, keepWorldPose: false);
         pad.Transform.LocalPosition = localPosition;
         IdleTwoLook.AddPart(pad.Transform, "Face", Primitives.Box(new Vector3(1.6f, 0.02f, 1.3f)), color, new Vector3(0f, 0.01f, 0f), Vector3.One);
