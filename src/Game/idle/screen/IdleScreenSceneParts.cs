@@ -42,6 +42,8 @@ public static class IdleScreenSceneParts
             Vector2.Zero, new Vector2(420f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, "DONE", 64f);
         doneButton.SceneObject.SetActive(false);
 
+        // The joystick takes touches anywhere below the buttons; the offer screen draws (and takes touches) over it.
+        IdleAreaBuilder.BuildJoystick(root).Transform.SetAsFirstSibling();
         BuildOfferScreen(w, root);
         BuildTutorialPointer(w, root);
 

@@ -1,6 +1,5 @@
-using System.Numerics;
+using Quillfen.Data;
 using Tallyhop.Engine.Content;
-using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 
 namespace Idle;
@@ -10,21 +9,13 @@ public sealed class UpgradableMachines
 {
     public string folderKey = "";
     public string key = "";
-    public List<Entry> machines = [];
+    public List<Furniture> machines = [];
 
+    /// <summary>The template of level <paramref name="level"/>, or none when the catalogue has no such level.</summary>
     public Prefab? GetItem(int level) =>
         GetFurniture(level) is { } entry ? Resources.Load<Prefab>(folderKey + "/" + key + "/" + entry.objectName) : null;
 
-    public Entry? GetFurniture(int level) =>
+    /// <summary>The entry at position <paramref name="level"/> when it is for that level, else none.</summary>
+    public Furniture? GetFurniture(int level) =>
         level >= 0 && level < machines.Count && machines[level].level == level ? machines[level] : null;
-
-    /// <summary>One catalogue entry.</summary>
-    public sealed class Entry
-    {
-        public string objectName = "";
-        public int cost;
-        public int level;
-        public Vector3 spawnPos;
-        public Sprite? image;
-    }
 }
