@@ -1,0 +1,30 @@
+using Gameplay.Enums;
+
+namespace Tallyhop.Game.Autopilot;
+
+/// <summary>One platform the ball could land on, as the route planner weighs it.</summary>
+public struct RouteOption
+{
+    public MultiplierTypes Operation;
+    public PlatformType Type;
+
+    /// <summary>The operand; for a cup the balls it still swallows.</summary>
+    public int Value;
+
+    /// <summary>Steps the ball flies when it takes off from here (the distance multiplier, at least 1).</summary>
+    public int Steps;
+
+    /// <summary>Balls a bonus star on the platform adds (bonus levels).</summary>
+    public int ExtraBalls;
+
+    /// <summary>Breaks ties between equal counts: keys, fever points, star rewards, coins.</summary>
+    public float Bonus;
+
+    /// <summary>An identifier of the caller's (the platform's index in the caller's list).</summary>
+    public int Tag;
+
+    public readonly bool IsLevelEnd => Type == PlatformType.LevelEnd;
+
+    public static RouteOption Of(MultiplierTypes operation, int value = 0, PlatformType type = PlatformType.Default, int steps = 1) =>
+        new() { Operation = operation, Value = value, Type = type, Steps = Math.Max(1, steps) };
+}

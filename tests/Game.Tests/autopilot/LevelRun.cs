@@ -1,0 +1,110 @@
+using Gameplay.Abstarcts;
+using Gameplay.Controllers;
+using Gameplay.Support;
+using Gameplay.Track;
+using QF.Base;
+using Tallyhop.Engine;
+using Tallyhop.Game.Autopilot;
+using Tallyhop.Game.Content;
+using Tallyhop.Game.Tests.Runner;
+using AutopilotSource = Tallyhop.Game.Autopilot.Autopilot;
+
+namespace Tallyhop.Game.Tests.AutopilotTests;
+
+/// <summary>
+/// One level placed headless the way the game scene places it — tunables, pools, the level's template,
+/// the main ball, the hand and the camera rig — with the autopilot as the input source. The runner's
+/// screen and game-manager calls land in the runner's local run state.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null)
+    {
+        RunnerSupportTestReset.All();
+        RunnerHooks.UseLocalState();
+        TutorialController.Install();
+        // As the game scene wires it: a bonus star counts with the level's bonus controller.
+        RunnerSupportHooks.FindBonusLevelController = static () =>
+            World.FindFirst<BonusLevelController>() is { } bonus ? bonus.IncreaseCollectedStarValue : null;
+        Test = new GameTestHost(seed);
+        Level = level;
+        var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
+        RunnerBuilders.AuthorTunables(settings);
+        RunnerSupportBuilders.BuildSpawners();
+        Root = LevelPrefabs.Build(level, level.Name).Instantiate();
+        Ball = RunnerBuilders.BuildMainBall(level.StartZ);
+        Hand = RunnerBuilders.BuildHand(Ball.Transform.Position);
+        RunnerSupportBuilders.BuildCameraRig(Ball.Transform);
+        Pilot = pilot ?? new AutopilotSource();
+        Test.Host.Input.Source = Pilot;
+    }
+
+    public GameTestHost Test { get; }
+
+    public GameHost Host => Test.Host;
+
+    public LevelData Level { get; }
+
+    public SceneObject Root { get; }
+
+    public BallController Ball { get; }
+
+    public HandController Hand { get; }
+
+    public AutopilotSource Pilot { get; }
+
+    public LocalRunState State => RunnerHooks.localState;
+
+    public bool Ended => State.winCount + State.failCount > 0;
+
+    /// <summary>Balls on screen plus those still joining, when the ball reached the level-end platform.</summary>
+    public int CountAtLevelEnd { get; private set; } = -1;
+
+    /// <summary>The start panel's press: the hand throws, then the game runs until the level is won or lost.</summary>
+    public void Play(int maxFrames = 20000)
+    {
+        Test.Frames(2);
+        Hand.LevelPlayAction();
+        for (var i = 0; i < maxFrames && !Ended; i++)
+        {
+            Host.Step(1f / 60f);
+            if (CountAtLevelEnd < 0 && Ball.levelCompleted)
+            {
+                CountAtLevelEnd = Ball.snakeBody!.GetBallCount() + Ball.increaseCount + 1;
+            }
+        }
+        // The level-end target keeps counting in the frame the last ball goes; let it settle.
+        Test.Frames(2);
+    }
+
+    /// <summary>The score: balls the level-end target counted.</summary>
+    public int Score => World.FindFirst<LevelEndObject>(includeInactive: true)?.encounter ?? -1;
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        RunnerSupportTestReset.All();
+        LevelContentHooks.BuildTutorial = null;
+    }
+
+    /// <summary>The repository's content folder, found from the test's folder upwards.</summary>
+    public static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tallyhop.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+        throw new InvalidOperationException("the repository root (Tallyhop.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+
+    public static LevelData Read(string relative)
+    {
+        var faults = new List<ContentFault>();
+        var level = ContentFiles.TryRead<LevelData>(ContentRoot(), relative, faults);
+        Assert.True(level is not null, string.Join("; ", faults));
+        return level!;
+    }
+}
