@@ -10,8 +10,8 @@ using Tallyhop.Engine.UI;
 namespace Tallyhop.Game.DebugTools;
 
 /// <summary>
-/// The hidden debug panel: frame time, haptics received, a level chooser, coins set to 5000, a console
-/// toggle, the A/B label picker (stored as "currentAb", display only) and sliders for the steering
+/// The hidden debug panel: frame time, haptics received, a level chooser, coins set to 5000, +100000 idle
+/// money (while the game has an idle mode), a console toggle, the A/B label picker (stored as "currentAb", display only) and sliders for the steering
 /// sensitivity and the jump duration of the running scene.
 /// </summary>
 /// <remarks>
@@ -23,6 +23,7 @@ namespace Tallyhop.Game.DebugTools;
 public sealed class DebugController : Component
 {
     public const int CoinsValue = 5000;
+    public const int IdleMoneyGift = 100000;
     public const float RefreshEvery = 0.25f;
 
     /// <summary>Set by the debug handler while the tools are switched on.</summary>
@@ -42,6 +43,9 @@ public sealed class DebugController : Component
 
     /// <summary>Authored: the console box, switched by the console toggle.</summary>
     public SceneObject? console;
+
+    /// <summary>Authored: the "+100000 money" button, shown only while the game has an idle mode.</summary>
+    public SceneObject? idleMoneyButton;
 
     /// <summary>Authored: the labels of the A/B picker.</summary>
     public List<string> abLabels = [];
@@ -78,6 +82,10 @@ public sealed class DebugController : Component
             var stored = StoredSettings.GetString(StoredKeys.CurrentAb);
             abIndex = abLabels.IndexOf(stored);
             SyncSliders();
+            if (idleMoneyButton.IsPresent())
+            {
+                idleMoneyButton.SetActive(LevelFlowSeams.IdleAreaActivate is not null);
+            }
             Refresh();
         }
     }
@@ -111,6 +119,16 @@ public sealed class DebugController : Component
         PlayerProgression.StoreCoinCount(CoinsValue);
         World.FindFirst<ICoinDisplay>(includeInactive: true)?.SetCoinText(CoinsValue);
         Log.Info($"debug tools: coins set to {CoinsValue}");
+    }
+
+    /// <summary>+100000 idle money, through the event hub like every money change.</summary>
+    public void AddIdleMoney()
+    {
+        if (EventManager.Instance is { } hub)
+        {
+            hub.AddMoney(IdleMoneyGift);
+            Log.Info($"debug tools: +{IdleMoneyGift} idle money");
+        }
     }
 
     public void ToggleConsole()

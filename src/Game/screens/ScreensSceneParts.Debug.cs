@@ -44,8 +44,11 @@ public static partial class ScreensSceneParts
         w.PillButton("LevelUp", c, new Vector2(110f, 420f), new Vector2(110f, 96f), ScreenStyle.Sky, ScreenStyle.SkyDark, "+", 64f).OnClick.AddListener(controller.LevelUp);
         w.PillButton("PlayLevel", c, new Vector2(310f, 420f), new Vector2(220f, 96f), ScreenStyle.Go, ScreenStyle.GoDark, "PLAY", 48f).OnClick.AddListener(controller.PlayChosenLevel);
 
-        w.PillButton("Coins", c, new Vector2(-210f, 290f), new Vector2(400f, 100f), ScreenStyle.Gold, ScreenStyle.GoldDark, "COINS 5000", 46f).OnClick.AddListener(controller.SetCoins);
-        w.PillButton("Console", c, new Vector2(210f, 290f), new Vector2(400f, 100f), ScreenStyle.Ink, ScreenStyle.InkSoft, "CONSOLE", 46f).OnClick.AddListener(controller.ToggleConsole);
+        w.PillButton("Coins", c, new Vector2(-290f, 290f), new Vector2(260f, 100f), ScreenStyle.Gold, ScreenStyle.GoldDark, "COINS 5000", 40f).OnClick.AddListener(controller.SetCoins);
+        var money = w.PillButton("IdleMoney", c, new Vector2(0f, 290f), new Vector2(280f, 100f), ScreenStyle.Go, ScreenStyle.GoDark, "+100000 $", 40f);
+        money.OnClick.AddListener(controller.AddIdleMoney);
+        controller.idleMoneyButton = money.SceneObject;
+        w.PillButton("Console", c, new Vector2(290f, 290f), new Vector2(260f, 100f), ScreenStyle.Ink, ScreenStyle.InkSoft, "CONSOLE", 40f).OnClick.AddListener(controller.ToggleConsole);
 
         controller.abText = ScreenWidgets.Label("AbText", c, "A/B -", 48f, ScreenStyle.Ink, new Vector2(-150f, 160f), new Vector2(520f, 90f), TextAnchor.MiddleLeft);
         controller.abText.Rect().AnchoredPosition = new Vector2(-150f, 160f);

@@ -21,12 +21,12 @@ public static partial class ScreensSceneParts
         var topLeft = new Vector2(0f, 1f);
 
         var gear = w.IconButton("SettingsButton", t, Vector2.Zero, 130f, Color.White, w.Sprites.Gear, ScreenStyle.Ink, out _);
-        gear.Rect().Set(topLeft, topLeft, new Vector2(0.5f), new Vector2(105f, -110f), new Vector2(130f));
+        gear.Rect().Set(topLeft, topLeft, new Vector2(0.5f), new Vector2(105f, -100f), new Vector2(130f));
         panel.settingsButton = gear;
 
-        var levelPill = ScreenWidgets.Anchored("LevelPill", t, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(360f, 104f));
+        var levelPill = ScreenWidgets.Anchored("LevelPill", t, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(300f, 104f));
         ScreenWidgets.AddImage(levelPill, w.Sprites.Round, ScreenStyle.Violet, sliced: true);
-        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, LevelPanel.LevelTextPrefix + "1", 62f, Color.White, Vector2.Zero, new Vector2(360f, 104f), outline: 3f);
+        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, LevelPanel.LevelTextPrefix + "1", 60f, Color.White, Vector2.Zero, new Vector2(300f, 104f), outline: 3f);
 
         panel.progressionPanel = BuildProgressBar(w, t);
         panel.settingsPanel = BuildSettingsDrawer(w, t);
@@ -42,7 +42,7 @@ public static partial class ScreensSceneParts
     /// <summary>The progress bar under the level number: this level's number, the bar, the next level's number.</summary>
     private static LevelProgression BuildProgressBar(ScreenWidgets w, Transform parent)
     {
-        var o = ScreenWidgets.Anchored("LevelProgression", parent, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(760f, 90f));
+        var o = ScreenWidgets.Anchored("LevelProgression", parent, new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(760f, 90f));
         var bar = o.AddComponent<LevelProgression>();
         var t = o.Transform;
         var track = ScreenWidgets.Box("Track", t, Vector2.Zero, new Vector2(560f, 34f));
@@ -78,7 +78,7 @@ public static partial class ScreensSceneParts
     {
         var topLeft = new Vector2(0f, 1f);
         var window = UiObject.Create("SettingsPanel", parent);
-        window.Rect().Set(topLeft, topLeft, new Vector2(0.5f, 1f), new Vector2(105f, -185f), new Vector2(170f, DrawerHeight + 30f));
+        window.Rect().Set(topLeft, topLeft, new Vector2(0.5f, 1f), new Vector2(105f, -175f), new Vector2(170f, DrawerHeight + 30f));
         window.AddComponent<RectMask2D>();
         var settings = window.AddComponent<SettingsPanel>();
 
@@ -108,7 +108,7 @@ public static partial class ScreensSceneParts
         // The label sits beside the drawer, outside its clipping window.
         var label = ScreenWidgets.Label("DirectionLabel", parent, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
         label.OutlineColor = ScreenStyle.Violet;
-        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -585f), new Vector2(420f, 80f));
+        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -575f), new Vector2(420f, 80f));
         invert.text = label;
         direction.OnClick.AddListener(invert.Click);
 

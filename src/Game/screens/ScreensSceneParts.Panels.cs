@@ -26,10 +26,9 @@ public static partial class ScreensSceneParts
         activator.Transition = Transition.None;
         panel.activator = activator;
 
-        var skip = w.PillButton("SkipButton", c, new Vector2(0f, -150f), new Vector2(640f, 150f), ScreenStyle.Orange, ScreenStyle.GoldDark, "", 60f);
+        var skip = w.PillButton("SkipButton", c, new Vector2(0f, -150f), new Vector2(640f, 150f), ScreenStyle.Orange, ScreenStyle.OrangeDark, "", 60f);
         var skipFace = skip.Transform.Find("Face")!;
-        var play = w.Picture("VideoIcon", skipFace, w.Sprites.Needle, new Vector2(-200f, 0f), new Vector2(56f, 84f), Color.White);
-        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var play = w.Picture("VideoIcon", skipFace, w.Sprites.Play, new Vector2(-210f, 0f), new Vector2(70f, 70f), Color.White);
         ScreenWidgets.Label("Label", skipFace, "SKIP LEVEL", 62f, Color.White, new Vector2(40f, 0f), new Vector2(420f, 100f), outline: 3f);
         panel.skipButton = skip;
         panel.retryButton = w.PillButton("RetryButton", c, new Vector2(0f, -350f), new Vector2(640f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "RETRY", 64f);

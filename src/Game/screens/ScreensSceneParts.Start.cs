@@ -20,7 +20,7 @@ public static partial class ScreensSceneParts
         var area = ScreenWidgets.Fill("StartArea", t);
         area.AddComponent<StartButton>().tapToStartPanel = panel;
 
-        var title = ScreenWidgets.Label("Title", t, "Tallyhop", 150f, Color.White, new Vector2(0f, 600f), new Vector2(900f, 200f), outline: 8f);
+        var title = ScreenWidgets.Label("Title", t, "Tallyhop", 140f, Color.White, new Vector2(0f, 500f), new Vector2(900f, 180f), outline: 8f);
         title.OutlineColor = ScreenStyle.SkyDark;
 
         BuildLevelPath(w, t);
@@ -45,7 +45,7 @@ public static partial class ScreensSceneParts
     /// <summary>The level path: current environment, five tiles with four connectors, next environment.</summary>
     private static void BuildLevelPath(ScreenWidgets w, Transform parent)
     {
-        var card = w.Card("LevelPath", parent, new Vector2(0f, 330f), new Vector2(980f, 230f), new Color(1f, 1f, 1f, 0.94f));
+        var card = w.Card("LevelPath", parent, new Vector2(0f, 260f), new Vector2(980f, 230f), new Color(1f, 1f, 1f, 0.94f));
         var path = card.AddComponent<TapToStartProgressionPanel>();
         var c = card.Transform;
         path.currentEnvironment = EnvironmentBadge(w, c, new Vector2(-400f, 0f), "Now");

@@ -16,7 +16,7 @@ public static partial class ScreensSceneParts
     private const int CoinFlightRing = 16;
 
     /// <summary>Where the coin counter sits: top right of the canvas.</summary>
-    private static readonly Vector2 CoinCounterFromTopRight = new(-190f, -58f);
+    private static readonly Vector2 CoinCounterFromTopRight = new(-170f, -100f);
 
     /// <summary>The win panel: header with stars, score and best, leaderboard with hopping balls, multiplier bar, buttons.</summary>
     private static WinPanel BuildWinPanel(ScreenWidgets w, Transform root)
@@ -30,13 +30,13 @@ public static partial class ScreensSceneParts
 
         panel.winPanelHeader = BuildHeader(w, c);
 
-        panel.scoreText = ScreenWidgets.Label("ScoreText", c, WinPanel.ScorePrefix + "0", 58f, ScreenStyle.Ink, new Vector2(-210f, 390f), new Vector2(400f, 80f));
-        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, WinPanel.BestScorePrefix + "0", 58f, ScreenStyle.InkSoft, new Vector2(210f, 390f), new Vector2(400f, 80f));
+        panel.scoreText = ScreenWidgets.Label("ScoreText", c, WinPanel.ScorePrefix + "0", 58f, ScreenStyle.Ink, new Vector2(-210f, 328f), new Vector2(400f, 70f));
+        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, WinPanel.BestScorePrefix + "0", 58f, ScreenStyle.InkSoft, new Vector2(210f, 328f), new Vector2(400f, 70f));
 
-        panel.leaderboardPanel = BuildLeaderboard(w, c, new Vector2(0f, 40f));
+        panel.leaderboardPanel = BuildLeaderboard(w, c, new Vector2(0f, -20f));
         panel.rewardedBar = BuildMultiplierBar(w, c);
 
-        var noThanks = ScreenWidgets.TextButton("NoThanksButton", c, new Vector2(0f, -700f), new Vector2(420f, 100f), "No thanks", 52f, ScreenStyle.InkSoft);
+        var noThanks = ScreenWidgets.TextButton("NoThanksButton", c, new Vector2(0f, -735f), new Vector2(420f, 100f), "No thanks", 52f, ScreenStyle.InkSoft);
         noThanks.SceneObject.SetActive(false);
         panel.noThanksButton = noThanks;
 
@@ -53,12 +53,12 @@ public static partial class ScreensSceneParts
         var o = ScreenWidgets.Fill("WinPanelHeader", card);
         var header = o.AddComponent<WinPanelHeader>();
         var h = o.Transform;
-        header.levelText = ScreenWidgets.Label("LevelText", h, WinPanelHeader.LevelTextPrefix + "1", 96f, ScreenStyle.Ink, new Vector2(0f, 680f), new Vector2(800f, 130f));
-        var banner = ScreenWidgets.Label("Banner", h, "COMPLETE!", 60f, ScreenStyle.Go, new Vector2(0f, 590f), new Vector2(800f, 80f));
+        header.levelText = ScreenWidgets.Label("LevelText", h, WinPanelHeader.LevelTextPrefix + "1", 96f, ScreenStyle.Ink, new Vector2(0f, 670f), new Vector2(800f, 130f));
+        var banner = ScreenWidgets.Label("Banner", h, "COMPLETE!", 56f, ScreenStyle.Go, new Vector2(0f, 585f), new Vector2(800f, 80f));
         banner.OutlineWidth = 0f;
 
-        Vector2[] places = [new(-190f, 470f), new(0f, 500f), new(190f, 470f)];
-        float[] sizes = [150f, 190f, 150f];
+        Vector2[] places = [new(-180f, 440f), new(0f, 465f), new(180f, 440f)];
+        float[] sizes = [140f, 170f, 140f];
         var flyingObject = ScreenWidgets.Fill("AnimatedStars", h);
         var flying = flyingObject.AddComponent<AnimatedStars>();
         header.stars = new SceneObject[3];
@@ -74,7 +74,7 @@ public static partial class ScreensSceneParts
             flying.stars[i] = flyer.Rect();
         }
         // Toward the coin counter at the top right (card centre sits 40 below the canvas centre).
-        flying.target = ScreenWidgets.Box("StarTarget", flyingObject.Transform, new Vector2(350f, 1000f - 58f), new Vector2(60f)).Rect();
+        flying.target = ScreenWidgets.Box("StarTarget", flyingObject.Transform, new Vector2(370f - 130f, 1000f - 100f), new Vector2(60f)).Rect();
         header.animatedStars = flying;
         return header;
     }
@@ -82,7 +82,7 @@ public static partial class ScreensSceneParts
     /// <summary>The multiplier bar: ×2 ×3 ×5 ×3 ×2 labels, coloured segments, the needle, the video button with its reward badge.</summary>
     private static WinPanelRewardedBar BuildMultiplierBar(ScreenWidgets w, Transform card)
     {
-        var o = ScreenWidgets.Box("RewardedBar", card, new Vector2(0f, -400f), new Vector2(900f, 420f));
+        var o = ScreenWidgets.Box("RewardedBar", card, new Vector2(0f, -480f), new Vector2(900f, 420f));
         var bar = o.AddComponent<WinPanelRewardedBar>();
         bar.xPositionMaxMin = NeedleSwing;
         var t = o.Transform;
@@ -98,18 +98,18 @@ public static partial class ScreensSceneParts
             var right = edges[i + 1];
             var segment = ScreenWidgets.Box("Segment" + i, strip.Transform, new Vector2((left + right) * 0.5f, 0f), new Vector2(right - left, 26f));
             ScreenWidgets.AddImage(segment, null, ScreenStyle.BarSegments[i]);
-            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 110f), new Vector2(150f, 80f), outline: 0f);
+            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 128f), new Vector2(150f, 60f), outline: 0f);
             bar.multiplierText.Add(label.Transform);
         }
-        var needle = ScreenWidgets.Box("Needle", strip.Transform, new Vector2(0f, 14f), new Vector2(16f, 24f));
-        ScreenWidgets.AddImage(needle, w.Sprites.Needle, ScreenStyle.Ink);
-        needle.Rect().Pivot = new Vector2(0.5f, 0.2f);
+        // The needle: a pointer just above the bar with a thin mark across it; its pivot is the mark.
+        var needle = ScreenWidgets.Box("Needle", strip.Transform, Vector2.Zero, new Vector2(4f, 30f));
+        ScreenWidgets.AddImage(needle, null, ScreenStyle.Ink);
+        ScreenWidgets.AddImage(ScreenWidgets.Box("Tip", needle.Transform, new Vector2(0f, 19f), new Vector2(14f, 11f)), w.Sprites.Pointer, ScreenStyle.Ink);
         bar.arrowTransform = needle.Rect();
 
         var button = w.PillButton("RewardedButton", t, new Vector2(0f, -130f), new Vector2(620f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
         var face = button.Transform.Find("Face")!;
-        var play = w.Picture("VideoIcon", face, w.Sprites.Needle, new Vector2(-215f, 0f), new Vector2(56f, 84f), Color.White);
-        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var play = w.Picture("VideoIcon", face, w.Sprites.Play, new Vector2(-215f, 0f), new Vector2(70f, 70f), Color.White);
         ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
         bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
         bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;
@@ -128,12 +128,12 @@ public static partial class ScreensSceneParts
     {
         var topRight = new Vector2(1f, 1f);
         var o = UiObject.Create("CoinPanel", root);
-        o.Rect().Set(topRight, topRight, new Vector2(0.5f), CoinCounterFromTopRight, new Vector2(300f, 96f));
+        o.Rect().Set(topRight, topRight, new Vector2(0.5f), CoinCounterFromTopRight, new Vector2(280f, 96f));
         var panel = o.AddComponent<CoinPanel>();
         ScreenWidgets.AddImage(o, w.Sprites.Round, new Color(1f, 1f, 1f, 0.95f), sliced: true);
         var t = o.Transform;
-        panel.text = ScreenWidgets.Label("CoinText", t, "0", 58f, ScreenStyle.Ink, new Vector2(30f, 0f), new Vector2(210f, 90f), Tallyhop.Engine.Rendering.TextAnchor.MiddleRight);
-        var icon = w.Picture("StarIcon", t, w.Sprites.Star, new Vector2(-140f, 4f), new Vector2(124f), ScreenStyle.Gold);
+        panel.text = ScreenWidgets.Label("CoinText", t, "0", 58f, ScreenStyle.Ink, new Vector2(25f, 0f), new Vector2(190f, 90f), Tallyhop.Engine.Rendering.TextAnchor.MiddleRight);
+        var icon = w.Picture("StarIcon", t, w.Sprites.Star, new Vector2(-130f, 4f), new Vector2(120f), ScreenStyle.Gold);
         panel.starTransform = icon.Rect();
         panel.animatedStars = new RectTransform[CoinFlightRing];
         for (var i = 0; i < CoinFlightRing; i++)

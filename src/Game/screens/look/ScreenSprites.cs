@@ -46,6 +46,8 @@ public sealed class ScreenSprites
         Hand = Make(128, 128, HandSdf, "ui-hand");
         Wifi = Make(128, 128, WifiSdf, "ui-wifi");
         Heart = Make(128, 128, HeartSdf, "ui-heart");
+        Pointer = Make(64, 52, p => Sdf.Polygon(p, [new(-26f, 22f), new(26f, 22f), new(0f, -22f)]) - 3f, "ui-pointer");
+        Play = Make(96, 96, p => Sdf.Polygon(p, [new(-22f, 34f), new(34f, 0f), new(-22f, -34f)]) - 6f, "ui-play");
     }
 
     public Sprite Round { get; }
@@ -60,6 +62,7 @@ public sealed class ScreenSprites
 
     public Sprite Star { get; }
 
+    /// <summary>A pointer on a stem, pointing down.</summary>
     public Sprite Needle { get; }
 
     public Sprite Ball { get; }
@@ -89,6 +92,12 @@ public sealed class ScreenSprites
     public Sprite Wifi { get; }
 
     public Sprite Heart { get; }
+
+    /// <summary>A triangle pointing down (the multiplier bar's needle).</summary>
+    public Sprite Pointer { get; }
+
+    /// <summary>A "play" triangle pointing right (video buttons).</summary>
+    public Sprite Play { get; }
 
     /// <summary>The pictures of the running host (made on first use).</summary>
     public static ScreenSprites For(GameHost host) => PerHost.GetValue(host, static _ => new ScreenSprites());
@@ -190,11 +199,18 @@ public sealed class ScreenSprites
         return d;
     }
 
+    /// <summary>A heart, point down: two round lobes meeting in a point (the usual heart distance field, scaled).</summary>
     private static float HeartSdf(Vector2 p)
     {
-        var left = Sdf.Circle(p - new Vector2(-22f, 14f), 28f);
-        var right = Sdf.Circle(p - new Vector2(22f, 14f), 28f);
-        var point = Sdf.Polygon(p, [new(-47f, 0f), new(47f, 0f), new(0f, -50f)]) - 2f;
-        return Sdf.Union(Sdf.Union(left, right), point);
+        const float scale = 96f;
+        var q = (p + new Vector2(0f, 52f)) / scale;
+        q.X = MathF.Abs(q.X);
+        if (q.Y + q.X > 1f)
+        {
+            return (((q - new Vector2(0.25f, 0.75f)).Length()) - (MathF.Sqrt(2f) / 4f)) * scale;
+        }
+        var a = (q - new Vector2(0f, 1f)).LengthSquared();
+        var b = (q - (0.5f * MathF.Max(q.X + q.Y, 0f) * Vector2.One)).LengthSquared();
+        return MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(q.X - q.Y) * scale;
     }
 }

@@ -19,6 +19,7 @@ public static class ScreenStyle
     public static readonly Color CoralDark = Hex(0xD63A52);
     public static readonly Color Violet = Hex(0x7A5CFA);
     public static readonly Color Orange = Hex(0xFF8A34);
+    public static readonly Color OrangeDark = Hex(0xD9661A);
     public static readonly Color Grey = Hex(0xC5CAD8);
     public static readonly Color Backdrop = new(0.08f, 0.09f, 0.16f, 0.62f);
     public static readonly Color Shadow = new(0.05f, 0.06f, 0.14f, 0.28f);

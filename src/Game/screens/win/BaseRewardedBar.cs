@@ -95,19 +95,25 @@ public abstract class BaseRewardedBar : Component
             multiplierValue = multiplier;
             TextScaleUp(label);
             yield return null;
-            if (shownMultiplier != multiplierValue)
-            {
-                // Texts change only with the multiplier: no new strings in the frames between.
-                shownMultiplier = multiplierValue;
-                if (rewardedText.IsPresent())
-                {
-                    rewardedText.Value = "+" + (3 * multiplierValue).ToString(CultureInfo.InvariantCulture);
-                }
-                if (buttonMultiplierText.IsPresent())
-                {
-                    buttonMultiplierText.Value = "x" + multiplierValue.ToString(CultureInfo.InvariantCulture);
-                }
-            }
+            ShowMultiplier();
+        }
+    }
+
+    /// <summary>"+" and three times the multiplier, and "x" and the multiplier; rewritten only when it changed.</summary>
+    private void ShowMultiplier()
+    {
+        if (shownMultiplier == multiplierValue)
+        {
+            return; // no new strings in the frames between changes
+        }
+        shownMultiplier = multiplierValue;
+        if (rewardedText.IsPresent())
+        {
+            rewardedText.Value = "+" + (3 * multiplierValue).ToString(CultureInfo.InvariantCulture);
+        }
+        if (buttonMultiplierText.IsPresent())
+        {
+            buttonMultiplierText.Value = "x" + multiplierValue.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -131,11 +137,16 @@ public abstract class BaseRewardedBar : Component
         current = id;
     }
 
-    /// <summary>Freezes the needle and the multiplier.</summary>
+    /// <summary>
+    /// Freezes the needle and the multiplier. The texts are brought up to the frozen multiplier at once:
+    /// the routine writes them a frame after it reads the needle, and a press in that frame would leave the
+    /// button naming the multiplier before the one that is paid.
+    /// </summary>
     protected void Freeze()
     {
         StopRoutine(animation);
         animation = null;
         arrowTransform?.KillTweens();
+        ShowMultiplier();
     }
 }
