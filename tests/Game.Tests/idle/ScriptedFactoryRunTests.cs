@@ -38,9 +38,9 @@ public sealed class ScriptedFactoryRunTests : IDisposable
 
     private static Vector3 World(Vector3 local) => IdleAreaBuilder.AreaOrigin + local;
 
-    private static Vector3 InputPad(int line) => World(new Vector3(IdleAreaBuilder.InputStockX, 0f, IdleAreaBuilder.LineZ[line] + IdleAreaBuilder.PadOffsetZ));
+    private static Vector3 InputPad(int line) => World(IdleAreaBuilder.InputPadLocal(line));
 
-    private static Vector3 OutputPad(int line) => World(new Vector3(IdleAreaBuilder.OutputStockX, 0f, IdleAreaBuilder.LineZ[line] + IdleAreaBuilder.PadOffsetZ));
+    private static Vector3 OutputPad(int line) => World(IdleAreaBuilder.OutputPadLocal(line));
 
     private static GameHost NewHost(string dir)
     {
@@ -88,10 +88,10 @@ public sealed class ScriptedFactoryRunTests : IDisposable
     }
 
     [Fact]
-    public void WorkerCarriesBallsToTheBaseballLineAndBoxesOutAndTheRecordSurvivesARestart()
+    public void WorkerCarriesBallsToTheBasketballLineAndBoxesOutAndTheRecordSurvivesARestart()
     {
         const int delivered = 12;
-        const int line = 3; // baseball, nearest the idle box
+        const int line = 0; // basketball, nearest the idle box
         var host = NewHost(dataDir);
         int boxesInStock;
         try
@@ -114,16 +114,20 @@ public sealed class ScriptedFactoryRunTests : IDisposable
             Assert.True(Run(host, () => pilot.Arrived, 10f), "reached the line's input pad");
             Assert.True(Run(host, () => stack.Count == 0, 5f), "unloaded");
 
-            pilot.Target = World(new Vector3(0f, 0f, IdleAreaBuilder.LineZ[line] + IdleAreaBuilder.PadOffsetZ));
+            // Round the line by the corridor at its left to the far end.
+            var corridorX = IdleAreaBuilder.LineX[line] - 2f;
+            pilot.Target = World(new Vector3(corridorX, 0f, IdleAreaBuilder.InputPadZ));
             Assert.True(Run(host, () => pilot.Arrived, 10f));
-            var conveyor = IdleFixture.Line(ProductType.Baseball);
+            pilot.Target = World(new Vector3(corridorX, 0f, IdleAreaBuilder.OutputPadZ));
+            Assert.True(Run(host, () => pilot.Arrived, 10f), "walked up the corridor");
+            var conveyor = IdleFixture.Line(ProductType.Basketball);
             var output = IdleFixture.OutputOf(conveyor);
             Assert.True(Run(host, () => output.itemCount == delivered, 30f), $"boxed: {output.itemCount}");
 
             pilot.Target = OutputPad(line);
             Assert.True(Run(host, () => pilot.Arrived, 10f), "reached the output pad");
             Assert.True(Run(host, () => stack.Count >= 5, 3f), "picked up boxes");
-            pilot.Target = World(new Vector3(9f, 0f, -9f));
+            pilot.Target = World(new Vector3(corridorX, 0f, IdleAreaBuilder.OutputPadZ));
             Assert.True(Run(host, () => pilot.Arrived, 10f), "walked off the pad");
             host.RunFrames(40);
 
@@ -133,7 +137,7 @@ public sealed class ScriptedFactoryRunTests : IDisposable
             {
                 var box = stack._transforms[i].SceneObject.GetComponent<ProductBox>();
                 Assert.NotNull(box);
-                Assert.Equal(10, box.money);
+                Assert.Equal(5, box.money);
             }
             boxesInStock = output.itemCount;
             Assert.Equal(delivered - carried, boxesInStock);
@@ -148,10 +152,10 @@ public sealed class ScriptedFactoryRunTests : IDisposable
         var again = NewHost(dataDir);
         try
         {
-            var output = IdleFixture.OutputOf(IdleFixture.Line(ProductType.Baseball));
+            var output = IdleFixture.OutputOf(IdleFixture.Line(ProductType.Basketball));
             Assert.Equal(boxesInStock, output.itemCount);
             Assert.Equal(boxesInStock, StoredCount(line * 2 + 1, ProductType.ProductBox));
-            Assert.Equal(10, output.itemList[0].SceneObject.GetComponent<ProductBox>()!.money);
+            Assert.Equal(5, output.itemList[0].SceneObject.GetComponent<ProductBox>()!.money);
         }
         finally
         {

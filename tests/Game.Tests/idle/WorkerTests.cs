@@ -37,8 +37,7 @@ public sealed class WorkerTests : IDisposable
         f.Game.Frames(2);
     }
 
-    private static Vector3 OutputPad(int line) =>
-        new(IdleAreaBuilder.OutputStockX, 0f, IdleAreaBuilder.LineZ[line] + IdleAreaBuilder.PadOffsetZ);
+    private static Vector3 OutputPad(int line) => IdleAreaBuilder.OutputPadLocal(line);
 
     [Fact]
     public void IdleBoxPadLoadsOneBallPer0_2SecondsAndKeepsAskingWhileTheWorkerStays()
@@ -187,7 +186,7 @@ public sealed class WorkerTests : IDisposable
         Assert.Equal(0f, animator.GetFloat("Speed"));
 
         // Facing the left wall from close by: the probe stops the walk, turning still works.
-        StandAt(new Vector3(-IdleAreaBuilder.FloorHalfWidth + 0.8f, 0f, -10f));
+        StandAt(new Vector3(-IdleAreaBuilder.FloorHalfWidth + 0.8f, 0f, -5f));
         worker.Transform.Rotation = MathX.LookRotation(-Vector3.UnitX);
         var atWall = worker.Transform.Position;
         for (var i = 0; i < 20; i++)

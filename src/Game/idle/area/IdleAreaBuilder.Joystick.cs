@@ -16,8 +16,10 @@ public static partial class IdleAreaBuilder
         var o = UiObject.Create("FloatingJoystick", canvas);
         o.Rect().Stretch();
         var stick = o.AddComponent<FloatingJoystick>();
-        var ring = UiObject.CreateImage("Ring", o.Transform, new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.35f));
-        var knob = UiObject.CreateImage("Knob", ring.Transform, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.85f));
+        var ring = UiObject.CreateImage("Ring", o.Transform, new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.55f),
+            IdleLook.Disc("JoystickRing", 0.78f));
+        var knob = UiObject.CreateImage("Knob", ring.Transform, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.9f),
+            IdleLook.Disc("JoystickKnob", 0f));
         stick.Background = ring.Rect();
         stick.Handle = knob.Rect();
         o.SetActive(false);

@@ -8,15 +8,15 @@ namespace Idle;
 
 public static partial class IdleAreaBuilder
 {
-    public const float BeltLength = 9.6f;
+    public const float BeltLength = 8f;
     public const float BeltWidth = 1.1f;
     public const float BeltTop = 0.5f;
 
     /// <summary>Seconds an item takes from one end of the belt to the other.</summary>
     public const float ProductMoveTime = 5f;
 
-    public const float BallMachineX = -1.4f;
-    public const float BoxMachineX = 2.3f;
+    public const float BallMachineZ = -1.4f;
+    public const float BoxMachineZ = 1.8f;
 
     private static Mesh? beltPlane;
 
@@ -29,30 +29,31 @@ public static partial class IdleAreaBuilder
         ArgumentNullException.ThrowIfNull(workerStack);
         var type = LineTypes[index];
         var color = IdleLook.LineColor(type);
-        var line = IdleLook.Empty("Line" + index + "_" + type, parent, new Vector3(0f, 0f, LineZ[index])).Transform;
+        var line = IdleLook.Empty("Line" + index + "_" + type, parent, new Vector3(LineX[index], 0f, 0f)).Transform;
 
-        var input = StockObject("InputStock", line, InputStockX, color);
-        var output = StockObject("OutputStock", line, OutputStockX, color);
+        var input = StockObject("InputStock", line, InputStockZ, color);
+        var output = StockObject("OutputStock", line, OutputStockZ, color);
 
-        var conveyorObj = IdleLook.Empty("Conveyor", line, Vector3.Zero);
+        var conveyorObj = IdleLook.Empty("Conveyor", line, new Vector3(0f, 0f, BeltCenterZ));
         var c = conveyorObj.Transform;
         Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f),
-            new Vector3(BeltLength + 0.3f, BeltTop, BeltWidth + 0.25f));
-        IdleLook.Part("BeltStripe", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3(0f, BeltTop * 0.5f, -(BeltWidth * 0.5f) - 0.13f),
-            new Vector3(BeltLength + 0.3f, 0.12f, 0.02f));
+            new Vector3(BeltWidth + 0.25f, BeltTop, BeltLength + 0.3f));
+        IdleLook.Part("BeltStripeL", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3(-(BeltWidth * 0.5f) - 0.13f, BeltTop * 0.5f, 0f),
+            new Vector3(0.02f, 0.12f, BeltLength + 0.3f));
+        IdleLook.Part("BeltStripeR", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3((BeltWidth * 0.5f) + 0.13f, BeltTop * 0.5f, 0f),
+            new Vector3(0.02f, 0.12f, BeltLength + 0.3f));
         var beltMaterial = new Material(IdleLook.Belt) { Name = "Belt" + type, TextureScale = new Vector2(1f, BeltLength / 1.2f) };
         var belt = IdleLook.Part("Belt", c, beltPlane is { IsAlive: true } ? beltPlane : beltPlane = Primitives.Plane(1f, 1f), beltMaterial,
             new Vector3(0f, BeltTop + 0.005f, 0f), new Vector3(BeltWidth, 1f, BeltLength));
-        belt.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f); // the texture's vertical axis runs along the line
-        var startPoint = IdleLook.Empty("StartPoint", c, new Vector3(-(BeltLength * 0.5f) + 0.2f, BeltTop + IdleLook.BallRadius, 0f));
-        var endPoint = IdleLook.Empty("EndPoint", c, new Vector3((BeltLength * 0.5f) - 0.2f, BeltTop + IdleLook.BallRadius, 0f));
+        var startPoint = IdleLook.Empty("StartPoint", c, new Vector3(0f, BeltTop + IdleLook.BallRadius, -(BeltLength * 0.5f) + 0.2f));
+        var endPoint = IdleLook.Empty("EndPoint", c, new Vector3(0f, BeltTop + IdleLook.BallRadius, (BeltLength * 0.5f) - 0.2f));
 
         var inputSlots = input.Attach(new SlotManager { maxCapacity = InputCapacity, slotParent = Columns(input.Transform), jumpTime = 0.4f });
         var conveyor = conveyorObj.Attach(new ConveyorMachine
         {
             type = type,
             conveyorAnimTime = 1.2f,
-            conveyorDirection = -1,
+            conveyorDirection = 1,
             mesh = belt.GetComponent<MeshRenderer>(),
             startPoint = startPoint.Transform,
             endPoint = endPoint.Transform,
@@ -76,15 +77,15 @@ public static partial class IdleAreaBuilder
         BuildBallMachine(c, color);
         BuildBoxMachine(c, color);
 
-        Pad("InputPad", line, new Vector3(InputStockX, 0f, PadOffsetZ), IdleLook.PadIn, workerStack, input);
-        Pad("OutputPad", line, new Vector3(OutputStockX, 0f, PadOffsetZ), IdleLook.PadOut, output, workerStack);
+        Pad("InputPad", line, new Vector3(0f, 0f, InputPadZ), IdleLook.PadIn, workerStack, input);
+        Pad("OutputPad", line, new Vector3(0f, 0f, OutputPadZ), IdleLook.PadOut, output, workerStack);
         return conveyor;
     }
 
     /// <summary>A stock's object with its pallet (an obstacle) and its line-coloured edge.</summary>
-    private static SceneObject StockObject(string name, Transform line, float x, Color color)
+    private static SceneObject StockObject(string name, Transform line, float z, Color color)
     {
-        var obj = IdleLook.Empty(name, line, new Vector3(x, 0f, 0f));
+        var obj = IdleLook.Empty(name, line, new Vector3(0f, 0f, z));
         Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(1.5f, 0.12f, 1.5f));
         IdleLook.Part("Edge", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Edge" + color.ToHex(), color), new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.04f, 1.7f));
         return obj;
@@ -118,31 +119,31 @@ public static partial class IdleAreaBuilder
 
     private static void BuildBallMachine(Transform conveyor, Color color)
     {
-        var obj = IdleLook.Empty("BallMachine", conveyor, new Vector3(BallMachineX, 0f, 0f));
+        var obj = IdleLook.Empty("BallMachine", conveyor, new Vector3(0f, 0f, BallMachineZ));
         MachineTrigger(obj);
         var body = IdleLook.Plain("Machine" + color.ToHex(), color);
         var metal = IdleLook.Plain("MachineMetal", new Color(0.82f, 0.84f, 0.88f));
-        IdleLook.Part("PostNear", obj.Transform, IdleLook.CubeMesh, body, new Vector3(0f, 0.8f, -0.78f), new Vector3(0.7f, 1.6f, 0.22f));
-        IdleLook.Part("PostFar", obj.Transform, IdleLook.CubeMesh, body, new Vector3(0f, 0.8f, 0.78f), new Vector3(0.7f, 1.6f, 0.22f));
-        IdleLook.Part("Top", obj.Transform, IdleLook.CubeMesh, body, new Vector3(0f, 1.7f, 0f), new Vector3(0.9f, 0.5f, 1.9f));
+        IdleLook.Part("PostNear", obj.Transform, IdleLook.CubeMesh, body, new Vector3(-0.78f, 0.8f, 0f), new Vector3(0.22f, 1.6f, 0.7f));
+        IdleLook.Part("PostFar", obj.Transform, IdleLook.CubeMesh, body, new Vector3(0.78f, 0.8f, 0f), new Vector3(0.22f, 1.6f, 0.7f));
+        IdleLook.Part("Top", obj.Transform, IdleLook.CubeMesh, body, new Vector3(0f, 1.7f, 0f), new Vector3(1.9f, 0.5f, 0.9f));
         IdleLook.Part("Funnel", obj.Transform, IdleLook.CylinderMesh, metal, new Vector3(0f, 2.15f, 0f), new Vector3(0.6f, 0.4f, 0.6f));
         var light = IdleLook.Part("Light", obj.Transform, IdleLook.SphereMesh, IdleLook.Plain("MachineLight", new Color(0.5f, 1f, 0.5f)),
-            new Vector3(0f, 1.7f, -0.96f), new Vector3(0.22f));
+            new Vector3(0f, 1.7f, -0.48f), new Vector3(0.22f));
         light.GetComponent<MeshRenderer>()!.Material = new Material("MachineLightGlow", new Color(0.5f, 1f, 0.5f)) { Emission = new Color(0.3f, 0.6f, 0.3f) };
         obj.AddComponent<BallMachine>();
     }
 
     private static void BuildBoxMachine(Transform conveyor, Color color)
     {
-        var obj = IdleLook.Empty("BoxMachine", conveyor, new Vector3(BoxMachineX, 0f, 0f));
+        var obj = IdleLook.Empty("BoxMachine", conveyor, new Vector3(0f, 0f, BoxMachineZ));
         MachineTrigger(obj);
         var frame = IdleLook.Plain("BoxMachineFrame", new Color(0.38f, 0.42f, 0.50f));
         var accent = IdleLook.Plain("Machine" + color.ToHex(), color);
-        IdleLook.Part("PostNear", obj.Transform, IdleLook.CubeMesh, frame, new Vector3(0f, 0.95f, -0.78f), new Vector3(0.8f, 1.9f, 0.22f));
-        IdleLook.Part("PostFar", obj.Transform, IdleLook.CubeMesh, frame, new Vector3(0f, 0.95f, 0.78f), new Vector3(0.8f, 1.9f, 0.22f));
-        IdleLook.Part("Top", obj.Transform, IdleLook.CubeMesh, accent, new Vector3(0f, 2.0f, 0f), new Vector3(1.0f, 0.35f, 1.9f));
+        IdleLook.Part("PostNear", obj.Transform, IdleLook.CubeMesh, frame, new Vector3(-0.78f, 0.95f, 0f), new Vector3(0.22f, 1.9f, 0.8f));
+        IdleLook.Part("PostFar", obj.Transform, IdleLook.CubeMesh, frame, new Vector3(0.78f, 0.95f, 0f), new Vector3(0.22f, 1.9f, 0.8f));
+        IdleLook.Part("Top", obj.Transform, IdleLook.CubeMesh, accent, new Vector3(0f, 2.0f, 0f), new Vector3(1.9f, 0.35f, 1.0f));
         var press = IdleLook.Part("Press", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Press", new Color(0.9f, 0.9f, 0.92f)),
-            new Vector3(0f, 1.55f, 0f), new Vector3(0.6f, 0.2f, 0.9f));
+            new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 0.2f, 0.6f));
         obj.Attach(new BoxMachine
         {
             animatedPart = press.Transform,
@@ -161,6 +162,6 @@ public static partial class IdleAreaBuilder
         var trigger = machine.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, BeltTop + IdleLook.BallRadius, 0f);
-        trigger.Size = new Vector3(0.5f, 0.8f, BeltWidth);
+        trigger.Size = new Vector3(BeltWidth, 0.8f, 0.5f);
     }
 }

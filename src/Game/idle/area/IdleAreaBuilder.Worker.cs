@@ -9,8 +9,11 @@ namespace Idle;
 
 public static partial class IdleAreaBuilder
 {
-    /// <summary>Where the carried stack starts: in front of the worker's chest, held by its arms.</summary>
-    public static readonly Vector3 StackPointLocal = new(0f, 0.62f, 0.42f);
+    /// <summary>Where the carried stack starts: on the worker's back.</summary>
+    public static readonly Vector3 StackPointLocal = new(0f, 0.75f, -0.5f);
+
+    /// <summary>The figure is drawn a little larger than its 1-unit-wide body so it reads at the camera's distance.</summary>
+    public const float FigureScale = 1.25f;
 
     /// <summary>
     /// The worker: a little figure (legs, body, head, arms) on a kinematic body with a trigger capsule
@@ -34,6 +37,7 @@ public static partial class IdleAreaBuilder
 
         var character = IdleLook.Empty("Character", root.Transform, Vector3.Zero);
         var c = character.Transform;
+        c.LocalScale = new Vector3(FigureScale);
         var shirt = IdleLook.Plain("WorkerShirt", IdleLook.Shirt);
         var trousers = IdleLook.Plain("WorkerTrousers", IdleLook.Trousers);
         var skin = IdleLook.Plain("WorkerSkin", IdleLook.Skin);
@@ -91,7 +95,7 @@ public static partial class IdleAreaBuilder
     }
 
     /// <summary>
-    /// Idle and walking, each with empty hands or carrying (arms held forward), and riding. Walking while
+    /// Idle and walking, each with empty hands or carrying (arms held back to the load), and riding. Walking while
     /// "Speed" is above 0.1; carrying while "HandleProduct" is set; riding while "GingerOn" is set.
     /// </summary>
     public static AnimatorController WorkerAnimator()
@@ -129,7 +133,7 @@ public static partial class IdleAreaBuilder
     {
         const float cycle = 0.5f;
         var clip = new AnimationClip(name, cycle, loop: true);
-        var arm = carrying ? -80f : 0f;
+        var arm = carrying ? 60f : 0f; // carrying: arms swung back to hold the load
         var leg = riding ? -80f : 0f;
         if (walking)
         {

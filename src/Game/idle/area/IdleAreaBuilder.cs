@@ -23,6 +23,8 @@ namespace Idle;
 /// idle camera (<see cref="IdleManager.closedObjects"/>); the floor, lines and pools stay on, out of the
 /// runner camera's view, so the conveyors' routines never stop.</item>
 /// <item>Stock ids are dense: line i's input stock is 2i, its output stock 2i + 1.</item>
+/// <item>The belts run away from the camera so a tall phone screen shows a line whole; the worker loads a
+/// line at its near end and unloads it at its far end, walking round the corridors between the lines.</item>
 /// <item>Obstacles (walls, belts, stocks, the idle box) are solid colliders on <see cref="ObstacleLayer"/>
 /// for the worker's forward probe and navigation obstacles for its agent; the floor is walkable.</item>
 /// <item>The idle camera draws over the runner camera (higher depth) while the area is shown.</item>
@@ -36,32 +38,45 @@ public static partial class IdleAreaBuilder
     /// <summary>Layer of everything that blocks the worker.</summary>
     public const int ObstacleLayer = 20;
 
-    public const float FloorHalfWidth = 13f;
-    public const float FloorNearZ = -12f;
-    public const float FloorFarZ = 11f;
+    public const float FloorHalfWidth = 10f;
+    public const float FloorNearZ = -13f;
+    public const float FloorFarZ = 12f;
 
-    /// <summary>Line order, nearest the camera last: basketball, football, volleyball, baseball.</summary>
+    /// <summary>Line order from left to right: basketball, football, volleyball, baseball.</summary>
     public static readonly ProductType[] LineTypes =
         [ProductType.Basketball, ProductType.Football, ProductType.Volleyball, ProductType.Baseball];
 
-    /// <summary>Local z of each line's belt.</summary>
-    public static readonly float[] LineZ = [7f, 3f, -1f, -5f];
+    /// <summary>Local x of each line; the belts run away from the camera (+z), input stock first.</summary>
+    public static readonly float[] LineX = [-4.8f, -1.6f, 1.6f, 4.8f];
 
-    public const float InputStockX = -6.6f;
-    public const float OutputStockX = 6.6f;
+    /// <summary>Local z of the middle of every belt.</summary>
+    public const float BeltCenterZ = 1f;
 
-    /// <summary>Pads lie this far in front (towards −z) of their stock.</summary>
-    public const float PadOffsetZ = -1.75f;
+    public const float InputStockZ = -4.9f;
+    public const float OutputStockZ = 6.9f;
+
+    /// <summary>The input pad lies in front of its stock, the output pad behind its stock.</summary>
+    public const float InputPadZ = -6.7f;
+    public const float OutputPadZ = 8.7f;
 
     public const int InputCapacity = 24;
     public const int OutputCapacity = 16;
 
-    public static readonly Vector3 IdleBoxLocal = new(-11f, 0f, -9.2f);
-    public static readonly Vector3 IdleBoxPadLocal = new(-8.9f, 0f, -9.2f);
-    public static readonly Vector3 WorkerStartLocal = new(-7f, 0f, -10f);
-    public static readonly Vector3 TruckPlaceLocal = new(10f, 0f, -9.5f);
-    public static readonly Vector3 MoneyPlaceLocal = new(4f, 0f, -9.5f);
-    public static readonly Vector3 CameraOffset = new(0f, 11.5f, -8.5f);
+    public static readonly Vector3 IdleBoxLocal = new(-7.6f, 0f, -10.2f);
+    public static readonly Vector3 IdleBoxPadLocal = new(-5.4f, 0f, -10.2f);
+    public static readonly Vector3 WorkerStartLocal = new(-3f, 0f, -10.5f);
+    public static readonly Vector3 TruckPlaceLocal = new(8f, 0f, 9.5f);
+    public static readonly Vector3 MoneyPlaceLocal = new(7f, 0f, -10f);
+    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
+
+    /// <summary>Where the camera looks, ahead of the worker.</summary>
+    public static readonly Vector3 CameraLookAhead = new(0f, 0f, 1f);
+
+    /// <summary>Line <paramref name="index"/>'s input pad (factory space).</summary>
+    public static Vector3 InputPadLocal(int index) => new(LineX[index], 0f, InputPadZ);
+
+    /// <summary>Line <paramref name="index"/>'s output pad (factory space).</summary>
+    public static Vector3 OutputPadLocal(int index) => new(LineX[index], 0f, OutputPadZ);
 
     /// <summary>
     /// The idle factory of the game scene. Returns the live idle manager: the new one on the first call,
@@ -142,9 +157,9 @@ public static partial class IdleAreaBuilder
         var obj = new SceneObject("IdleCamera");
         obj.Transform.SetParent(parent, keepWorldPose: false);
         obj.Transform.Position = worker.Position + CameraOffset;
-        obj.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(-CameraOffset + new Vector3(0f, 0f, 3f)));
+        obj.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(CameraLookAhead - CameraOffset));
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 55f;
         camera.Depth = 10f;
         camera.Clear = CameraClear.Sky;
         camera.BackgroundColor = new Color(0.55f, 0.75f, 0.92f);
@@ -169,10 +184,8 @@ public static partial class IdleAreaBuilder
         }
         var counter = IdleLook.Empty("Counter", obj.Transform, new Vector3(0f, 2f, 0f));
         var text = counter.AddComponent<WorldText>();
-        text.FontSize = 0.9f;
-        text.Color = Color.White;
-        text.OutlineColor = new Color(0.1f, 0.1f, 0.15f);
-        text.OutlineWidth = 0.12f;
+        text.FontSize = 1.1f;
+        text.Color = new Color(0.16f, 0.18f, 0.26f);
         text.Text = "0";
         return obj.Attach(new IdleBox { counter = counter, text = text, idleCam = camera });
     }

@@ -14,8 +14,8 @@ public static class IdleLook
     public const float BallRadius = 0.22f;
     public const float BoxSize = 0.46f;
 
-    public static readonly Color Floor = new(0.80f, 0.82f, 0.78f);
-    public static readonly Color Wall = new(0.56f, 0.62f, 0.70f);
+    public static readonly Color Floor = new(0.46f, 0.53f, 0.52f);
+    public static readonly Color Wall = new(0.42f, 0.47f, 0.56f);
     public static readonly Color Frame = new(0.30f, 0.32f, 0.37f);
     public static readonly Color Pallet = new(0.74f, 0.58f, 0.38f);
     public static readonly Color PadIn = new(0.30f, 0.78f, 0.45f);
@@ -122,6 +122,28 @@ public static class IdleLook
             v % 0.5f < 0.12f ? new Color(0.55f, 0.57f, 0.62f) : new Color(0.16f, 0.17f, 0.20f));
         return m;
     });
+
+    /// <summary>A white disc (or ring, with <paramref name="hole"/> &gt; 0) with a soft edge, for the joystick.</summary>
+    public static Sprite Disc(string name, float hole)
+    {
+        const int size = 96;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var outer = Math.Clamp((1f - r) * size * 0.5f, 0f, 1f);
+                var inner = hole > 0f ? Math.Clamp((r - hole) * size * 0.5f, 0f, 1f) : 1f;
+                var at = ((y * size) + x) * 4;
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at + 3] = ToByte(outer * inner);
+            }
+        }
+        return new Sprite(name, new Texture2D(name, size, size, rgba));
+    }
 
     private static bool Near(float x, float width)
     {
