@@ -303,7 +303,7 @@ public static class ShopSceneParts
         buttons.SetActive(false);
         controller.buttonPanel = buttons;
         controller.button1 = BuildOffer(buttons.Transform, "CommonOffer", "Common", new Vector2(-105f, -20f), pictures, pictures.CardOwned);
-        controller.button2 = BuildOffer(buttons.Transform, "LegendaryOffer", "Legendary", new Vector2(105f, -20f), pictures, pictures.CardLit);
+        controller.button2 = BuildOffer(buttons.Transform, "LegendaryOffer", "Legendary", new Vector2(105f, -20f), pictures, pictures.CardGold);
         return controller;
     }
 
@@ -313,11 +313,11 @@ public static class ShopSceneParts
         background.Rect().AnchoredPosition = at;
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        var skin = UiObject.CreateImage("Skin", background.Transform, new Vector2(130f, 130f), Color.White);
-        skin.Rect().AnchoredPosition = new Vector2(0f, 30f);
+        var skin = UiObject.CreateImage("Skin", background.Transform, new Vector2(118f, 118f), Color.White);
+        skin.Rect().AnchoredPosition = new Vector2(0f, 36f);
         skin.RaycastTarget = false;
         skin.PreserveAspect = true;
-        Label(background.Transform, "Page", pageLabel, 24f, new Vector2(0f, -52f), new Vector2(170f, 36f), ShopPictures.Ink);
+        Label(background.Transform, "Page", pageLabel, 24f, new Vector2(0f, -50f), new Vector2(170f, 36f), ShopPictures.Ink);
         var badge = UiObject.CreateImage("VideoBadge", background.Transform, new Vector2(120f, 44f), Color.White, pictures.Badge);
         badge.Type = ImageType.Sliced;
         badge.Rect().AnchoredPosition = new Vector2(0f, -96f);

@@ -28,6 +28,7 @@ public sealed class ShopPictures
         CardOwned = Card(Color.White, Color.FromHex("#DDE3F0"), lockGlyph: false, check: false, glow: false);
         CardCurrent = Card(Color.White, Go, lockGlyph: false, check: true, glow: false);
         CardLit = Card(Gold, Color.FromHex("#FFF3B0"), lockGlyph: true, check: false, glow: true);
+        CardGold = Card(Gold, Color.FromHex("#FFF3B0"), lockGlyph: false, check: false, glow: true);
         TabOff = Rounded("shop-tab-off", 400, 128, 44f, new Color(1f, 1f, 1f, 0.38f), null);
         TabOn = Rounded("shop-tab-on", 400, 128, 44f, Color.White, Color.FromHex("#3FA7F5"));
         DotOn = new ShopPaint(40, 40).Fill(p => Circle(p, 16f), Color.White).ToSprite("shop-dot-on");
@@ -53,6 +54,9 @@ public sealed class ShopPictures
     public Sprite CardOwned { get; }
     public Sprite CardCurrent { get; }
     public Sprite CardLit { get; }
+
+    /// <summary>The lit card without its lock: the legendary offer of the mini shop.</summary>
+    public Sprite CardGold { get; }
     public Sprite TabOff { get; }
     public Sprite TabOn { get; }
     public Sprite DotOn { get; }
