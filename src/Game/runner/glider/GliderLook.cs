@@ -13,7 +13,7 @@ namespace Gameplay.FlyMod;
 public static class GliderLook
 {
     private static readonly Lazy<Mesh> wingMesh = new(BuildWingMesh);
-    private static readonly Lazy<Material> feather = new(() => new Material("WingFeather", Color.White) { DoubleSided = true, Emission = new Color(0.22f, 0.22f, 0.24f) });
+    private static readonly Lazy<Material> feather = new(() => new Material("WingFeather", ScreenStyle.Hex(0xE8F7FF)) { DoubleSided = true, Emission = new Color(0.25f, 0.3f, 0.35f) });
     private static readonly Lazy<Material> shoulder = new(() => new Material("WingShoulder", ScreenStyle.Gold) { DoubleSided = true, Emission = new Color(0.2f, 0.14f, 0.02f) });
     private static readonly Lazy<List<Material>> followBalls = new(() =>
     [
@@ -43,17 +43,17 @@ public static class GliderLook
         var egg = Primitives.Sphere(0.5f, 10, 6, "Feather");
         var b = new MeshBuilder();
         // Feathers fanned upwards from the shoulder, longest at the bottom.
-        (float Length, float Angle)[] feathers = [(0.62f, 8f), (0.54f, 30f), (0.44f, 52f)];
+        (float Length, float Angle)[] feathers = [(0.95f, 4f), (0.82f, 26f), (0.66f, 48f)];
         for (var i = 0; i < feathers.Length; i++)
         {
             var (length, angle) = feathers[i];
-            var m = Matrix4x4.CreateScale(length, 0.13f, 0.05f)
+            var m = Matrix4x4.CreateScale(length, 0.24f, 0.07f)
                 * Matrix4x4.CreateTranslation(length * 0.5f, 0f, 0f)
                 * Matrix4x4.CreateRotationZ(angle * (MathF.PI / 180f))
                 * Matrix4x4.CreateTranslation(0.08f, 0.02f, 0f);
             b.Append(egg, m, 0);
         }
-        var s = Matrix4x4.CreateScale(0.26f, 0.18f, 0.08f) * Matrix4x4.CreateTranslation(0.1f, 0.06f, 0f);
+        var s = Matrix4x4.CreateScale(0.36f, 0.26f, 0.1f) * Matrix4x4.CreateTranslation(0.12f, 0.06f, 0f);
         b.Append(egg, s, 1);
         return b.ToMesh("Wing");
     }

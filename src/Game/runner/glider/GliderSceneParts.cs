@@ -15,7 +15,7 @@ using UI.Concretes.ChestRoom;
 namespace Gameplay.FlyMod;
 
 /// <summary>
-/// The winged mode's pieces as a scene file would author them: the manager with its jump budget of 5, the
+/// The winged mode's pieces as a scene file would author them: the manager with its jump budget of 12, the
 /// wings template (two flapping wings, each a kinematic body with its own animator), the wind around the
 /// main ball, the offer button with its video badge and the jump-budget bar on the level screen.
 /// </summary>
@@ -23,18 +23,17 @@ namespace Gameplay.FlyMod;
 /// Decisions:
 /// - The button and the bar go under the level panel, so they leave the screen with it at the win or the
 ///   fail; without a level panel they go on the canvas.
-/// - The bar fills as the budget is spent and carries a wing per jump left, so the player sees how many
-///   hops the wings still have.
+/// - The bar fills as the budget is spent, so the player sees how soon the wings go.
 /// </remarks>
 public static class GliderSceneParts
 {
-    /// <summary>Jumps the wings last.</summary>
-    public const int JumpBudget = 5;
+    /// <summary>Jumps the wings last: a few seconds of flight for one video.</summary>
+    public const int JumpBudget = 12;
 
     /// <summary>Seconds of one flap (down and up).</summary>
     public const float FlapSeconds = 0.36f;
 
-    private const float WingOffsetX = 0.2f;
+    private const float WingOffsetX = 0.24f;
 
     /// <summary>
     /// Builds the winged mode for <paramref name="ball"/> (the main ball) with its button and bar on the level
@@ -139,7 +138,7 @@ public static class GliderSceneParts
     private static Button BuildOfferButton(ScreenWidgets w, ChestRoomLook look, Transform parent)
     {
         var right = new Vector2(1f, 0.5f);
-        var o = ScreenWidgets.Anchored("SpecialModButton", parent, right, new Vector2(-40f, 260f), new Vector2(190f, 230f));
+        var o = ScreenWidgets.Anchored("SpecialModButton", parent, right, new Vector2(-30f, -150f), new Vector2(190f, 230f));
         var t = o.Transform;
         ScreenWidgets.AddImage(o, null, ScreenStyle.Clear, raycast: true);
         w.Picture("Lip", t, w.Sprites.Disc, new Vector2(0f, 17f), new Vector2(170f), ScreenStyle.SkyDark);
@@ -157,13 +156,13 @@ public static class GliderSceneParts
     private static (SceneObject Panel, Image Bar) BuildBudgetBar(ScreenWidgets w, Transform parent)
     {
         var top = new Vector2(0.5f, 1f);
-        var o = ScreenWidgets.Anchored("WingsBudgetPanel", parent, top, new Vector2(0f, -330f), new Vector2(560f, 110f));
+        var o = ScreenWidgets.Anchored("WingsBudgetPanel", parent, top, new Vector2(50f, -270f), new Vector2(460f, 96f));
         var t = o.Transform;
         ScreenWidgets.AddImage(o, w.Sprites.Round, new Color(0.10f, 0.12f, 0.25f, 0.75f), sliced: true);
-        w.Picture("WingIcon", t, GliderLook.WingIcon, new Vector2(-225f, 4f), new Vector2(90f), Color.White);
-        var frame = ScreenWidgets.Box("BarFrame", t, new Vector2(40f, 0f), new Vector2(420f, 46f));
+        w.Picture("WingIcon", t, GliderLook.WingIcon, new Vector2(-172f, 6f), new Vector2(96f), ScreenStyle.Gold);
+        var frame = ScreenWidgets.Box("BarFrame", t, new Vector2(40f, 0f), new Vector2(340f, 46f));
         ScreenWidgets.AddImage(frame, w.Sprites.RoundSmall, new Color(1f, 1f, 1f, 0.25f), sliced: true);
-        var fill = ScreenWidgets.Box("Bar", frame.Transform, Vector2.Zero, new Vector2(408f, 34f));
+        var fill = ScreenWidgets.Box("Bar", frame.Transform, Vector2.Zero, new Vector2(328f, 34f));
         var bar = ScreenWidgets.AddImage(fill, null, ScreenStyle.Hex(0x5EE7FF));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

@@ -82,8 +82,7 @@ public static class BonusSceneParts
     {
         var button = w.PillButton(name, parent, pos, new Vector2(600f, 150f), face, lip, "", 60f);
         var f = button.Transform.Find("Face")!;
-        var play = w.Picture("VideoIcon", f, w.Sprites.Needle, new Vector2(-220f, 0f), new Vector2(52f, 78f), Color.White);
-        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        w.Picture("VideoIcon", f, ChestRoomLook.For(parent.SceneObject.Host).Play, new Vector2(-220f, 0f), new Vector2(70f), Color.White);
         ScreenWidgets.Label("Label", f, label, 64f, Color.White, new Vector2(30f, 0f), new Vector2(440f, 100f), outline: 3f);
         return button;
     }
@@ -106,7 +105,7 @@ public static class BonusSceneParts
             var right = edges[i + 1];
             var segment = ScreenWidgets.Box("Segment" + i, strip.Transform, new Vector2((left + right) * 0.5f, 0f), new Vector2(right - left, 26f));
             ScreenWidgets.AddImage(segment, null, ScreenStyle.BarSegments[i]);
-            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 150f), new Vector2(150f, 80f));
+            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 180f), new Vector2(150f, 80f));
             bar.multiplierText.Add(label.Transform);
         }
         var needle = ScreenWidgets.Box("Needle", strip.Transform, new Vector2(0f, 14f), new Vector2(16f, 24f));
@@ -116,8 +115,7 @@ public static class BonusSceneParts
 
         var button = w.PillButton("RewardedButton", t, new Vector2(0f, -100f), new Vector2(620f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
         var face = button.Transform.Find("Face")!;
-        var play = w.Picture("VideoIcon", face, w.Sprites.Needle, new Vector2(-215f, 0f), new Vector2(56f, 84f), Color.White);
-        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        w.Picture("VideoIcon", face, ChestRoomLook.For(card.SceneObject.Host).Play, new Vector2(-215f, 0f), new Vector2(74f), Color.White);
         ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
         bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
         bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;

@@ -27,6 +27,7 @@ public sealed class ChestRoomLook
         Chest = PaintChest();
         Rays = PaintRays();
         VideoBadge = PaintVideoBadge();
+        Play = new SdfCanvas(96, 96).Fill(p => Sdf.Polygon(p - new Vector2(6f, 0f), [new(-26f, 34f), new(34f, 0f), new(-26f, -34f)]) - 5f, Color.White).ToSprite("chest-room-play");
         CoinsFew = PaintStars([new(0f, 0f)], 50f);
         CoinsSome = PaintStars([new(-34f, -14f), new(34f, -14f), new(0f, 22f)], 34f);
         CoinsMany = PaintStars([new(-48f, -30f), new(0f, -34f), new(48f, -30f), new(-24f, 8f), new(24f, 8f), new(0f, 44f)], 28f);
@@ -40,6 +41,9 @@ public sealed class ChestRoomLook
 
     /// <summary>A red rounded badge with a white play triangle.</summary>
     public Sprite VideoBadge { get; }
+
+    /// <summary>A white play triangle, for the buttons that start a video.</summary>
+    public Sprite Play { get; }
 
     /// <summary>One gold star: a small coin value.</summary>
     public Sprite CoinsFew { get; }

@@ -53,14 +53,14 @@ public static class ChestRoomSceneParts
         var screen = ScreenWidgets.Fill("ChestRoomScreen", canvasRoot);
         PlaceUnderCoinCounter(screen, canvasRoot);
         var t = screen.Transform;
-        ScreenWidgets.Backdrop(t, new Color(0.10f, 0.06f, 0.20f, 0.90f));
+        ScreenWidgets.Backdrop(t, new Color(0.10f, 0.06f, 0.20f, 0.97f));
         var title = ScreenWidgets.Label("Title", t, "TREASURE ROOM", 86f, ScreenStyle.Gold, new Vector2(0f, 770f), new Vector2(900f, 120f), outline: 6f);
         title.OutlineColor = ScreenStyle.Hex(0x4A2A14);
 
         controller.bestChestPanel = BuildBestPrize(w, look, t);
         controller.keyPanel = BuildKeys(t);
         controller.chests = BuildGrid(w, look, t);
-        BuildButtons(w, controller, t);
+        BuildButtons(w, look, controller, t);
 
         controller.chestPanelUI = screen;
         screen.SetActive(false);
@@ -150,12 +150,11 @@ public static class ChestRoomSceneParts
         return chest;
     }
 
-    private static void BuildButtons(ScreenWidgets w, ChestRoomController controller, Transform t)
+    private static void BuildButtons(ScreenWidgets w, ChestRoomLook look, ChestRoomController controller, Transform t)
     {
         var getKey = w.PillButton("GetKeyButton", t, new Vector2(0f, -740f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
         var face = getKey.Transform.Find("Face")!;
-        var play = w.Picture("VideoIcon", face, w.Sprites.Needle, new Vector2(-200f, 0f), new Vector2(52f, 78f), Color.White);
-        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        w.Picture("VideoIcon", face, look.Play, new Vector2(-200f, 0f), new Vector2(70f), Color.White);
         w.Picture("KeyIcon", face, RunnerSupportBuilders.KeySprite, new Vector2(-95f, 0f), new Vector2(100f), ScreenStyle.Gold);
         ScreenWidgets.Label("Label", face, "+3 KEYS", 64f, Color.White, new Vector2(85f, 0f), new Vector2(300f, 100f), outline: 3f);
         controller.getKeyButton = getKey;

@@ -43,6 +43,7 @@ public sealed class WingedModeTests : IDisposable
         }
         var canvas = UiObject.CreateCanvas("Canvas");
         var manager = GliderSceneParts.Build(f.Ball, canvas.Transform);
+        manager.jumpCount = 5; // the budget the steps below are written for (read on the first frame)
         GliderSkins.SetAngleMod = angleMod.Add; // stands in for the customization manager
         GliderSkins.FetchBallRuntimeSkins = () => redressed++;
         f.Test.Frames(1);

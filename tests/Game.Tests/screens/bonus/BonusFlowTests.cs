@@ -49,9 +49,8 @@ public sealed class BonusFlowTests
         g.Tap(World.FindFirst<StartButton>()!);
         var ball = World.FindFirst<BallController>(includeInactive: true)!;
         var z0 = ball.Transform.Position.Z;
-        g.Seconds(3f);
-        Assert.True(ball.SceneObject.ActiveInHierarchy);
-        Assert.True(ball.Transform.Position.Z > z0 + 1f);
+        Assert.True(g.Host.RunUntil(() => ball.Transform.Position.Z > z0 + 1f, 240), "the ball did not hop forward");
+        Assert.False(g.UI.failPanel!.SceneObject.ActiveSelf);
 
         // Its end: the bonus win panel reads one more than the stars collected; no thanks completes it.
         World.FindFirst<BonusLevelController>()!._collectedStarValue = 7;
