@@ -27,6 +27,7 @@ public sealed class DebugConsole : Component
         base.OnEnable();
         sink = Receive;
         Log.AddSink(sink);
+        incoming.Enqueue("log, newest at the bottom:");
     }
 
     protected override void OnDisable()

@@ -53,6 +53,7 @@ public sealed class DebugController : Component
     /// <summary>The 0-based level index the chooser shows.</summary>
     public int chosenLevel;
 
+    private bool syncing;
     private float sinceRefresh;
     private float smoothFrame = 1f / 60f;
     private int abIndex = -1;
@@ -161,7 +162,7 @@ public sealed class DebugController : Component
 
     public void OnSensitivityChanged(float value)
     {
-        if (GlobalVariableManager.Instance is { } tunables)
+        if (!syncing && GlobalVariableManager.Instance is { } tunables)
         {
             tunables.sensitivityMultiplier = value;
         }
@@ -170,7 +171,7 @@ public sealed class DebugController : Component
 
     public void OnJumpDurationChanged(float value)
     {
-        if (GlobalVariableManager.Instance is { } tunables)
+        if (!syncing && GlobalVariableManager.Instance is { } tunables)
         {
             tunables.moveDuration = value;
         }
@@ -207,14 +208,34 @@ public sealed class DebugController : Component
         Refresh();
     }
 
+    /// <summary>Each slider spans a quarter to two and a half times the scene's value and starts at it.</summary>
     private void SyncSliders()
     {
         if (GlobalVariableManager.Instance is not { } tunables)
         {
             return;
         }
-        sensitivitySlider?.SetValueWithoutNotify(tunables.sensitivityMultiplier);
-        jumpSlider?.SetValueWithoutNotify(tunables.moveDuration);
+        syncing = true;
+        try
+        {
+            Span(sensitivitySlider, tunables.sensitivityMultiplier);
+            Span(jumpSlider, tunables.moveDuration);
+        }
+        finally
+        {
+            syncing = false;
+        }
+    }
+
+    private static void Span(Slider? slider, float value)
+    {
+        if (slider is null || value <= 0f)
+        {
+            return;
+        }
+        slider.MinValue = value * 0.25f;
+        slider.MaxValue = value * 2.5f;
+        slider.SetValueWithoutNotify(value);
     }
 
     private void Refresh()

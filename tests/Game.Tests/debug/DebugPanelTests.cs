@@ -41,10 +41,15 @@ public sealed class DebugPanelTests
         tools.NextAbLabel();
         Assert.Equal("DEFAULT", StoredSettings.GetString(StoredKeys.CurrentAb));
 
-        tools.sensitivitySlider!.Value = 2.5f;
-        tools.jumpSlider!.Value = 0.4f;
-        Assert.Equal(2.5f, GlobalVariableManager.Instance!.sensitivityMultiplier, 3);
-        Assert.Equal(0.4f, GlobalVariableManager.Instance.moveDuration, 3);
+        var tunables = GlobalVariableManager.Instance!;
+        var (sensitivity, jump) = (tunables.sensitivityMultiplier, tunables.moveDuration);
+        Assert.Equal(sensitivity, tools.sensitivitySlider!.Value, 3); // opening the panel changes nothing
+        Assert.Equal(jump, tools.jumpSlider!.Value, 3);
+        Assert.Equal(sensitivity * 2.5f, tools.sensitivitySlider.MaxValue, 3);
+        tools.sensitivitySlider.Value = sensitivity * 2f;
+        tools.jumpSlider.Value = jump * 0.5f;
+        Assert.Equal(sensitivity * 2f, tunables.sensitivityMultiplier, 3);
+        Assert.Equal(jump * 0.5f, tunables.moveDuration, 3);
 
         tools.ToggleConsole();
         Log.Info("debug console line");
