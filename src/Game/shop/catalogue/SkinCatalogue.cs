@@ -89,7 +89,7 @@ public sealed class SkinCatalogue
         Plain("Grape", Textured("Ball.Grape", Make("Grape", 64, 32, Checker(Hex("#8E44EC"), Hex("#C9A2FF"), 8, 4))));
         Plain("Beach", Textured("Ball.Beach", Make("Beach", 64, 8, Wedges(Hex("#FF4B4B"), white, Hex("#2F8CFF"), white, Hex("#FFD23F"), white))));
         var block = new Material("Ball.Block", Hex("#FF8A34"));
-        Model("Block", block, SkinModels.Cube(false), SkinModels.Cube(true), new Vector3(0f, 20f, 0f), new Vector3(0f, 35f, 0f));
+        Model("Block", block, SkinModels.Cube(), SkinModels.Cube(), new Vector3(0f, 20f, 0f), new Vector3(0f, 35f, 0f));
         Plain("Candy", Textured("Ball.Candy", Make("Candy", 64, 64, Diagonal(Hex("#FF6FB5"), Hex("#FFF0F7"), 6f))));
 
         // Legendary page: models and glowing materials.
@@ -101,7 +101,7 @@ public sealed class SkinCatalogue
         var gemMesh = SkinModels.Gem(Hex("#7FF6FF"), Hex("#1BA8D6"));
         Model("Gem", gem, gemMesh, gemMesh, new Vector3(-15f, 0f, 0f), new Vector3(-15f, 0f, 0f));
         var dice = Textured("Ball.Dice", Make("Dice", 64, 64, Pips(Hex("#FFFFFF"), Hex("#1D1F33")), repeat: false));
-        Model("Dice", dice, SkinModels.Cube(false), SkinModels.Cube(true), new Vector3(20f, 30f, 0f), new Vector3(20f, 30f, 0f));
+        Model("Dice", dice, SkinModels.Cube(), SkinModels.Cube(), new Vector3(20f, 30f, 0f), new Vector3(20f, 30f, 0f));
         var lava = Textured("Ball.Lava", Make("Lava", 128, 64, Cracks(Hex("#3B0D0D"), Hex("#FF7A1A"), 1f)));
         lava.Emission = new Color(0.22f, 0.06f, 0f);
         Plain("Lava", lava);

@@ -12,7 +12,8 @@ namespace Tallyhop.Game.Shop;
 /// </summary>
 public static class SkinModels
 {
-    public static Mesh Cube(bool fine) => Primitives.Box(new Vector3(fine ? 0.8f : 0.8f), "SkinCube");
+    /// <summary>A block: flat faces look the same at any detail, so the track and the picture share one shape.</summary>
+    public static Mesh Cube() => Primitives.Box(new Vector3(0.8f), "SkinCube");
 
     /// <summary>A ball with gold studs all over.</summary>
     public static Mesh Studded(bool fine, Color body, Color stud)

@@ -61,32 +61,6 @@ public sealed class ShopPaint
         return this;
     }
 
-    /// <summary>Draws a finished RGBA picture (rows from the top) into the rectangle centred at <paramref name="centre"/>.</summary>
-    public ShopPaint Stamp(byte[] picture, int pw, int ph, Vector2 centre, float size)
-    {
-        var scale = size / Math.Max(pw, ph);
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var p = new Vector2(x + 0.5f - (Width * 0.5f), (Height * 0.5f) - (y + 0.5f)) - centre;
-                var sx = (int)MathF.Floor((p.X / scale) + (pw * 0.5f));
-                var sy = (int)MathF.Floor((ph * 0.5f) - (p.Y / scale));
-                if (sx < 0 || sy < 0 || sx >= pw || sy >= ph)
-                {
-                    continue;
-                }
-                var i = ((sy * pw) + sx) * 4;
-                var a = picture[i + 3] / 255f;
-                if (a > 0f)
-                {
-                    Blend(x, y, new Color(picture[i] / 255f, picture[i + 1] / 255f, picture[i + 2] / 255f), a);
-                }
-            }
-        }
-        return this;
-    }
-
     public byte[] ToBytes()
     {
         var bytes = new byte[rgba.Length];
