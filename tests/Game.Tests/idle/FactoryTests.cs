@@ -75,7 +75,7 @@ public sealed class FactoryTests : IDisposable
         Assert.NotNull(box);
         Assert.Equal(15, box.money);
         Assert.Same(IdleLook.BoxOf(ProductType.Volleyball), box.Transform.SceneObject.GetComponent<MeshRenderer>()!.Material);
-        Assert.Empty(line.movingProducts);
+        Assert.True(line.movingProducts.Count == 0, string.Join(",", line.movingProducts.ConvertAll(t => t.SceneObject.Name + '@' + t.Parent?.SceneObject.Name)));
         Assert.Equal(0, CountOnBelts<ProductBox>());
     }
 
@@ -87,7 +87,7 @@ public sealed class FactoryTests : IDisposable
         for (var i = 0; i < IdleAreaBuilder.LineTypes.Length; i++)
         {
             var line = IdleFixture.Line(IdleAreaBuilder.LineTypes[i]);
-            Assert.Empty(line.movingProducts);
+            Assert.True(line.movingProducts.Count == 0, string.Join(",", line.movingProducts.ConvertAll(t => t.SceneObject.Name + '@' + t.Parent?.SceneObject.Name)));
             Assert.Equal(0, IdleFixture.OutputOf(line).itemCount);
         }
     }

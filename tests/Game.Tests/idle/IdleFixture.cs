@@ -51,14 +51,21 @@ public sealed class IdleFixture : IDisposable
         Game.Frames(frames);
     }
 
-    /// <summary>The line of <paramref name="type"/>.</summary>
+    /// <summary>The line of <paramref name="type"/>, switched on and restored from its records as if bought a while ago.</summary>
     public static ConveyorMachine Line(ProductType type)
     {
-        var all = World.FindAll<ConveyorMachine>();
+        var all = World.FindAll<ConveyorMachine>(includeInactive: true);
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i].type == type)
             {
+                var root = all[i].Transform.Parent!.SceneObject;
+                root.SetActive(true);
+                var stocks = root.GetComponentsInChildren<StockController>();
+                for (var k = 0; k < stocks.Count; k++)
+                {
+                    stocks[k].Restore();
+                }
                 return all[i];
             }
         }

@@ -44,7 +44,7 @@ public sealed class IdleManagerTests : IDisposable
         Assert.Single(World.FindAll<IdleManager>(includeInactive: true));
         Assert.Single(World.FindAll<ConveyorMachine>(includeInactive: true), l => l.type == ProductType.Baseball);
         Assert.True(EngineObject.Exists(box));
-        Assert.Equal(1, output.itemCount);
+        Assert.True(output.itemCount == 1, string.Join(",", output.itemList.ConvertAll(t => t.SceneObject.Name)));
         Assert.Same(stack, IdleFixture.Stack());
         Assert.Equal(1, stack.Count);
         Assert.True(EngineObject.Exists(carried));

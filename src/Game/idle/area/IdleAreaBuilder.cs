@@ -10,8 +10,9 @@ namespace Idle;
 /// Builds the idle factory the way a scene file would author it, far off the runner track so both live in
 /// the game scene: floor and walls, the idle box, four conveyor lines (basketball, football, volleyball,
 /// baseball) each with an input stock, a belt carrying items past a ball machine and a box machine, and
-/// an output stock, the transfer pads between them and the worker, the truck's and the money pile's
-/// places (empty here, filled by the truck and money pieces), the worker, the idle camera and the pools.
+/// an output stock, the transfer pads between them and the worker, the worker, the idle camera and the
+/// pools; then the truck and money pieces, purchase spots, pickups and idle screen
+/// (<see cref="IdleTwoSceneParts.BuildIdleTwo"/>) at the truck's and the money pile's places.
 /// </summary>
 /// <remarks>
 /// Decisions:
@@ -105,19 +106,22 @@ public static partial class IdleAreaBuilder
         var box = BuildIdleBox(t, camera);
         Pad("IdleBoxPad", t, IdleBoxPadLocal, IdleLook.PadOut, box.SceneObject, stack.SceneObject);
 
+        var lineRoots = new List<SceneObject>();
         for (var i = 0; i < LineTypes.Length; i++)
         {
-            BuildLine(t, i, stack.SceneObject);
+            lineRoots.Add(BuildLine(t, i, stack.SceneObject).Transform.Parent!.SceneObject);
         }
 
         IdleLook.Empty("TruckPlace", t, TruckPlaceLocal);
         IdleLook.Empty("MoneyPlace", t, MoneyPlaceLocal);
-        IdleLook.Empty("MachineManager", t, Vector3.Zero).AddComponent<MachineManager>();
+        var machines = IdleLook.Empty("MachineManager", t, Vector3.Zero).AddComponent<MachineManager>();
 
-        return root.Attach(new IdleManager
-        {
-            closedObjects = [worker.SceneObject, box.SceneObject, camera.SceneObject],
-        });
+        // Truck, money pile, purchase spots, pickups, idle screen, idle interstitial timer and tutorial.
+        var shown = IdleTwoSceneParts.BuildIdleTwo(t, lineRoots, stack.SceneObject, machines, TruckPlaceLocal, MoneyPlaceLocal);
+
+        var closed = new List<SceneObject> { worker.SceneObject, box.SceneObject, camera.SceneObject };
+        closed.AddRange(shown);
+        return root.Attach(new IdleManager { closedObjects = closed });
     }
 
     /// <summary>Bakes the walkable area from what is switched on now (call when parts appear).</summary>

@@ -61,6 +61,10 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
     private bool paused;
     private WaitUntil? waitForWork;
     private WaitSeconds? waitBeforeTaking;
+    private bool started;
+
+    /// <summary>Items at the end of the belt waiting for room in the output stock.</summary>
+    private readonly List<Transform> waiting = [];
 
     /// <summary>True while the line is paused by a full output stock.</summary>
     public bool IsPaused => paused;
@@ -94,7 +98,26 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
                 beltTween.Pause();
             }
         }
+        started = true;
         StartRoutine(Feed());
+    }
+
+    /// <summary>
+    /// Switching a line off (a locked line is hidden until bought) ends its routines; when it is switched on
+    /// again the feeding starts over and the items waiting at the end of the belt are delivered.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!started)
+        {
+            return;
+        }
+        StartRoutine(Feed());
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            StartRoutine(Deliver(waiting[i]));
+        }
     }
 
     private IEnumerator Feed()
@@ -150,13 +173,10 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
     private void Arrived(Transform item)
     {
         movingProducts.Remove(item);
+        waiting.Add(item);
         if (IsActiveAndEnabled)
         {
-            StartRoutine(Deliver(item));
-        }
-        else
-        {
-            _receiver?.Receive(item, false, false); // switched off: no routine can wait, hand it over now
+            StartRoutine(Deliver(item)); // otherwise delivered when the line is switched on again
         }
         TutorialHook.Apply(ref isTutorial, tutorialIndex);
     }
@@ -171,7 +191,10 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
         {
             yield return null;
         }
-        _receiver.Receive(item, false, false);
+        if (waiting.Remove(item))
+        {
+            _receiver.Receive(item, false, false);
+        }
     }
 
     /// <summary>Stops the item's tweens and takes it off the belt's list.</summary>

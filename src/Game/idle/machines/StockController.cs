@@ -34,6 +34,10 @@ public sealed class StockController : Component
             onChanged ??= ForwardChange;
             slotManager.ItemCountChanged += onChanged;
         }
+        if (started && !IsRestored)
+        {
+            StartRoutine(RestoreAfterOneFrame()); // switched off before its restore ran
+        }
     }
 
     protected override void OnDisable()
@@ -45,9 +49,12 @@ public sealed class StockController : Component
         }
     }
 
+    private bool started;
+
     protected override void OnStart()
     {
         base.OnStart();
+        started = true;
         StartRoutine(RestoreAfterOneFrame());
     }
 
