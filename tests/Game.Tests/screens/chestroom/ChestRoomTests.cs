@@ -193,6 +193,11 @@ public sealed class ChestRoomTests : IDisposable
     public void In_the_game_the_skin_prize_is_a_locked_shop_object_written_under_the_shops_own_keys()
     {
         using var g = new ExtrasGame(levelID: 3, keys: 3);
+        if (World.FindFirst<UI.Concretes.Shop.ShopManager>(includeInactive: true) is null)
+        {
+            Tallyhop.Game.Shop.ShopSceneParts.Build(); // a game scene built without its shop
+            g.Frames(2);
+        }
         var room = World.FindFirst<QF_UIPack.Concretes.ChestRoom.ChestRoomController>()!;
         g.UI.OpenWinPanel();
         g.Frames(2);
