@@ -50,8 +50,7 @@ public sealed class ScriptedFactoryRunTests : IDisposable
         {
             FoundationSceneParts.BuildEventHub();
             ProgressSceneParts.BuildSavers([]);
-            RunnerBuilders.BuildUserInput(GameMod.IDLE);
-            IdleAreaBuilder.BuildJoystick(UiObject.CreateCanvas("Canvas").Transform);
+            RunnerBuilders.BuildUserInput(); // the runner's, in runner mode, as the game scene has it
             IdleAreaBuilder.Build();
         }));
         host.Scenes.LoadNow(1);
@@ -99,7 +98,6 @@ public sealed class ScriptedFactoryRunTests : IDisposable
             IdleBox.DeliveredBallCount = () => delivered;
             IdleManager.Instance!.AreaActivate(true); // as the game manager does for the idle mode
             NavArea.Current.Rebuild();
-            Tallyhop.Engine.World.FindFirst<UserInputController>()!.EventManagerOnOnGameModeChanged(GameMod.IDLE);
 
             var worker = Tallyhop.Engine.World.FindFirst<PlayerController>()!;
             var stack = IdleFixture.Stack();

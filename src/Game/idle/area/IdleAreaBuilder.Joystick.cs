@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gameplay.Controllers;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
 
@@ -8,8 +9,8 @@ public static partial class IdleAreaBuilder
 {
     /// <summary>
     /// The floating joystick the worker is walked with: the whole screen is its touch area; a ring with a
-    /// knob appears under the finger. Switched off until the input component is put in idle mode. Put it on
-    /// the idle screen's canvas (<paramref name="canvas"/>).
+    /// knob appears under the finger. Put it on the idle screen's canvas (<paramref name="canvas"/>), which
+    /// shows and hides with the idle area; the idle input component publishes its direction while it shows.
     /// </summary>
     public static FloatingJoystick BuildJoystick(Transform canvas)
     {
@@ -22,7 +23,16 @@ public static partial class IdleAreaBuilder
             IdleLook.Disc("JoystickKnob", 0f));
         stick.Background = ring.Rect();
         stick.Handle = knob.Rect();
-        o.SetActive(false);
         return stick;
+    }
+
+    /// <summary>
+    /// The idle area's own input component, authored in idle mode: while the area is shown it publishes the
+    /// joystick's direction every frame the finger is down (nothing switches the runner's input component over).
+    /// </summary>
+    public static UserInputController BuildIdleInput(Transform parent)
+    {
+        var obj = IdleLook.Empty("IdleInput", parent, System.Numerics.Vector3.Zero);
+        return obj.Attach(new UserInputController { gameMode = GameMod.IDLE });
     }
 }

@@ -29,6 +29,8 @@ namespace Idle;
 /// <item>Obstacles (walls, belts, stocks, the idle box) are solid colliders on <see cref="ObstacleLayer"/>
 /// for the worker's forward probe and navigation obstacles for its agent; the floor is walkable.</item>
 /// <item>The idle camera draws over the runner camera (higher depth) while the area is shown.</item>
+/// <item>The area has its own input component, authored in idle mode and shown with the area: nothing in
+/// the game switches the runner's input component to idle mode. Its joystick is on the idle screen.</item>
 /// </list>
 /// </remarks>
 public static partial class IdleAreaBuilder
@@ -119,7 +121,8 @@ public static partial class IdleAreaBuilder
         // Truck, money pile, purchase spots, pickups, idle screen, idle interstitial timer and tutorial.
         var shown = IdleTwoSceneParts.BuildIdleTwo(t, lineRoots, stack.SceneObject, machines, TruckPlaceLocal, MoneyPlaceLocal);
 
-        var closed = new List<SceneObject> { worker.SceneObject, box.SceneObject, camera.SceneObject };
+        var input = BuildIdleInput(t);
+        var closed = new List<SceneObject> { worker.SceneObject, box.SceneObject, camera.SceneObject, input.SceneObject };
         closed.AddRange(shown);
         return root.Attach(new IdleManager { closedObjects = closed });
     }
