@@ -1,0 +1,228 @@
+using System.Numerics;
+using QF_UIPack.Scripts.Concretes;
+using Tallyhop.Engine;
+using Tallyhop.Engine.UI;
+
+namespace Tallyhop.Game.Autopilot;
+
+/// <summary>
+/// The screen half of the autopilot: it finds the button a player would press on the panel now showing
+/// and taps it — press, hold, release at the button's centre — through the input frame, so the tap goes
+/// through the engine's real UI routing. It owns the pointer only while a tap is under way.
+/// </summary>
+/// <remarks>
+/// <para>Choices, one per screen:</para>
+/// <list type="bullet">
+/// <item>Start screen: tap the start area (not the shop button).</item>
+/// <item>Win panel: from the third level on (the level index already advanced to 2 or more) the multiplier
+/// bar's button, pressed when the needle is at the middle (×5); otherwise, or once that button is locked
+/// (no video, or one closed early), the no-thanks button when it shows.</item>
+/// <item>Fail panel: retry; every third failure skip (a video). A locked skip falls back to retry.</item>
+/// <item>Rate-us panel: "later". No-connection cover: "try again".</item>
+/// </list>
+/// <para>A button must be visible, interactable and the topmost thing under its centre (an ad overlay on top
+/// blocks it) for <see cref="SettleFrames"/> frames in a row before it is pressed; after a tap the pilot
+/// waits <see cref="CooldownFrames"/> frames. A pointer held by the steering half is released first.
+/// Nothing is allocated per frame.</para>
+/// </remarks>
+public sealed class ScreenPilot : IPointerPilot
+{
+    /// <summary>Frames a target must stay the same before it is pressed (lets the panel's tweens settle).</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Frames between the press and the release.</summary>
+    public const int HoldFrames = 2;
+
+    /// <summary>Frames after a release before the next tap is considered.</summary>
+    public const int CooldownFrames = 30;
+
+    /// <summary>The needle is pressed within this distance of the bar's middle (the ×5 band is ±18).</summary>
+    public const float NeedleAim = 5f;
+
+    private Phase phase = Phase.Watching;
+    private int phaseFrame;
+    private Vector2 tapPoint;
+    private SceneObject? candidate;
+    private int candidateFrames;
+    private int failures;
+    private SceneObject? lastFailPanel;
+
+    /// <summary>Taps made so far (tools and tests).</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>The object the last tap aimed at (tools and tests).</summary>
+    public SceneObject? LastTarget { get; private set; }
+
+    private enum Phase
+    {
+        Watching,
+        Releasing,
+        Holding,
+        Cooldown,
+    }
+
+    public bool Poll(int frame, ref InputFrame state)
+    {
+        switch (phase)
+        {
+            case Phase.Releasing:
+                // The steering half held the pointer: let it go for one frame, then press.
+                state.PointerHeld = false;
+                state.PointerReleased = true;
+                Press(ref state);
+                return true;
+            case Phase.Holding:
+                phaseFrame++;
+                state.PointerPosition = tapPoint;
+                if (phaseFrame >= HoldFrames)
+                {
+                    state.PointerHeld = false;
+                    state.PointerReleased = true;
+                    phase = Phase.Cooldown;
+                    phaseFrame = 0;
+                }
+                else
+                {
+                    state.PointerHeld = true;
+                }
+                return true;
+            case Phase.Cooldown:
+                if (++phaseFrame >= CooldownFrames)
+                {
+                    phase = Phase.Watching;
+                }
+                return false;
+        }
+
+        var host = GameHost.Current;
+        var target = host is null ? null : FindTarget(host, out tapPoint);
+        if (target is null || !ReferenceEquals(target, candidate))
+        {
+            candidate = target;
+            candidateFrames = 0;
+            return false;
+        }
+        if (++candidateFrames < SettleFrames && !IsNeedleTarget(target))
+        {
+            return false;
+        }
+        candidate = null;
+        candidateFrames = 0;
+        LastTarget = target;
+        Taps++;
+        if (state.PointerHeld)
+        {
+            phase = Phase.Releasing;
+            state.PointerHeld = false;
+            state.PointerReleased = true;
+            return true;
+        }
+        Press(ref state);
+        return true;
+    }
+
+    private void Press(ref InputFrame state)
+    {
+        state.PointerPosition = tapPoint;
+        state.PointerHeld = true;
+        state.PointerPressed = true;
+        phase = Phase.Holding;
+        phaseFrame = 0;
+    }
+
+    private static bool IsNeedleTarget(SceneObject target) => target.GetComponent<UI.Concretes.RewardedBar.WinPanelRewardedBar>() is not null
+        || target.GetComponentInParent<UI.Concretes.RewardedBar.WinPanelRewardedBar>() is not null;
+
+    /// <summary>The button to press now and its centre on screen, or none.</summary>
+    private SceneObject? FindTarget(GameHost host, out Vector2 point)
+    {
+        point = default;
+        var ui = UIManager.Instance;
+        if (ui is null)
+        {
+            return null;
+        }
+        var cover = World.FindFirst<InternetConnectionCheckUI>();
+        if (cover is { connectionFailed: true } && Pressable(host, cover.tryAgainButton, out point))
+        {
+            return cover.tryAgainButton!.SceneObject;
+        }
+        if (ui._rateUsPanel is { } rate && rate.IsPresent() && rate.SceneObject.ActiveInHierarchy && Pressable(host, rate.cancelButton, out point))
+        {
+            return rate.cancelButton!.SceneObject;
+        }
+        if (ui.failPanel is { } fail && fail.IsPresent() && fail.SceneObject.ActiveInHierarchy)
+        {
+            return FailTarget(host, fail, out point);
+        }
+        if (ui.winPanel is { } win && win.IsPresent() && win.SceneObject.ActiveInHierarchy)
+        {
+            return WinTarget(host, win, out point);
+        }
+        if (ui.tapToStartPanel is { } start && start.IsPresent() && start.SceneObject.ActiveInHierarchy)
+        {
+            return StartTarget(host, start, out point);
+        }
+        return null;
+    }
+
+    private SceneObject? FailTarget(GameHost host, FailPanel fail, out Vector2 point)
+    {
+        if (!ReferenceEquals(lastFailPanel, fail.SceneObject))
+        {
+            lastFailPanel = fail.SceneObject;
+            failures++;
+        }
+        if (failures % 3 == 0 && Pressable(host, fail.skipButton, out point))
+        {
+            return fail.skipButton!.SceneObject;
+        }
+        return Pressable(host, fail.retryButton, out point) ? fail.retryButton!.SceneObject : null;
+    }
+
+    private static SceneObject? WinTarget(GameHost host, WinPanel win, out Vector2 point)
+    {
+        var bar = win.rewardedBar;
+        if (ScreenGame.LevelID >= 2 && bar is not null && Pressable(host, bar.rewardedButton, out point))
+        {
+            var needle = bar.arrowTransform;
+            if (needle is not null && MathF.Abs(needle.AnchoredPosition.X) <= NeedleAim)
+            {
+                return bar.SceneObject;
+            }
+            return null; // wait for the needle to pass the middle
+        }
+        return Pressable(host, win.noThanksButton, out point) ? win.noThanksButton!.SceneObject : null;
+    }
+
+    private static SceneObject? StartTarget(GameHost host, TapToStartPanel start, out Vector2 point)
+    {
+        point = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.3f);
+        var hit = host.UI.Raycast(point);
+        return hit is not null && hit.GetComponent<StartButton>() is not null ? start.SceneObject : null;
+    }
+
+    /// <summary>Visible, interactable and topmost under its centre.</summary>
+    private static bool Pressable(GameHost host, Button? button, out Vector2 point)
+    {
+        point = default;
+        if (button is null || !button.IsPresent() || !button.IsActiveAndEnabled || !button.IsInteractable())
+        {
+            return false;
+        }
+        if (button.Transform is not RectTransform rect)
+        {
+            return false;
+        }
+        point = RectTransformUtility.ScreenBounds(rect).Center;
+        var hit = host.UI.Raycast(point);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, rect))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
