@@ -162,6 +162,24 @@ public sealed class StartFlowTests
     }
 
     [Fact]
+    public void With_three_chest_keys_the_chest_room_comes_first_and_the_win_screen_follows_its_closing()
+    {
+        QF_UIPack.Concretes.ChestRoom.ChestRoomController? room = null;
+        using var f = new ScreensFixture(3, before: _ => StoredSettings.SetInt("ChestKeyCount", 3),
+            extra: () => room = Gameplay.Support.RunnerSupportBuilders.BuildChestRoomController("ChestKeyCount"));
+        f.Frames(1);
+        Assert.True(room!.CheckKeyCount());
+
+        f.UI.OpenWinPanel();
+        f.Seconds(1.5f);
+
+        Assert.False(f.Game!.levelCompleted); // not set in this branch
+        Assert.False(f.Win.SceneObject.ActiveSelf); // no interstitial 1 s after the finish, no win screen yet
+        f.UI.Win(); // what the room's closing runs
+        Assert.True(f.Win.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_fade_goes_opaque_after_half_a_second_runs_its_action_there_and_clears_again()
     {
         using var f = new ScreensFixture(1, gameManager: false);
