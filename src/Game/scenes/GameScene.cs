@@ -13,6 +13,7 @@ using Tallyhop.Game.Progress;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Screens.Bonus;
 using Tallyhop.Game.Services;
+using Tallyhop.Game.Shop;
 using UI.Concretes.RewardedBar;
 
 namespace Tallyhop.Game.Scenes;
@@ -93,6 +94,9 @@ public sealed class GameScene : SceneDefinition
         ChestRoomSceneParts.Build(chestRoom, canvas.Transform);
         BonusSceneParts.Build(canvas.Transform);
         GliderSceneParts.Build(ball, canvas.Transform);
+
+        // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks) ----
+        ShopSceneParts.Build();
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>
