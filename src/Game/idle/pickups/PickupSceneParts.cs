@@ -21,12 +21,13 @@ public static class PickupSceneParts
         {
             return;
         }
+        var sprites = Tallyhop.Game.Screens.ScreenSprites.For(host);
         host.Resources.Register(GingerPath, Template("Ginger", IdleTwoLook.Ginger, BuildGingerModel, o => o.AddComponent<Ginger>(),
-            new Idle.Rewarded { name = "GINGER", haveContext = true, context = "Ride and move faster!" }));
+            new Idle.Rewarded { name = "GINGER", rewardedImage = sprites.Star, haveContext = true, context = "Ride and move faster!" }));
         host.Resources.Register(PileOfMoneyPath, Template("PileOfMoney", IdleTwoLook.MoneyColor, BuildMoneyModel, o => o.AddComponent<PileOfMoney>(),
-            new Idle.Rewarded { name = "PILE OF MONEY", haveContext = true, context = "+1500" }));
+            new Idle.Rewarded { name = "PILE OF MONEY", rewardedImage = sprites.Disc, haveContext = true, context = "+1500 money" }));
         host.Resources.Register(CapacityUpgradePath, Template("CapacityUpgrade", IdleTwoLook.Capacity, BuildCapacityModel, o => o.AddComponent<CapacityUpgrade>(),
-            new Idle.Rewarded { name = "BIGGER STACK", haveContext = true, context = "Carry 25 instead of 20" }));
+            new Idle.Rewarded { name = "BIGGER STACK", rewardedImage = sprites.Ball, haveContext = true, context = "Carry 25 instead of 20" }));
     }
 
     /// <summary>The controller with its spots under <paramref name="parent"/>: ginger, capacity, and one money spot per entry of <paramref name="moneySpots"/>.</summary>

@@ -90,12 +90,12 @@ public static class IdleScreenSceneParts
         var card = w.Card("Card", screen.Transform, new Vector2(0f, 60f), new Vector2(820f, 1000f), ScreenStyle.Card);
         var background = ScreenWidgets.AddImage(ScreenWidgets.Box("Background", card.Transform, new Vector2(0f, 120f), new Vector2(700f, 460f)), w.Sprites.Round, ScreenStyle.CardTint, sliced: true);
         var name = ScreenWidgets.Label("Name", card.Transform, "", 72f, ScreenStyle.Ink, new Vector2(0f, 410f), new Vector2(760f, 110f));
-        var picture = ScreenWidgets.AddImage(ScreenWidgets.Box("Picture", card.Transform, new Vector2(0f, 120f), new Vector2(360f)), w.Sprites.Disc, Color.White);
+        var picture = ScreenWidgets.AddImage(ScreenWidgets.Box("Picture", card.Transform, new Vector2(0f, 120f), new Vector2(360f)), w.Sprites.Disc, ScreenStyle.Gold);
         picture.PreserveAspect = true;
         var context = ScreenWidgets.Box("Context", card.Transform, new Vector2(0f, -170f), new Vector2(740f, 100f));
         var contextImage = ScreenWidgets.AddImage(ScreenWidgets.Box("ContextImage", context.Transform, new Vector2(-300f, 0f), new Vector2(90f)), w.Sprites.Disc, Color.White);
         var contextText = ScreenWidgets.Label("ContextText", context.Transform, "", 48f, ScreenStyle.InkSoft, new Vector2(40f, 0f), new Vector2(600f, 100f));
-        var watch = w.PillButton("Watch", card.Transform, new Vector2(0f, -330f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "FREE  ▶", 60f);
+        var watch = w.PillButton("Watch", card.Transform, new Vector2(0f, -330f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "GET IT FREE", 56f);
         var close = w.IconButton("Close", card.Transform, new Vector2(360f, 470f), 110f, ScreenStyle.Coral, w.Sprites.Close, Color.White, out _);
 
         var ui = holder.AddComponent<RewardedUI>();

@@ -15,8 +15,11 @@ namespace Idle;
 /// <para>Economy: a line's boxes are worth 5 (basketball), 8 (football), 15 (volleyball), 10 (baseball) and the
 /// truck pays one money item per unit. The first line is open from the start; the next lines cost 250, 600
 /// and 1200, so one or two runner visits pay for the second line and each later one a little more than the
-/// line before earns in a visit or two. Each line's second level (an awning over its machines) costs
-/// 150/300/600/900; buying it on the second line or later earns the capacity pickup.</para>
+/// line before earns in a visit or two. Each line's second level (a lamp post with a flag at its far end, a
+/// sign of a finished line; it changes nothing else) costs 150/300/600/900; buying it on the second line or
+/// later earns the capacity pickup.</para>
+/// <para>A locked line's purchase spot lies where the line will stand; once bought it moves into the aisle
+/// beside the belt's middle for the next level.</para>
 /// <para>Tutorial: 1 take balls from the idle box, 2 drop them at the first line's input, 3 take boxes from
 /// its output, 4 load them on the truck. Each step sits on the pad whose transfer completes it.</para>
 /// <para>The parts that start work when shown (idle screen, interstitial timer, pickups' controller, tutorial)
@@ -24,6 +27,16 @@ namespace Idle;
 /// </remarks>
 public static class IdleTwoSceneParts
 {
+    /// <summary>How far outside the factory's right wall the truck's road runs; its pad lies just inside the wall.</summary>
+    public const float TruckOutsideOffset = 1.6f;
+
+    /// <summary>From a line's middle to the aisle beside it (lines stand 3.2 apart).</summary>
+    public const float AisleOffset = 1.6f;
+
+    public static readonly Vector3 GingerSpot = new(5.6f, 0f, 10.6f);
+    public static readonly Vector3 CapacitySpot = new(-7.8f, 0f, -7.4f);
+    public static readonly Vector3[] MoneySpots = [new(3.8f, 0f, -9.4f), new(1.2f, 0f, -9.4f), new(-1.4f, 0f, -8.2f)];
+
     public static readonly int[] LinePrices = [0, 250, 600, 1200];
     public static readonly int[] AwningPrices = [150, 300, 600, 900];
 
@@ -44,7 +57,10 @@ public static class IdleTwoSceneParts
 
         TruckSceneParts.BuildMoneyPool(factory);
         TruckSceneParts.BuildUpgradeEffectPool(factory);
-        var truck = TruckSceneParts.BuildTruck(factory, truckPlace, moneyPlace, workerStack);
+        // The truck parks just outside the right wall, its hold towards the floor, and drives along the wall:
+        // in from the far side, off towards the camera, never through the factory.
+        var road = new Vector3(IdleAreaBuilder.FloorHalfWidth + TruckOutsideOffset, 0f, truckPlace.Z);
+        var truck = TruckSceneParts.BuildTruck(factory, road, moneyPlace, workerStack, roadYaw: 90f, padSide: TruckOutsideOffset + 0.9f);
 
         var upgradables = new List<SampleObject>();
         for (var i = 0; i < lines.Count; i++)
@@ -61,8 +77,9 @@ public static class IdleTwoSceneParts
         }
         AuthorInitialUpgrades(upgradables);
 
-        var pickups = PickupSceneParts.BuildController(factory, truckPlace + new Vector3(-5.5f, 0f, 2.6f), moneyPlace + new Vector3(-6f, 0f, 2.6f),
-            [moneyPlace + new Vector3(-3f, 0f, 2.6f), moneyPlace + new Vector3(-9f, 0f, 2.6f), moneyPlace + new Vector3(-12f, 0f, 2.6f)]);
+        // Pickup spots on free floor: the ginger past the last line's far end near the truck, the capacity crate
+        // beside the idle box, the money piles along the near aisle between the idle box and the pile.
+        var pickups = PickupSceneParts.BuildController(factory, GingerSpot, CapacitySpot, MoneySpots);
         switched.Add(pickups.SceneObject);
 
         var screen = IdleScreenSceneParts.BuildIdleScreen(factory, out _);
@@ -103,26 +120,46 @@ public static class IdleTwoSceneParts
 
     private static SampleObject BuildLinePurchase(Transform factory, SceneObject line, int index)
     {
-        var awning = new SceneObject("Awning");
-        awning.Transform.SetParent(line.Transform, keepWorldPose: false);
-        var color = new Color(0.95f, 0.95f, 0.97f);
-        IdleTwoLook.AddPart(awning.Transform, "Roof", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(5.6f, 0.12f, 2.2f)), color, new Vector3(0.45f, 2.35f, 0.15f), Vector3.One, new Vector3(8f, 0f, 0f));
-        foreach (var x in new[] { -2.2f, 3.1f })
-        {
-            IdleTwoLook.AddPart(awning.Transform, "Post", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.12f, 2.3f, 0.12f)), new Color(0.35f, 0.35f, 0.4f), new Vector3(x, 1.15f, 1.1f), Vector3.One);
-        }
-        var linePos = line.Transform.LocalPosition;
-        // The spot lies on the open floor in front of the belt's middle; once bought it moves to the belt's far end.
-        var spot = linePos + new Vector3(0f, 0f, -1.75f);
-        var bought = linePos + new Vector3(2.7f, 0f, -1.75f);
+        // The line's footprint in the factory's space, whatever way its builder laid it out.
+        var box = LineBounds(factory, line);
+        var along = box.Size.Z >= box.Size.X; // the belt runs along z (else along x)
+        var farEnd = along ? new Vector3(box.Center.X, 0f, box.Max.Z) : new Vector3(box.Max.X, 0f, box.Center.Z);
+        var outward = along ? new Vector3(0f, 0f, -1f) : new Vector3(-1f, 0f, 0f);
+
+        // Level 1: a lamp post with a flag at the line's far end, lit in the line's colour.
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.SetParent(factory, keepWorldPose: false);
+        lamp.Transform.LocalPosition = farEnd - (outward * 0.6f) + (along ? new Vector3(0.9f, 0f, 0f) : new Vector3(0f, 0f, 0.9f));
+        IdleTwoLook.AddPart(lamp.Transform, "Post", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.14f, 2.6f, 0.14f)), new Color(0.35f, 0.35f, 0.4f), new Vector3(0f, 1.3f, 0f), Vector3.One);
+        IdleTwoLook.AddPart(lamp.Transform, "Light", Tallyhop.Engine.Rendering.Primitives.Sphere(0.3f, 14, 10), IdleTwoLook.SpotColor, new Vector3(0f, 2.75f, 0f), Vector3.One);
+        IdleTwoLook.AddPart(lamp.Transform, "Flag", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.04f, 0.5f, 0.8f)), IdleTwoLook.TruckCab, new Vector3(0f, 2.2f, 0.45f), Vector3.One);
+
+        // Locked, the spot lies where the line will stand; bought, it waits beside the middle of the belt, in
+        // the aisle towards the next line.
+        var spot = new Vector3(box.Center.X, 0f, box.Center.Z);
+        var bought = spot + (along ? new Vector3(AisleOffset, 0f, 0f) : new Vector3(0f, 0f, -AisleOffset));
         var prices = new[] { LinePrices[Math.Min(index, LinePrices.Length - 1)], AwningPrices[Math.Min(index, AwningPrices.Length - 1)] };
         var wasActive = line.ActiveSelf;
-        var o = UpgradeSceneParts.BuildUpgradable(LineKey(index), factory, [line, awning], prices, spot, bought, spotShown: false, startLevel: index == 0 ? 0 : -1);
+        var o = UpgradeSceneParts.BuildUpgradable(LineKey(index), factory, [line, lamp], prices, spot, bought, spotShown: false, startLevel: index == 0 ? 0 : -1);
         if (index == 0 && wasActive)
         {
             line.SetActive(true);
         }
         return o;
+    }
+
+    /// <summary>The box around every mesh of <paramref name="line"/>, in <paramref name="factory"/>'s space (unrotated).</summary>
+    private static Bounds LineBounds(Transform factory, SceneObject line)
+    {
+        var renderers = line.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var origin = factory.Position;
+        var box = new Bounds(line.Transform.Position - origin, Vector3.Zero);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var b = renderers[i].Bounds;
+            box.Encapsulate(new Bounds(b.Center - origin, b.Size));
+        }
+        return box;
     }
 
     private static TutorialManager? BuildTutorial(Transform factory, IReadOnlyList<SceneObject> lines, Truck truck)
@@ -143,8 +180,9 @@ public static class IdleTwoSceneParts
         arrowObject.Transform.SetParent(o.Transform, keepWorldPose: false);
         var arrowModel = new SceneObject("Model");
         arrowModel.Transform.SetParent(arrowObject.Transform, keepWorldPose: false);
-        IdleTwoLook.AddPart(arrowModel.Transform, "Shaft", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.3f, 0.8f, 0.3f)), IdleTwoLook.Arrow, new Vector3(0f, 1.05f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(arrowModel.Transform, "Head", Tallyhop.Engine.Rendering.Primitives.Cone(0.42f, 0.6f, 16), IdleTwoLook.Arrow, new Vector3(0f, 0.6f, 0f), Vector3.One, new Vector3(180f, 0f, 0f));
+        IdleTwoLook.AddPart(arrowModel.Transform, "Shaft", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.3f, 0.8f, 0.3f)), IdleTwoLook.Arrow, new Vector3(0f, 2.05f, 0f), Vector3.One);
+        IdleTwoLook.AddPart(arrowModel.Transform, "Head", Tallyhop.Engine.Rendering.Primitives.Cone(0.42f, 0.6f, 16), IdleTwoLook.Arrow, new Vector3(0f, 1.6f, 0f), Vector3.One, new Vector3(180f, 0f, 0f));
+        arrowModel.Transform.LocalScale = new Vector3(1.5f);
         var arrow = arrowObject.AddComponent<Arrow>();
         arrowObject.SetActive(false);
 

@@ -42,16 +42,18 @@ public static class TruckSceneParts
     }
 
     /// <summary>
-    /// The truck's road at <paramref name="place"/> (the truck parks there, driving in from −x and off to +x),
-    /// the loading pad in front of it fed from <paramref name="workerStack"/>, and the pile with its collection
+    /// The truck's road at <paramref name="place"/>, turned by <paramref name="roadYaw"/> (the truck parks there,
+    /// driving in along the road's −x and off along its +x), the loading pad <paramref name="padSide"/> beside its hold (the road's −z side)
+    /// fed from <paramref name="workerStack"/>, and the pile with its collection
     /// pad at <paramref name="pilePlace"/>. Returns the truck; its pad is <see cref="Truck.playerTruckTransitor"/>.
     /// </summary>
-    public static Truck BuildTruck(Transform parent, Vector3 place, Vector3 pilePlace, SceneObject? workerStack)
+    public static Truck BuildTruck(Transform parent, Vector3 place, Vector3 pilePlace, SceneObject? workerStack, float roadYaw = 0f, float padSide = 2.6f)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var road = new SceneObject("TruckRoad");
         road.Transform.SetParent(parent, keepWorldPose: false);
         road.Transform.LocalPosition = place;
+        road.Transform.LocalEulerAngles = new Vector3(0f, roadYaw, 0f);
 
         var truckObject = new SceneObject("Truck");
         truckObject.SetActive(false);
@@ -86,6 +88,9 @@ public static class TruckSceneParts
         var holdSlots = hold.AddComponent<SlotManager>();
         holdSlots.slotParent = holdColumns;
         holdSlots.jumpTime = 0.35f;
+        // Cargo boxes carry no product step of their own: the hold stacks them one box high per layer.
+        holdSlots.useOwnOffset = true;
+        holdSlots.heightOffset = IdleLook.BoxSize + 0.02f;
 
         var pile = new SceneObject("MoneyPile");
         pile.SetActive(false); // every component is authored before its creation hook
@@ -105,7 +110,7 @@ public static class TruckSceneParts
         var transitor = collect.AddComponent<MoneyTransitor>();
         transitor.moneySlotManager = pileSlots;
 
-        var load = Pad("TruckPad", parent, place + new Vector3(-0.4f, 0f, -2.1f), new Color(0.30f, 0.62f, 0.95f));
+        var load = Pad("TruckPad", road.Transform, new Vector3(-0.4f, 0f, -padSide), new Color(0.30f, 0.62f, 0.95f));
         var transition = load.AddComponent<Transition>();
         transition.senderObj = workerStack;
         transition.receiverObj = hold;

@@ -8,6 +8,9 @@ namespace Idle;
 /// <summary>Builds upgradable objects with their purchase spots, as a scene would author them.</summary>
 public static class UpgradeSceneParts
 {
+    /// <summary>Side of a purchase pad: fits the aisle between two lines.</summary>
+    public const float PadSize = 1.5f;
+
     /// <summary>
     /// An upgradable object under <paramref name="parent"/>: one level per entry of <paramref name="parts"/>
     /// (switched off until bought) at the matching price, and its purchase spot — a flat yellow pad with a
@@ -36,13 +39,13 @@ public static class UpgradeSceneParts
         var pad = new SceneObject("PurchaseSpot");
         pad.Transform.SetParent(root.Transform, keepWorldPose: false);
         pad.Transform.LocalPosition = spot;
-        IdleTwoLook.AddPart(pad.Transform, "Pad", Primitives.Box(new Vector3(2.2f, 0.06f, 2.2f)), IdleTwoLook.SpotColor, new Vector3(0f, 0.03f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(pad.Transform, "Rim", Primitives.Box(new Vector3(2.5f, 0.04f, 2.5f)), new Color(0.3f, 0.25f, 0.1f), new Vector3(0f, 0.015f, 0f), Vector3.One);
-        o.text = IdleTwoLook.AddText(pad.Transform, "Label", UpgradableObjectBase.LockedText, 0.45f, new Vector3(0f, 0.08f, 0.45f), Color.White, new Vector3(90f, 0f, 0f));
-        o.costText = IdleTwoLook.AddText(pad.Transform, "Cost", "0", 0.6f, new Vector3(0f, 0.08f, -0.35f), Color.White, new Vector3(90f, 0f, 0f));
+        IdleTwoLook.AddPart(pad.Transform, "Pad", Primitives.Box(new Vector3(PadSize, 0.06f, PadSize)), IdleTwoLook.SpotColor, new Vector3(0f, 0.03f, 0f), Vector3.One);
+        IdleTwoLook.AddPart(pad.Transform, "Rim", Primitives.Box(new Vector3(PadSize + 0.25f, 0.04f, PadSize + 0.25f)), new Color(0.3f, 0.25f, 0.1f), new Vector3(0f, 0.015f, 0f), Vector3.One);
+        o.text = IdleTwoLook.AddText(pad.Transform, "Label", UpgradableObjectBase.LockedText, 0.36f, new Vector3(0f, 0.08f, 0.32f), Color.White, new Vector3(90f, 0f, 0f));
+        o.costText = IdleTwoLook.AddText(pad.Transform, "Cost", "0", 0.5f, new Vector3(0f, 0.08f, -0.25f), Color.White, new Vector3(90f, 0f, 0f));
         var trigger = pad.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.2f, 1.5f, 2.2f);
+        trigger.Size = new Vector3(PadSize, 1.5f, PadSize);
         trigger.Center = new Vector3(0f, 0.75f, 0f);
         // The spot's trigger sits on the pad; the object hears it through the pad's forwarder.
         pad.AddComponent<PurchaseSpotTrigger>().owner = o;
