@@ -116,9 +116,10 @@ public static class IdleScreenSceneParts
         var holder = ScreenWidgets.Fill("TutorialUI", root);
         var pointer = ScreenWidgets.Box("Pointer", holder.Transform, new Vector2(0f, -260f), new Vector2(200f, 90f));
         ScreenWidgets.AddImage(ScreenWidgets.Box("Shaft", pointer.Transform, new Vector2(-20f, 0f), new Vector2(120f, 34f)), w.Sprites.Round, ScreenStyle.Orange, sliced: true);
-        var head = ScreenWidgets.Box("Head", pointer.Transform, new Vector2(55f, 0f), new Vector2(90f, 90f));
-        head.Rect().LocalEulerAngles = new Vector3(0f, 0f, 0f);
-        ScreenWidgets.AddImage(head, w.Sprites.Star, ScreenStyle.Orange);
+        // A diamond tip: a small rounded square turned 45°.
+        var head = ScreenWidgets.Box("Head", pointer.Transform, new Vector2(48f, 0f), new Vector2(70f, 70f));
+        head.Rect().LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        ScreenWidgets.AddImage(head, w.Sprites.RoundSmall, ScreenStyle.Orange, sliced: true);
         pointer.SetActive(false);
         var text = ScreenWidgets.Label("Hint", holder.Transform, "", 48f, Color.White, new Vector2(0f, 300f), new Vector2(900f, 80f), outline: 3f);
         var ui = holder.AddComponent<TutorialUIController>();

@@ -56,10 +56,10 @@ public abstract class TutorialStepBase : Component
         }
     }
 
-    /// <summary>True when the step's place lies inside the main camera's view volume.</summary>
+    /// <summary>True when the step's place lies inside the view volume of the camera the player looks through.</summary>
     public bool IsVisible()
     {
-        var cam = EngineObject.Exists(camera) ? camera : Camera.Main;
+        var cam = ViewCamera(camera);
         if (cam is null)
         {
             return true;
@@ -69,12 +69,34 @@ public abstract class TutorialStepBase : Component
         return GeometryUtility.IsInside(planes, Transform.Position);
     }
 
+    /// <summary>
+    /// The camera the player looks through: <paramref name="preferred"/> while it is on, else the switched-on
+    /// camera drawn last (the idle camera draws over the runner's while the factory shows).
+    /// </summary>
+    public static Camera? ViewCamera(Camera? preferred = null)
+    {
+        if (preferred is not null && EngineObject.Exists(preferred) && preferred.IsActiveAndEnabled)
+        {
+            return preferred;
+        }
+        Camera? best = null;
+        var all = Camera.AllCameras;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled && (best is null || all[i].Depth > best.Depth))
+            {
+                best = all[i];
+            }
+        }
+        return best;
+    }
+
     protected TutorialManager? Manager => EngineObject.Exists(_tutorialManager) ? _tutorialManager : TutorialManager.Instance;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         _tutorialManager = TutorialManager.Instance ?? World.FindFirst<TutorialManager>(includeInactive: true);
-        camera = Camera.Main;
+        camera = null; // the view camera is looked up when needed: the idle camera is off at creation
     }
 }

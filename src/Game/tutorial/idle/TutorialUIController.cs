@@ -45,7 +45,7 @@ public sealed class TutorialUIController : BaseUI
             return;
         }
         var step = TutorialManager.Instance?.currentStep;
-        var cam = Camera.Main;
+        var cam = TutorialStepBase.ViewCamera(step?.camera);
         if (step is null || cam is null || step.IsVisible())
         {
             pointer.SceneObject.SetActive(false);
