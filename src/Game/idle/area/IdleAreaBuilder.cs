@@ -139,6 +139,10 @@ public static partial class IdleAreaBuilder
         walk.Size = Vector3.One; // the cube's own unit box, scaled with it
         floor.AddComponent<BoxCollider>();
 
+        // The yard around the hall, so the camera never looks past the floor into the sky.
+        IdleLook.Part("Yard", parent, IdleLook.CubeMesh, IdleLook.Plain("IdleYard", new Color(0.42f, 0.56f, 0.40f)),
+            new Vector3(0f, -0.35f, floorCenter.Z), new Vector3(120f, 0.2f, 120f));
+
         var wall = IdleLook.Plain("IdleWall", IdleLook.Wall);
         const float h = 1.2f;
         const float thick = 0.4f;
