@@ -130,7 +130,28 @@ public static partial class IdleAreaBuilder
         var light = IdleLook.Part("Light", obj.Transform, IdleLook.SphereMesh, IdleLook.Plain("MachineLight", new Color(0.5f, 1f, 0.5f)),
             new Vector3(0f, 1.7f, -0.48f), new Vector3(0.22f));
         light.GetComponent<MeshRenderer>()!.Material = new Material("MachineLightGlow", new Color(0.5f, 1f, 0.5f)) { Emission = new Color(0.3f, 0.6f, 0.3f) };
-        obj.AddComponent<BallMachine>();
+        obj.Attach(new BallMachine { _particleSystems = [Sparkle(obj.Transform, color)] });
+    }
+
+    /// <summary>A burst of sparks in the line's colour where a raw ball comes out typed.</summary>
+    private static ParticleSystem Sparkle(Transform machine, Color color)
+    {
+        var o = IdleLook.Empty("Sparkle", machine, new Vector3(0f, BeltTop + 0.4f, 0.35f));
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.2f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 10));
+        ps.MaxParticles = 20;
+        ps.StartLifetime = new FloatRange(0.3f, 0.5f);
+        ps.StartSpeed = new FloatRange(1.2f, 2.2f);
+        ps.StartSize = new FloatRange(0.06f, 0.11f);
+        ps.StartColor = new ColorRange(color, new Color(1f, 1f, 0.85f));
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.1f;
+        ps.GravityModifier = 0.6f;
+        return ps;
     }
 
     private static void BuildBoxMachine(Transform conveyor, Color color)
