@@ -34,7 +34,7 @@ public sealed class IdleScreenTests
     }
 
     [Fact]
-    public void The_money_text_follows_the_saved_balance()
+    public void The_money_text_follows_the_balance_which_a_restart_restores()
     {
         using var f = new IdleTwoFixture();
         var screen = IdleScreenSceneParts.BuildIdleScreen(null, out _);
@@ -42,6 +42,11 @@ public sealed class IdleScreenTests
         Assert.Equal("1234", screen.moneyText!.Value);
         MoneyController.RaiseAddMoney(-34);
         Assert.Equal("1200", screen.moneyText.Value);
+
+        f.Restart();
+        Assert.Equal(1200, f.Balance);
+        screen = IdleScreenSceneParts.BuildIdleScreen(null, out _);
+        Assert.Equal("1200", screen.moneyText!.Value);
     }
 
     [Theory]

@@ -24,6 +24,20 @@ namespace Idle;
 /// its output, 4 load them on the truck. Each step sits on the pad whose transfer completes it.</para>
 /// <para>The parts that start work when shown (idle screen, interstitial timer, pickups' controller, tutorial)
 /// are returned so the idle manager can show and hide them with the area.</para>
+/// <para>Decisions:</para>
+/// <list type="bullet">
+/// <item>The truck parks outside the factory's right wall and drives along it; its loading pad lies just inside.</item>
+/// <item>An upgradable object whose key is missing from a loaded upgrade record adds its entry (the level shown
+/// so far, or its authored start level), so a scene whose savers were built without the keys loses nothing.</item>
+/// <item>Purchase spots hear their pad's trigger through <see cref="PurchaseSpotTrigger"/> (the pad is a child).
+/// They subscribe to the loaded-record event while enabled, not from creation on.</item>
+/// <item>The idle tutorial takes the saved step also from the loaded record whenever it is enabled (the factory
+/// is shown again without being rebuilt, so the start-up update alone would show nothing on later visits), and
+/// decides by the saved step against the number of steps. It looks through the camera drawn last.</item>
+/// <item>Done leaves once per showing (a second press while the interstitial runs is ignored).</item>
+/// <item>The idle interstitial period refuses values under 1 s (remote or authored) with a message and uses 45;
+/// with no interstitial wrapper in the scene a request counts as completed so the period goes on.</item>
+/// </list>
 /// </remarks>
 public static class IdleTwoSceneParts
 {
