@@ -1,5 +1,6 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Services;
+using Tallyhop.Game.Autopilot;
 using Tallyhop.Game.Scenes;
 using Tallyhop.Game.Services;
 
@@ -16,10 +17,14 @@ public static class Boot
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         AdSettings.Apply(host, options.Ads, options.Seed);
-        if (options.Autoplay && host.Services.LocalAds is { } ads)
+        if (options.Autoplay)
         {
-            // The autopilot watches every ad to its end, in a window too, so its runs get through them.
-            ads.AutoPlay = AdAutoPlay.WatchToEnd;
+            // Steering and screens through the real pointer path; every ad is watched to its end, in a window too.
+            Autopilot.Install(host, new ScreenPilot());
+            if (host.Services.LocalAds is { } ads)
+            {
+                ads.AutoPlay = AdAutoPlay.WatchToEnd;
+            }
         }
         if (options.TestScene)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gameplay.Controllers;
 using Gameplay.FlyMod;
 using Gameplay.Support;
 using Gameplay.Track;
@@ -50,6 +51,7 @@ public sealed class GameScene : SceneDefinition
         GameSceneWiring.WireAds();
         GameSceneWiring.WireHaptics();
         GameSceneWiring.WireChestRoom();
+        TutorialController.Install(); // the first level's steering lesson: its builder and the ball's tutorial hooks
 
         // ---- foundation: event hub, runner tunables ----
         FoundationSceneParts.BuildEventHub();
@@ -90,13 +92,13 @@ public sealed class GameScene : SceneDefinition
         chestRoom.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
         ScreensSceneParts.Build(canvas);
 
+        // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks); before the chest room, which asks it for prizes ----
+        ShopSceneParts.Build();
+
         // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----
         ChestRoomSceneParts.Build(chestRoom, canvas.Transform);
         BonusSceneParts.Build(canvas.Transform);
         GliderSceneParts.Build(ball, canvas.Transform);
-
-        // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks) ----
-        ShopSceneParts.Build();
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>
