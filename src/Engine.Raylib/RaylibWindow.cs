@@ -72,7 +72,11 @@ public sealed class RaylibWindow : IDisposable
         UpdateView();
         host.Renderer = Renderer;
         previousInput = host.Input.Source;
-        host.Input.Source = new RaylibInputSource(() => View);
+        // A scripted or autopilot source stays in charge; otherwise the mouse is the finger.
+        if (previousInput is null or NoInput)
+        {
+            host.Input.Source = new RaylibInputSource(() => View);
+        }
     }
 
     public RaylibRenderer Renderer { get; }

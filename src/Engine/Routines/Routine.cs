@@ -22,4 +22,7 @@ public sealed class Routine
     internal Routine? WaitingForRoutine { get; set; }
 
     internal bool AtEndOfFrame { get; set; }
+
+    /// <summary>The frame in which the routine last ran; a wait of one frame resumes on a later one.</summary>
+    internal int LastRunFrame { get; set; }
 }

@@ -83,6 +83,10 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
+            if (!endOfFrame && r.LastRunFrame == host.Time.FrameCount)
+            {
+                continue; // started or resumed earlier in this frame: its waits begin next frame
+            }
             if (r.WaitingForRoutine is { IsRunning: true })
             {
                 continue;
@@ -116,6 +120,7 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        r.LastRunFrame = host.Time.FrameCount;
         r.WaitingFor = null;
         r.WaitingForRoutine = null;
         r.AtEndOfFrame = false;

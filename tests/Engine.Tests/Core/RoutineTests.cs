@@ -134,6 +134,33 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(["inner", "inner done", "outer after inner", "released", "end of frame"], log);
     }
 
+    private sealed class StartsRoutineOnFirstFrame : Component
+    {
+        public List<int> Frames = [];
+
+        protected internal override void OnStart()
+        {
+            base.OnStart();
+            StartRoutine(Body());
+        }
+
+        private IEnumerator Body()
+        {
+            Frames.Add(Time.FrameCount);
+            yield return null;
+            Frames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void AWaitOfOneFrameStartedDuringAFrameResumesOnTheNextFrame()
+    {
+        var c = new SceneObject("s").AddComponent<StartsRoutineOnFirstFrame>();
+        t.Frames(3);
+        Assert.Equal(2, c.Frames.Count);
+        Assert.Equal(c.Frames[0] + 1, c.Frames[1]);
+    }
+
     [Fact]
     public void StopRoutineByHandleAndStopAll()
     {
