@@ -69,6 +69,9 @@ public static class IdleTwoSceneParts
         ArgumentNullException.ThrowIfNull(lines);
         var switched = new List<SceneObject>();
 
+        var money = new SceneObject("MoneyController");
+        money.Transform.SetParent(factory, keepWorldPose: false);
+        money.AddComponent<MoneyController>();
         TruckSceneParts.BuildMoneyPool(factory);
         TruckSceneParts.BuildUpgradeEffectPool(factory);
         // The truck parks just outside the right wall, its hold towards the floor, and drives along the wall:

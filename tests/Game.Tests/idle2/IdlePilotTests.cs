@@ -1,0 +1,28 @@
+using Idle;
+using Tallyhop.Engine;
+using Tallyhop.Game.Tests.IdleFactory;
+
+namespace Tallyhop.Game.Tests.Idle2;
+
+public sealed class IdlePilotTests
+{
+    [Fact]
+    public void The_pilot_walks_a_round_through_the_joystick_earns_money_and_presses_done()
+    {
+        using var f = new IdleFixture();
+        f.Load();
+        var hides = new List<bool>();
+        QF.Base.LevelFlowSeams.IdleAreaActivate = hides.Add;
+        var box = World.FindFirst<IdleBox>(includeInactive: true)!;
+        box.ballCount = 80;
+        var pilot = new IdlePilot(null);
+        Tallyhop.Game.Autopilot.Autopilot.Install(f.Host, pilot);
+        f.Manager.AreaActivate(true);
+
+        var earned = f.RunUntil(() => MoneyController.Instance!.money > 0, 150f);
+        Assert.True(earned, $"no money after 150 s; rounds {pilot.Rounds}, stack {IdleFixture.Stack().Count}, box {box.ballCount}");
+        var left = f.RunUntil(() => hides.Count > 0, 200f);
+        Assert.True(left, "the pilot never pressed Done");
+        Assert.True(pilot.Rounds >= IdlePilot.VisitsBeforeDone);
+    }
+}
