@@ -51,6 +51,7 @@ public sealed class GameScene : SceneDefinition
         GameSceneWiring.WireAds();
         GameSceneWiring.WireHaptics();
         GameSceneWiring.WireChestRoom();
+        GameSceneWiring.WireIdle();
         TutorialController.Install(); // the first level's steering lesson: its builder and the ball's tutorial hooks
 
         // ---- foundation: event hub, runner tunables ----
@@ -99,6 +100,9 @@ public sealed class GameScene : SceneDefinition
         ChestRoomSceneParts.Build(chestRoom, canvas.Transform);
         BonusSceneParts.Build(canvas.Transform);
         GliderSceneParts.Build(ball, canvas.Transform);
+
+        // ---- idle factory: built once under a persistent root far off the track; later loads find it and a spare manager removes itself ----
+        Idle.IdleAreaBuilder.Build();
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>

@@ -75,4 +75,8 @@ public static class GameSceneWiring
     /// <summary>The track asks the chest room whether it already holds three keys.</summary>
     public static void WireChestRoom() =>
         RunnerHooks.ChestRoomHasThreeKeys = static () => World.FindFirst<ChestRoomController>()?.GetKeys() ?? false;
+
+    /// <summary>The game manager hands over to the idle area, which lives beside the runner and survives reloads.</summary>
+    public static void WireIdle() =>
+        LevelFlowSeams.IdleAreaActivate = static on => Idle.IdleManager.Instance?.AreaActivate(on);
 }
