@@ -1,0 +1,129 @@
+using System.Globalization;
+using Tallyhop.Game.Content;
+using Tallyhop.Game.Content.Generator;
+
+// Writes the generated levels of the difficulty curve into the content folder.
+// Usage: dotnet run --project tools/levelgen -- [CONTENT_DIR] [--only levels/level-07.json] [--dry-run]
+// For each recipe it tries seeds and badness settings until the level plays as the curve asks
+// (LevelCurve.Accepts), then writes it and prints its report. The committed files are the content;
+// run this again only to regenerate them.
+
+var contentDir = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : Path.Combine("content");
+var only = Value("--only");
+var dryRun = args.Contains("--dry-run");
+if (!Directory.Exists(contentDir))
+{
+    Console.Error.WriteLine($"no content folder at '{Path.GetFullPath(contentDir)}'; run from the repository root or pass the folder");
+    return 2;
+}
+
+if (args.Contains("--report"))
+{
+    // Evaluates the level files as they are: --report [--only FILE].
+    foreach (var folder in new[] { "levels", "bonus" })
+    {
+        foreach (var path in Directory.GetFiles(Path.Combine(contentDir, folder), "*.json").Order(StringComparer.Ordinal))
+        {
+            var relative = folder + "/" + Path.GetFileName(path);
+            if ((only is not null && relative != only) || relative == LevelCatalog.Path)
+            {
+                continue;
+            }
+            var faults = new List<ContentFault>();
+            var level = ContentFiles.TryRead<LevelData>(contentDir, relative, faults);
+            Console.WriteLine(level is null ? $"{relative,-24} {faults[0].Place}: {faults[0].Reason}" : $"{relative,-24} {LevelEvaluator.Evaluate(level)}");
+        }
+    }
+    return 0;
+}
+
+if (Value("--print") is { } printSeed)
+{
+    // Prints one generated level: --only FILE --print SEED [--badness B].
+    var recipe = LevelCurve.All.First(r => r.File == only);
+    var b = double.Parse(Value("--badness") ?? "0.6", CultureInfo.InvariantCulture);
+    var level = LevelGenerator.Generate(recipe, int.Parse(printSeed, CultureInfo.InvariantCulture), b);
+    Console.WriteLine(LevelWriter.Write(level));
+    Console.WriteLine(LevelEvaluator.Evaluate(level));
+    return 0;
+}
+
+if (args.Contains("--explore"))
+{
+    // Prints the reports of the first few seeds of one recipe, to see what the curve refuses.
+    foreach (var recipe in LevelCurve.All)
+    {
+        if (only is not null && recipe.File != only)
+        {
+            continue;
+        }
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            for (var step = 0; step <= 8; step += 2)
+            {
+                var badness = 0.2 + (step * 0.1);
+                var level = LevelGenerator.Generate(recipe, seed, badness);
+                var faults = LevelValidator.Validate(recipe.File, level, recipe.Bonus ? LevelRole.Bonus : LevelRole.Normal);
+                var verdict = faults.Count > 0 ? "invalid: " + faults[0].Reason : LevelCurve.Accepts(recipe, LevelEvaluator.Evaluate(level)) ? "ok" : "refused";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recipe.File} seed {seed} badness {badness:0.0}: {LevelEvaluator.Evaluate(level)} [{verdict}]"));
+            }
+        }
+    }
+    return 0;
+}
+
+var failures = 0;
+foreach (var recipe in LevelCurve.All)
+{
+    if (only is not null && recipe.File != only)
+    {
+        continue;
+    }
+    var found = false;
+    for (var seed = 1; seed <= 1500 && !found; seed++)
+    {
+        for (var step = 0; step <= 10 && !found; step++)
+        {
+            var badness = step * 0.1;
+            var level = LevelGenerator.Generate(recipe, seed, badness);
+            var faults = LevelValidator.Validate(recipe.File, level, recipe.Bonus ? LevelRole.Bonus : LevelRole.Normal);
+            if (faults.Count > 0)
+            {
+                continue;
+            }
+            var report = LevelEvaluator.Evaluate(level);
+            if (!LevelCurve.Accepts(recipe, report))
+            {
+                continue;
+            }
+            var text = LevelWriter.Write(level);
+            var reread = LevelJson.Read<LevelData>(text);
+            var rereadFaults = LevelValidator.Validate(recipe.File, reread, recipe.Bonus ? LevelRole.Bonus : LevelRole.Normal);
+            if (rereadFaults.Count > 0)
+            {
+                Console.Error.WriteLine($"{recipe.File}: the written file reads back with faults: {rereadFaults[0].Place}: {rereadFaults[0].Reason}");
+                failures++;
+                found = true;
+                break;
+            }
+            if (!dryRun)
+            {
+                File.WriteAllText(Path.Combine(contentDir, recipe.File), text);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recipe.File,-24} seed {seed,4} badness {badness:0.0}  {LevelEvaluator.Evaluate(reread)}"));
+            found = true;
+        }
+    }
+    if (!found)
+    {
+        Console.Error.WriteLine($"{recipe.File}: no seed made a level the curve accepts");
+        failures++;
+    }
+}
+return failures == 0 ? 0 : 1;
+
+string? Value(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
