@@ -83,6 +83,26 @@ public sealed class RemoteConfigCloudTests
     }
 
     [Fact]
+    public void The_launcher_build_authors_the_entries_and_one_of_each_a_b_component_even_when_built_twice()
+    {
+        using var f = new RemoteConfigFixture();
+        f.Host.Scenes.Register(0, new Tallyhop.Engine.Scenes.DelegateSceneDefinition("Launcher", h =>
+        {
+            ServicesSceneParts.BuildPersistentServices(h);
+            RemoteConfigSceneParts.BuildRemoteConfig(h);
+        }));
+        f.Host.Scenes.LoadNow(0);
+        f.Seconds(0.2f);
+        f.Host.Scenes.LoadNow(0);
+        f.Seconds(0.2f);
+
+        Assert.Equal(45, CloudServicesController.Instance!.GetIntFromRemoteConfig(Key));
+        Assert.Single(Tallyhop.Engine.World.FindAll<CloudServicesController>());
+        Assert.Single(Tallyhop.Engine.World.FindAll<ABManager>());
+        Assert.Single(Tallyhop.Engine.World.FindAll<RemoteAbController>());
+    }
+
+    [Fact]
     public void The_shipped_example_file_holds_the_authored_defaults()
     {
         var path = Path.Combine(Tallyhop.Game.Tests.Content.ContentValidationTests.RepositoryContent(), "remoteconfig", "remote-config.example.json");

@@ -22,15 +22,21 @@ public static class RemoteConfigSceneParts
     public static void BuildRemoteConfig(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (CloudServicesController.Instance is { } cloud && cloud.configs.Count == 0)
+        // A scene build holds creation hooks back, so the instances are not registered yet: look in the scene too.
+        var cloud = CloudServicesController.Instance ?? World.FindFirst<CloudServicesController>(includeInactive: true);
+        if (cloud is not null && cloud.configs.Count == 0)
         {
             AuthorConfigs(cloud);
         }
-        if (ABManager.Instance is null)
+        else if (cloud is null)
+        {
+            Log.Error("remote config: no cloud services controller in the scene; idle_ad_interval stays at its default");
+        }
+        if ((ABManager.Instance ?? World.FindFirst<ABManager>(includeInactive: true)) is null)
         {
             BuildAbManager();
         }
-        if (RemoteAbController.Instance is null)
+        if ((RemoteAbController.Instance ?? World.FindFirst<RemoteAbController>(includeInactive: true)) is null)
         {
             BuildRemoteAbController();
         }
