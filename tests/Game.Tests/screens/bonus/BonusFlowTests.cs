@@ -69,7 +69,7 @@ public sealed class BonusFlowTests
     }
 
     [Fact]
-    public void Declining_the_popup_closes_it_fades_and_goes_on_to_the_next_normal_level()
+    public void Declining_the_popup_closes_it_fades_into_the_factory_with_the_next_normal_level_loaded()
     {
         using var g = new ExtrasGame(levelID: 3);
         var popup = WinAndAskForBonus(g);
@@ -82,7 +82,9 @@ public sealed class BonusFlowTests
         Assert.True(g.UI.fadePanel!.Color.A < 0.01f); // the fade waits half a second, then darkens
         g.Seconds(1f);
         Assert.True(g.UI.fadePanel.Color.A > 0.3f);
-        g.WaitForNewScene(before);
+        Assert.True(g.Host.RunUntil(() => Idle.IdleManager.Instance?.IsAreaActive == true, 600), "the factory was not shown");
+        Assert.Same(before, g.Game); // the factory lives beside the runner: no reload on the way in
+        Assert.True(g.Host.RunUntil(() => g.Content.loadingCompleted, 600));
         Assert.False(g.Content.isBonusLevel);
         Assert.Null(World.FindFirst<BonusLevelController>());
         Assert.Equal(4, g.Game.levelID);
