@@ -5,6 +5,12 @@ using Tallyhop.Engine;
 
 // Engine frame benchmark: steady-state time and allocation per frame of a busy headless scene.
 // Usage: dotnet run -c Release --project bench -- [--quick] [--actors N] [--frames N] [--warmup N]
+// The runner benchmark: dotnet run -c Release --project bench -- --runner [--quick] [--balls N] [--frames N] [--warmup N] [--where]
+
+if (args.Contains("--runner"))
+{
+    return RunnerBench.Run(args);
+}
 
 const double TargetMs = 1.0;
 

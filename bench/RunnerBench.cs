@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gameplay.Controllers;
+using Gameplay.Enums;
+using Gameplay.Spawners;
+using Gameplay.Support;
+using Gameplay.Track;
+using QF.Base;
+using Tallyhop.Engine;
+
+namespace Tallyhop.Bench;
+
+/// <summary>
+/// The runner benchmark (<c>--runner</c>): a real runner level — the track of plain platforms, the main ball
+/// hopping along it with 1,000 follow balls trailing, the pools, the camera rig and the culling — and the
+/// time and bytes of one whole frame (engine and game logic, headless) once the chain is complete.
+/// </summary>
+/// <remarks>
+/// The count is raised the way a platform does it (the ball heads for 1,000 balls and they join one per
+/// frame), so the warm-up lasts until all of them are there, plus <c>--warmup</c> frames. Each measured
+/// frame is timed with <see cref="Stopwatch.GetTimestamp"/>; the bytes are this thread's allocations over
+/// the measured frames. With <c>--where</c> the frames that allocate are listed with the bytes they took.
+/// </remarks>
+internal static class RunnerBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const double TargetMs = 2.0;
+
+    public static int Run(string[] args)
+    {
+        var quick = args.Contains("--quick");
+        var balls = IntArg(args, "--balls", 1000);
+        var frames = IntArg(args, "--frames", quick ? 600 : 3000);
+        var warmup = IntArg(args, "--warmup", quick ? 300 : 600);
+        var where = args.Contains("--where");
+        if (balls < 1 || frames < 1 || warmup < 0)
+        {
+            Console.Error.WriteLine("--balls and --frames must be at least 1, --warmup at least 0");
+            return 2;
+        }
+        Log.ConsoleLevel = LogLevel.Warning;
+        var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-runnerbench-" + System.Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            // Rows for the whole run: one jump per 0.42 s, plus room ahead.
+            var seconds = ((balls + warmup + frames) * FrameTime) + 10f;
+            var rows = (int)(seconds / 0.42f) + 20;
+            Console.WriteLine($"Tallyhop runner benchmark ({(quick ? "quick" : "full")}): {balls} balls on a {rows}-row track, {warmup} warm-up + {frames} measured frames of 1/60 s");
+
+            using var host = new GameHost(new HostOptions { DataDir = dataDir, Headless = true, Seed = 1 });
+            var ball = BuildLevel(rows);
+            host.Step(FrameTime);
+            ball.IncreaseBall(balls);
+            var filled = 0;
+            while (ball.snakeBody!.GetBallCount() < balls && filled < balls * 2)
+            {
+                host.Step(FrameTime);
+                filled++;
+            }
+            for (var i = 0; i < warmup; i++)
+            {
+                host.Step(FrameTime);
+            }
+
+            var times = new long[frames];
+            var perFrame = where ? new long[frames] : null;
+            var gen0 = GC.CollectionCount(0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                var before = perFrame is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.Step(FrameTime);
+                times[i] = Stopwatch.GetTimestamp() - start;
+                if (perFrame is not null)
+                {
+                    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            gen0 = GC.CollectionCount(0) - gen0;
+
+            var onScreen = ball.snakeBody.GetBallCount();
+            var stillPlaying = ball.IsActiveAndEnabled && RunnerHooks.localState.failCount == 0;
+            Array.Sort(times);
+            var total = 0L;
+            for (var i = 0; i < times.Length; i++)
+            {
+                total += times[i];
+            }
+            var mean = Ms(total) / frames;
+            var bytesPerFrame = bytes / (double)frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"balls {onScreen}, mean {mean:0.000} ms, median {Ms(times[frames / 2]):0.000} ms, p99 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.99))]):0.000} ms, worst {Ms(times[^1]):0.000} ms, {bytesPerFrame:0.##} B/frame, gen0 {gen0}, tweens {host.Tweens.Count}, routines {host.Routines.Count}"));
+            if (perFrame is not null)
+            {
+                var listed = 0;
+                for (var i = 0; i < frames && listed < 40; i++)
+                {
+                    if (perFrame[i] > 0)
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {i}: {perFrame[i]} B"));
+                        listed++;
+                    }
+                }
+            }
+            var ok = stillPlaying && onScreen >= balls && mean < TargetMs && bytesPerFrame == 0;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"target: < {TargetMs} ms and 0 B per frame with {balls} balls: {(ok ? "met" : "MISSED")}{(stillPlaying ? "" : " (the ball stopped playing)")}"));
+            return 0;
+        }
+        finally
+        {
+            RunnerHooks.Reset();
+            FollowBallSpawner.instance = null;
+            LevelEndBallSpawner.instance = null;
+            SlamParticleSpawner.instance = null;
+            ExplosionParticleSpawner.instance = null;
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>
+    private static BallController BuildLevel(int rows)
+    {
+        RunnerHooks.UseLocalState();
+        RunnerBuilders.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
+        RunnerSupportBuilders.BuildSpawners();
+        var spec = new List<RowSpec>();
+        for (var i = 0; i < rows; i++)
+        {
+            spec.Add(new RowSpec { Platforms = [new PlatformSpec { Operation = MultiplierTypes.Default, MeshId = i % 3 }] });
+        }
+        RunnerBuilders.BuildGround(new GroundSpec { Rows = spec });
+        var ball = RunnerBuilders.BuildMainBall(0f);
+        var rig = RunnerSupportBuilders.BuildCameraRig(ball.Transform);
+        rig.Controller.MoveFollowPos();
+        rig.Controller.FollowStart();
+        ball.SceneObject.SetActive(true);
+        RunnerHooks.localState.levelStart = true;
+        return ball;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}
