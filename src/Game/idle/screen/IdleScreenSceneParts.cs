@@ -44,8 +44,9 @@ public static class IdleScreenSceneParts
 
         // The joystick takes touches anywhere below the buttons; the offer screen draws (and takes touches) over it.
         IdleAreaBuilder.BuildJoystick(root).Transform.SetAsFirstSibling();
-        BuildOfferScreen(w, root);
+        // The tutorial's pointer lies under the offer screen, which covers everything while it shows.
         BuildTutorialPointer(w, root);
+        BuildOfferScreen(w, root);
 
         var ui = canvas.SceneObject.AddComponent<IdleUIController>();
         ui.doneButton = doneButton;
@@ -93,8 +94,8 @@ public static class IdleScreenSceneParts
         var picture = ScreenWidgets.AddImage(ScreenWidgets.Box("Picture", card.Transform, new Vector2(0f, 120f), new Vector2(360f)), w.Sprites.Disc, ScreenStyle.Gold);
         picture.PreserveAspect = true;
         var context = ScreenWidgets.Box("Context", card.Transform, new Vector2(0f, -170f), new Vector2(740f, 100f));
-        var contextImage = ScreenWidgets.AddImage(ScreenWidgets.Box("ContextImage", context.Transform, new Vector2(-300f, 0f), new Vector2(90f)), w.Sprites.Disc, Color.White);
-        var contextText = ScreenWidgets.Label("ContextText", context.Transform, "", 48f, ScreenStyle.InkSoft, new Vector2(40f, 0f), new Vector2(600f, 100f));
+        var contextImage = ScreenWidgets.AddImage(ScreenWidgets.Box("ContextImage", context.Transform, new Vector2(-330f, 0f), new Vector2(80f)), w.Sprites.Disc, Color.White);
+        var contextText = ScreenWidgets.Label("ContextText", context.Transform, "", 48f, ScreenStyle.InkSoft, Vector2.Zero, new Vector2(560f, 100f));
         var watch = w.PillButton("Watch", card.Transform, new Vector2(0f, -330f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "GET IT FREE", 56f);
         var close = w.IconButton("Close", card.Transform, new Vector2(360f, 470f), 110f, ScreenStyle.Coral, w.Sprites.Close, Color.White, out _);
 
