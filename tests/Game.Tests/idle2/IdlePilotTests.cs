@@ -21,8 +21,9 @@ public sealed class IdlePilotTests
 
         var earned = f.RunUntil(() => MoneyController.Instance!.money > 0, 150f);
         Assert.True(earned, $"no money after 150 s; rounds {pilot.Rounds}, stack {IdleFixture.Stack().Count}, box {box.ballCount}");
-        var left = f.RunUntil(() => hides.Count > 0, 200f);
-        Assert.True(left, "the pilot never pressed Done");
+        var left = f.RunUntil(() => hides.Count > 0, 400f);
+        var w = World.FindFirst<PlayerController>()!.Transform.Position - f.Manager.Transform.Position;
+        Assert.True(left, $"the pilot never pressed Done: rounds {pilot.Rounds}, worker at {w}, money {MoneyController.Instance!.money}");
         Assert.True(pilot.Rounds >= IdlePilot.VisitsBeforeDone);
     }
 }

@@ -21,7 +21,7 @@ namespace Idle;
 /// </remarks>
 public sealed class IdlePilot(IPointerPilot? inner) : IPointerPilot
 {
-    public const int VisitsBeforeDone = 2;
+    public const int VisitsBeforeDone = 3;
     public const float DragPixels = 120f;
     public const float NearRowZ = -8.6f;
     public const float FarRowZ = 10.4f;
@@ -37,6 +37,7 @@ public sealed class IdlePilot(IPointerPilot? inner) : IPointerPilot
     private int rounds;
     private int lineTurn;
     private int tapFrames;
+    private int offerTaps;
     private bool inFactory;
 
     private enum Wait
@@ -73,8 +74,10 @@ public sealed class IdlePilot(IPointerPilot? inner) : IPointerPilot
 
         if (World.FindFirst<RewardedUI>() is { IsShown: true } offer)
         {
-            return Tap(host, offer.rwButton, ref state);
+            // Watch the video; if it does not pay (no video), close the offer and walk on.
+            return Tap(host, offerTaps < 2 ? offer.rwButton : offer.closeButton, ref state);
         }
+        offerTaps = 0;
         if (rounds >= VisitsBeforeDone && screen.doneButton is { } done && done.SceneObject.ActiveInHierarchy)
         {
             return Tap(host, done, ref state);
@@ -292,6 +295,7 @@ public sealed class IdlePilot(IPointerPilot? inner) : IPointerPilot
                 state.PointerHeld = false;
                 state.PointerReleased = true;
                 tapFrames = -40;
+                offerTaps++;
                 break;
         }
         return true;

@@ -13,10 +13,10 @@ namespace Idle;
 /// </summary>
 /// <remarks>
 /// <para>Economy: a line's boxes are worth 5 (basketball), 8 (football), 15 (volleyball), 10 (baseball) and the
-/// truck pays one money item per unit. The first line is open from the start; the next lines cost 250, 600
-/// and 1200, so one or two runner visits pay for the second line and each later one a little more than the
-/// line before earns in a visit or two. Each line's second level (a lamp post with a flag at its far end, a
-/// sign of a finished line; it changes nothing else) costs 150/300/600/900; buying it on the second line or
+/// truck pays one money item per unit. The first line is open from the start; the next lines cost 120, 350
+/// and 800: a visit of a few rounds on the first line earns 60–150, so one or two visits pay for the second
+/// line, and each later one costs a little more than the lines before it earn in a visit or two. Each line's second level (a lamp post with a flag at its far end, a
+/// sign of a finished line; it changes nothing else) costs 100/250/500/800; buying it on the second line or
 /// later earns the capacity pickup.</para>
 /// <para>A locked line's purchase spot lies where the line will stand; once bought it moves into the aisle
 /// beside the belt's middle for the next level.</para>
@@ -51,8 +51,8 @@ public static class IdleTwoSceneParts
     public static readonly Vector3 CapacitySpot = new(-7.8f, 0f, -7.4f);
     public static readonly Vector3[] MoneySpots = [new(3.8f, 0f, -9.4f), new(1.2f, 0f, -9.4f), new(-1.4f, 0f, -8.2f)];
 
-    public static readonly int[] LinePrices = [0, 250, 600, 1200];
-    public static readonly int[] AwningPrices = [150, 300, 600, 900];
+    public static readonly int[] LinePrices = [0, 120, 350, 800];
+    public static readonly int[] AwningPrices = [100, 250, 500, 800];
 
     public static string LineKey(int index) => "Line" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
