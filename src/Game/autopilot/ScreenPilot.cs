@@ -1,5 +1,9 @@
 using System.Numerics;
+using Idle;
+using QF.Base;
+using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
+using QF_UIPack.Scripts.Concretes.MiniShop;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
 
@@ -19,6 +23,14 @@ namespace Tallyhop.Game.Autopilot;
 /// (no video, or one closed early), the no-thanks button when it shows.</item>
 /// <item>Fail panel: retry; every third failure skip (a video). A locked skip falls back to retry.</item>
 /// <item>Rate-us panel: "later". No-connection cover: "try again".</item>
+/// <item>Win panel with a bonus offer due: the no-thanks button (the multiplier bar would skip the offer).</item>
+/// <item>Chest room: a closed chest while keys are left, then "continue" or, once it shows, no-thanks; never
+/// the video buttons.</item>
+/// <item>Bonus popup: play on the first, third, … offer, no-thanks on the second, fourth, … (counted per
+/// showing, so a run is the same every time). Bonus win panel: no-thanks.</item>
+/// <item>Mini shop: the first offer on the first, third, … showing, the close button on the others.</item>
+/// <item>Idle factory: once per visit a short walk with the joystick (<see cref="FactoryWalk"/>), then Done
+/// when it shows; a pickup offer popping up on the way is closed.</item>
 /// </list>
 /// <para>A button must be visible, interactable and the topmost thing under its centre (an ad overlay on top
 /// blocks it) for <see cref="SettleFrames"/> frames in a row before it is pressed; after a tap the pilot
@@ -46,6 +58,19 @@ public sealed class ScreenPilot : IPointerPilot
     private int candidateFrames;
     private int failures;
     private SceneObject? lastFailPanel;
+    private bool popupShown;
+    private bool miniShopShown;
+    private bool miniShopTapped;
+    private readonly FactoryWalk walk = new();
+
+    /// <summary>Bonus offers seen so far; odd ones are accepted.</summary>
+    public int BonusOffers { get; private set; }
+
+    /// <summary>Mini shop showings seen so far; odd ones take an offer.</summary>
+    public int MiniShops { get; private set; }
+
+    /// <summary>The factory walk (tools and tests).</summary>
+    public FactoryWalk Walk => walk;
 
     /// <summary>Taps made so far (tools and tests).</summary>
     public int Taps { get; private set; }
@@ -95,6 +120,12 @@ public sealed class ScreenPilot : IPointerPilot
         }
 
         var host = GameHost.Current;
+        if (host is not null && walk.Poll(host, FactoryShown(), ref state))
+        {
+            candidate = null;
+            candidateFrames = 0;
+            return true;
+        }
         var target = host is null ? null : FindTarget(host, out tapPoint);
         if (target is null || !ReferenceEquals(target, candidate))
         {
@@ -110,6 +141,10 @@ public sealed class ScreenPilot : IPointerPilot
         candidateFrames = 0;
         LastTarget = target;
         Taps++;
+        if (target.GetComponentInParent<MiniShopController>(includeInactive: true) is not null)
+        {
+            miniShopTapped = true;
+        }
         if (state.PointerHeld)
         {
             phase = Phase.Releasing;
@@ -151,6 +186,38 @@ public sealed class ScreenPilot : IPointerPilot
         {
             return rate.cancelButton!.SceneObject;
         }
+        if (ui._chestRoomController is { chestPanelUI: { ActiveInHierarchy: true } } room && room.IsPresent())
+        {
+            return ChestRoomTarget(host, room, out point);
+        }
+        var popup = ui.bonusLevelPopup as BonusLevelPopup;
+        var popupNow = popup is not null && popup.IsPresent() && popup.SceneObject.ActiveInHierarchy;
+        if (popupNow && !popupShown)
+        {
+            BonusOffers++;
+        }
+        popupShown = popupNow;
+        if (popupNow)
+        {
+            var accept = BonusOffers % 2 == 1;
+            return Pick(host, accept ? popup!.playButton : popup!.noThanksButton, out point);
+        }
+        if (ui._bonusLWinPanel is BonusLWinPanel bonusWin && bonusWin.IsPresent() && bonusWin.SceneObject.ActiveInHierarchy)
+        {
+            return Pick(host, bonusWin.noThanksButton, out point);
+        }
+        var shop = ui.miniShopController as MiniShopController;
+        var shopNow = shop is not null && shop.IsPresent() && shop.SceneObject.ActiveInHierarchy;
+        if (shopNow && !miniShopShown)
+        {
+            MiniShops++;
+            miniShopTapped = false;
+        }
+        miniShopShown = shopNow;
+        if (shopNow && MiniShopTarget(host, shop!, out point) is { } offer)
+        {
+            return offer;
+        }
         if (ui.failPanel is { } fail && fail.IsPresent() && fail.SceneObject.ActiveInHierarchy)
         {
             return FailTarget(host, fail, out point);
@@ -163,8 +230,62 @@ public sealed class ScreenPilot : IPointerPilot
         {
             return StartTarget(host, start, out point);
         }
+        if (FactoryShown())
+        {
+            return FactoryTarget(host, out point);
+        }
         return null;
     }
+
+    /// <summary>The idle factory and its screen are showing.</summary>
+    private static bool FactoryShown() => IdleManager.Instance is { IsAreaActive: true } && World.FindFirst<IdleUIController>() is not null;
+
+    private static SceneObject? FactoryTarget(GameHost host, out Vector2 point)
+    {
+        point = default;
+        if (World.FindFirst<RewardedUI>() is { IsShown: true } offer)
+        {
+            return Pick(host, offer.closeButton, out point);
+        }
+        return World.FindFirst<IdleUIController>() is { } screen ? Pick(host, screen.doneButton, out point) : null;
+    }
+
+    /// <summary>A closed chest while keys are left; then the way out (never the videos).</summary>
+    private static SceneObject? ChestRoomTarget(GameHost host, ChestRoomController room, out Vector2 point)
+    {
+        point = default;
+        if (room.currentKeysCount > 0 && room.chests is { } chests)
+        {
+            var closed = chests.allChestObjects;
+            for (var i = 0; i < closed.Count; i++)
+            {
+                if (!closed[i].IsOpened && Pressable(host, closed[i].button, out point))
+                {
+                    return closed[i].button!.SceneObject;
+                }
+            }
+            return null;
+        }
+        return Pick(host, room.Continue, out point) ?? Pick(host, room.noThanksButton, out point);
+    }
+
+    private SceneObject? MiniShopTarget(GameHost host, MiniShopController shop, out Vector2 point)
+    {
+        point = default;
+        if (miniShopTapped)
+        {
+            return null; // one answer per showing; a taken offer closes by itself
+        }
+        if (MiniShops % 2 == 1 && shop.button1 is { mySkin: not null } first && Pick(host, first.button, out point) is { } take)
+        {
+            return take;
+        }
+        return Pick(host, shop.closeButton, out point);
+    }
+
+    /// <summary>The button's object when it is pressable, else none.</summary>
+    private static SceneObject? Pick(GameHost host, Button? button, out Vector2 point) =>
+        Pressable(host, button, out point) ? button!.SceneObject : null;
 
     private SceneObject? FailTarget(GameHost host, FailPanel fail, out Vector2 point)
     {
@@ -183,7 +304,8 @@ public sealed class ScreenPilot : IPointerPilot
     private static SceneObject? WinTarget(GameHost host, WinPanel win, out Vector2 point)
     {
         var bar = win.rewardedBar;
-        if (ScreenGame.LevelID >= 2 && bar is not null && Pressable(host, bar.rewardedButton, out point))
+        var bonusDue = LevelContentManager.Instance is { showBonusPopup: true };
+        if (ScreenGame.LevelID >= 2 && !bonusDue && bar is not null && Pressable(host, bar.rewardedButton, out point))
         {
             var needle = bar.arrowTransform;
             if (needle is not null && MathF.Abs(needle.AnchoredPosition.X) <= NeedleAim)
