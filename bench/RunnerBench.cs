@@ -7,6 +7,7 @@ using Gameplay.Support;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Raylib;
 
 namespace Tallyhop.Bench;
 
@@ -29,7 +30,8 @@ internal static class RunnerBench
     public static int Run(string[] args)
     {
         var quick = args.Contains("--quick");
-        var balls = IntArg(args, "--balls", 1000);
+        var window = args.Contains("--window");
+        var balls = IntArg(args, "--balls", window ? 300 : 1000);
         var frames = IntArg(args, "--frames", quick ? 600 : 3000);
         var warmup = IntArg(args, "--warmup", quick ? 300 : 600);
         var where = args.Contains("--where");
@@ -39,6 +41,11 @@ internal static class RunnerBench
             return 2;
         }
         Log.ConsoleLevel = LogLevel.Warning;
+        if (window && DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"--window needs a display: {problem}");
+            return 2;
+        }
         var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-runnerbench-" + System.Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
@@ -48,8 +55,12 @@ internal static class RunnerBench
             var rows = (int)(seconds / 0.42f) + 20;
             Console.WriteLine($"Tallyhop runner benchmark ({(quick ? "quick" : "full")}): {balls} balls on a {rows}-row track, {warmup} warm-up + {frames} measured frames of 1/60 s");
 
-            using var host = new GameHost(new HostOptions { DataDir = dataDir, Headless = true, Seed = 1 });
+            using var host = new GameHost(new HostOptions { DataDir = dataDir, Headless = !window, Seed = 1 });
             var ball = BuildLevel(rows);
+            if (window)
+            {
+                return RunWindow(host, ball, balls, warmup, frames);
+            }
             host.Step(FrameTime);
             ball.IncreaseBall(balls);
             var filled = 0;
@@ -125,6 +136,36 @@ internal static class RunnerBench
             {
             }
         }
+    }
+
+    /// <summary>
+    /// The same level drawn in a window, unpaced with a fixed 1/60 s step: the median and 95th percentile of
+    /// whole frames (update and drawing, up to the swap) once the chain is complete.
+    /// </summary>
+    private static int RunWindow(GameHost host, BallController ball, int balls, int warmup, int frames)
+    {
+        using var window = new RaylibWindow(host, new WindowOptions { FixedTimeStep = true, FrameRateOverride = -1 });
+        window.RunFrame();
+        ball.IncreaseBall(balls);
+        for (var i = 0; i < balls * 2 && ball.snakeBody!.GetBallCount() < balls; i++)
+        {
+            window.RunFrame();
+        }
+        for (var i = 0; i < warmup; i++)
+        {
+            window.RunFrame();
+        }
+        var times = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            window.RunFrame();
+            times[i] = Stopwatch.GetTimestamp() - start;
+        }
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window: balls {ball.snakeBody!.GetBallCount()}, median {Ms(times[frames / 2]):0.00} ms, p95 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.95))]):0.00} ms, worst {Ms(times[^1]):0.00} ms per frame ({frames} frames, {window.View.Width}x{window.View.Height})"));
+        return 0;
     }
 
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>
