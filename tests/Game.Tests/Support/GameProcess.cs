@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace Tallyhop.Game.Tests;
+
+/// <summary>
+/// Starts the built game executable (<c>dotnet src/App/bin/&lt;config&gt;/net10.0/Tallyhop.dll</c>) as its own
+/// process, arguments passed as a list (no shell). Builds src/App once when no build is there.
+/// </summary>
+public static class GameProcess
+{
+    private static readonly Lock Gate = new();
+    private static string? dll;
+
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tallyhop.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("the repository root (with Tallyhop.slnx) is not above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The game's entry assembly, built by the same configuration as the tests when it is missing.</summary>
+    public static string Dll()
+    {
+        lock (Gate)
+        {
+            if (dll is not null)
+            {
+                return dll;
+            }
+            var root = RepositoryRoot();
+#if DEBUG
+            const string config = "Debug";
+#else
+            const string config = "Release";
+#endif
+            var path = Path.Combine(root, "src", "App", "bin", config, "net10.0", "Tallyhop.dll");
+            if (!File.Exists(path))
+            {
+                var build = Run(root, ["build", Path.Combine(root, "src", "App"), "-c", config], TimeSpan.FromMinutes(3));
+                Assert.True(File.Exists(path), "could not build the game: " + build);
+            }
+            return dll = path;
+        }
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/>; output is drained so the pipes never fill.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Dll());
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Runs the game to its end; returns the exit code and everything it wrote.</summary>
+    public static (int Code, string Output) RunToEnd(IEnumerable<string> args, TimeSpan timeout)
+    {
+        var list = new List<string> { Dll() };
+        list.AddRange(args);
+        var output = Run(RepositoryRoot(), list, timeout, out var code);
+        return (code, output);
+    }
+
+    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout) => Run(dir, args, timeout, out _);
+
+    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout, out int code)
+    {
+        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        var err = p.StandardError.ReadToEndAsync();
+        var outText = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"dotnet {string.Join(' ', args)} did not end within {timeout}");
+        }
+        code = p.ExitCode;
+        return outText + err.Result;
+    }
+}
