@@ -26,15 +26,16 @@ public sealed class GameRun : IDisposable
     private GameManager? watched;
     private int lastLevelId;
 
-    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null)
+    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
     {
         LevelFlowFixture.ResetStatics();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        prepare?.Invoke(DataDir);
         Host = new GameHost(new HostOptions
         {
             DataDir = DataDir,
-            ContentDir = ContentValidationTests.RepositoryContent(),
+            ContentDir = contentDir ?? ContentValidationTests.RepositoryContent(),
             Seed = seed,
             RethrowExceptions = true,
         });
