@@ -48,6 +48,10 @@ public sealed class SteeringPilot : IPointerPilot
     private float plannedZ = float.NaN;
     private bool holding;
     private float pointerX;
+    private int nextSearchFrame;
+
+    /// <summary>Frames between two searches of the scene for a ball while there is none (a search walks the whole scene).</summary>
+    private const int SearchEveryFrames = 30;
 
     /// <summary>Fastest turn of the track the pilot makes, in degrees per second.</summary>
     public float MaxDegreesPerSecond { get; set; } = 900f;
@@ -70,7 +74,7 @@ public sealed class SteeringPilot : IPointerPilot
         {
             holding = false; // someone else lifted the pointer
         }
-        if (!FindPlay())
+        if (!FindPlay(frame))
         {
             Release(ref state);
             return false;
@@ -84,17 +88,18 @@ public sealed class SteeringPilot : IPointerPilot
 
     // ---- the scene ----
 
-    private bool FindPlay()
+    private bool FindPlay(int frame)
     {
-        if (!EngineObject.Exists(ball))
+        if (!EngineObject.Exists(ball) && frame >= nextSearchFrame)
         {
             ball = World.FindFirst<BallController>(includeInactive: true);
             ground = null;
             target = null;
             landedOn = null;
             plannedZ = float.NaN;
+            nextSearchFrame = ball is null ? frame + SearchEveryFrames : 0;
         }
-        if (ball is null || !ball.IsActiveAndEnabled || ball.levelCompleted || ball._forwardMover is null)
+        if (!EngineObject.Exists(ball) || !ball!.IsActiveAndEnabled || ball.levelCompleted || ball._forwardMover is null)
         {
             return false;
         }
