@@ -26,7 +26,7 @@ public sealed class GameRun : IDisposable
     private GameManager? watched;
     private int lastLevelId;
 
-    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
+    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, bool closeOverlays = false)
     {
         LevelFlowFixture.ResetStatics();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
@@ -40,7 +40,8 @@ public sealed class GameRun : IDisposable
             RethrowExceptions = true,
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
-        Pilot = new Autopilot.Autopilot(new IdlePilot(new ScreenPilot()));
+        IPointerPilot screens = new IdlePilot(new ScreenPilot());
+        Pilot = new Autopilot.Autopilot(closeOverlays ? new OverlayCloser(screens) : screens);
         Host.Input.Source = input ?? Pilot;
         if (Host.Services.LocalAds is { } local)
         {
