@@ -4,6 +4,7 @@ using QF.Base;
 using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
 using QF_UIPack.Scripts.Concretes.MiniShop;
+using UI.Concretes.Shop;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
 
@@ -28,6 +29,7 @@ namespace Tallyhop.Game.Autopilot;
 /// the video buttons.</item>
 /// <item>Bonus popup: play on the first, third, … offer, no-thanks on the second, fourth, … (counted per
 /// showing, so a run is the same every time). Bonus win panel: no-thanks.</item>
+/// <item>The shop, when a finger opened it from the start screen: its close button.</item>
 /// <item>Mini shop: the first offer on the first, third, … showing, the close button on the others.</item>
 /// <item>Idle factory: once per visit a short walk with the joystick (<see cref="FactoryWalk"/>), then Done
 /// when it shows; a pickup offer popping up on the way is closed.</item>
@@ -217,6 +219,10 @@ public sealed class ScreenPilot : IPointerPilot
         if (shopNow && MiniShopTarget(host, shop!, out point) is { } offer)
         {
             return offer;
+        }
+        if (World.FindFirst<ShopManager>() is { } fullShop && Pick(host, fullShop.closeButton, out point) is { } close)
+        {
+            return close; // a shop opened by hand (from the start screen) covers everything else
         }
         if (ui.failPanel is { } fail && fail.IsPresent() && fail.SceneObject.ActiveInHierarchy)
         {
