@@ -63,6 +63,7 @@ public sealed class ScreenPilot : IPointerPilot
     private bool popupShown;
     private bool miniShopShown;
     private bool miniShopTapped;
+    private ShopManager? fullShop;
     private readonly FactoryWalk walk = new();
 
     /// <summary>Bonus offers seen so far; odd ones are accepted.</summary>
@@ -220,7 +221,11 @@ public sealed class ScreenPilot : IPointerPilot
         {
             return offer;
         }
-        if (World.FindFirst<ShopManager>() is { } fullShop && Pick(host, fullShop.closeButton, out point) is { } close)
+        if (!fullShop.IsPresent())
+        {
+            fullShop = World.FindFirst<ShopManager>(includeInactive: true); // once per scene, not a scene walk per frame
+        }
+        if (fullShop is { SceneObject.ActiveInHierarchy: true } && Pick(host, fullShop.closeButton, out point) is { } close)
         {
             return close; // a shop opened by hand (from the start screen) covers everything else
         }
