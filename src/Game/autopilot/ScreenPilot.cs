@@ -4,9 +4,9 @@ using QF.Base;
 using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
 using QF_UIPack.Scripts.Concretes.MiniShop;
-using UI.Concretes.Shop;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
+using UI.Concretes.Shop;
 
 namespace Tallyhop.Game.Autopilot;
 
@@ -38,6 +38,8 @@ namespace Tallyhop.Game.Autopilot;
 /// blocks it) for <see cref="SettleFrames"/> frames in a row before it is pressed; after a tap the pilot
 /// waits <see cref="CooldownFrames"/> frames. A pointer held by the steering half is released first.
 /// Nothing is allocated per frame.</para>
+/// <para>It also works wrapped by the idle area's own factory pilot (<c>Idle.IdlePilot</c>), which then takes the
+/// pointer in the factory and hands every other frame here.</para>
 /// </remarks>
 public sealed class ScreenPilot : IPointerPilot
 {
