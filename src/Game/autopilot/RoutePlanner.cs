@@ -19,8 +19,9 @@ namespace Tallyhop.Game.Autopilot;
 /// otherwise, so a careful player takes it only when it cannot end the run.</item>
 /// <item>New balls join one per frame and a landing counts only the balls already there, so one landing can
 /// raise the count by at most <see cref="FramesPerStep"/> per step of its flight.</item>
-/// <item>A bonus star adds its ball before the platform's operation; <see cref="RouteOption.Bonus"/> only
-/// breaks ties between equal scores.</item>
+/// <item>A bonus star adds its ball before the platform's operation. <see cref="RouteOption.Bonus"/> is
+/// counted in balls: between routes from the same row it only breaks ties, but the first landing is chosen
+/// by score plus bonus, so a chest key (worth a few balls) is taken when it costs less than that.</item>
 /// </list>
 /// <para>Nothing here allocates: the slots live in arrays sized once.</para>
 /// </remarks>
@@ -151,23 +152,23 @@ public sealed class RoutePlanner
     {
         score = Lost;
         var chosen = -1;
-        var chosenBonus = float.NegativeInfinity;
+        var chosenValue = float.NegativeInfinity;
         var chosenGuess = int.MinValue;
         var count = OptionCount(0);
         for (var i = 0; i < count; i++)
         {
             var start = n - (i < lostBefore.Length ? lostBefore[i] : 0);
             var s = Evaluate(i, start, out var b);
+            var value = s == Lost ? float.NegativeInfinity : s + b;
             var guess = start < 1 ? Lost : Guess(Option(0, i), start);
             var better = chosen < 0
-                || s > score
-                || (s == score && s != Lost && b > chosenBonus)
-                || (s == score && s == Lost && guess > chosenGuess);
+                || value > chosenValue
+                || (s == Lost && score == Lost && guess > chosenGuess);
             if (better)
             {
                 chosen = i;
                 score = s;
-                chosenBonus = b;
+                chosenValue = value;
                 chosenGuess = guess;
             }
         }

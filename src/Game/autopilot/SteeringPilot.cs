@@ -34,6 +34,9 @@ public sealed class SteeringPilot : IPointerPilot
     private const float PointerHeight = 0.3f;
     private const float GapDropSeconds = 0.05f;
 
+    /// <summary>How many balls a chest key is worth to the pilot: it takes a key that costs fewer.</summary>
+    public const float KeyWorth = 4f;
+
     private static readonly float turnSign = MeasureTurnSign();
 
     private readonly RoutePlanner planner = new();
@@ -260,7 +263,7 @@ public sealed class SteeringPilot : IPointerPilot
         }
         if (p.chestKey.IsPresent() && p.chestKey!.ActiveInHierarchy)
         {
-            option.Bonus += 0.3f;
+            option.Bonus += KeyWorth;
         }
         if (p.rewardedOn)
         {

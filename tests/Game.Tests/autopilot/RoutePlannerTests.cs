@@ -36,6 +36,20 @@ public sealed class RoutePlannerTests
         Assert.Equal(expected, planner.Choose(n, [], out _));
     }
 
+    [Theory]
+    [InlineData(5, 1)]  // +3 and a key (worth 4) beat +5
+    [InlineData(10, 0)] // but not +10
+    public void A_chest_key_is_worth_a_few_balls(int better, int expected)
+    {
+        var planner = new RoutePlanner();
+        planner.Add(0, Op(MultiplierTypes.Addition, better));
+        var key = Op(MultiplierTypes.Addition, 3);
+        key.Bonus = 4f;
+        planner.Add(0, key);
+        planner.Add(1, End);
+        Assert.Equal(expected, planner.Choose(10, [], out _));
+    }
+
     [Fact]
     public void It_looks_past_the_next_row_a_bouncy_sign_skips()
     {
