@@ -2,6 +2,7 @@ using Gameplay.Spawners;
 using Idle;
 using QF.Base;
 using QF.coinSystem.coinObject;
+using QF.coinSystem.Manager;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Services;
 using Tallyhop.Engine.Storage;
@@ -29,6 +30,7 @@ public sealed class GameRun : IDisposable
     public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, bool closeOverlays = false)
     {
         LevelFlowFixture.ResetStatics();
+        Coin.coinCount = 0; // class-level: an earlier test's balance must not show here
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);
@@ -40,7 +42,8 @@ public sealed class GameRun : IDisposable
             RethrowExceptions = true,
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
-        IPointerPilot screens = new IdlePilot(new ScreenPilot());
+        // As --autoplay installs it (src/App/Boot.cs): the screen pilot, which also walks the factory and leaves it.
+        IPointerPilot screens = new ScreenPilot();
         Pilot = new Autopilot.Autopilot(closeOverlays ? new OverlayCloser(screens) : screens);
         Host.Input.Source = input ?? Pilot;
         if (Host.Services.LocalAds is { } local)
@@ -119,7 +122,8 @@ public sealed class GameRun : IDisposable
         {
             Problems.Add($"frame {Host.Time.FrameCount}: coin balance {stored} below zero");
         }
-        if (Coin.coinCount != stored)
+        // The mirror is loaded when the coin manager is made; before that (the launcher) it is not in use.
+        if (CoinManager.Instance is not null && Coin.coinCount != stored)
         {
             Problems.Add($"frame {Host.Time.FrameCount}: coin mirror {Coin.coinCount} differs from stored {stored}");
         }
