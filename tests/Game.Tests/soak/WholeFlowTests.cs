@@ -10,7 +10,8 @@ namespace Tallyhop.Game.Tests.Soak;
 /// <summary>
 /// From a fresh data folder the autopilot plays 40 levels in a row through every real screen, past the last
 /// authored level, with ads at random; then the stored keys and the analytics file are held against the rules
-/// of the level flow. TALLYHOP_WHOLE_FLOW_LEVELS=N plays N levels instead.
+/// of the level flow. Every sixth level is lost once on purpose (no steering), so fails, retries and skips are
+/// part of the run. TALLYHOP_WHOLE_FLOW_LEVELS=N plays N levels instead.
 /// </summary>
 public sealed class WholeFlowTests(ITestOutputHelper output)
 {
@@ -25,7 +26,7 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
         var wanted = LevelsWanted();
         var attempts = new List<Attempt>();
         using var run = new GameRun(seed: 5, ads: "random");
-        run.AttemptStarted = _ => { };
+        run.Host.Input.Source = new LosingPilot(run.Pilot, loseEvery: 6);
         var done = run.Play(() =>
         {
             if (GameManager.Instance is { levelStart: true } gm && LevelContentManager.Instance is { } content
@@ -48,16 +49,26 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
         Assert.True(wanted < 10 || wanted > levels, $"{wanted} levels do not reach past the {levels} authored ones");
 
         // Which level each attempt placed: its own index below the list's end, then the replay loop, which every
-        // level end queries twice (bonus offer, then load); a retry replays the level it retries.
+        // level end (win or skip) queries twice (bonus offer, then load). A retry places the same level again and
+        // leaves a flag that the next query past the end answers with the level last chosen, without advancing
+        // the loop — also when the retry happened before the end.
         var loop = StoredKeys.LoopOrderMissing;
+        var previous = 0;
+        var previousStart = false;
         int Query(int levelId)
         {
             if (levelId < levels)
             {
                 return levelId;
             }
+            if (previousStart)
+            {
+                previousStart = false;
+                return previous;
+            }
             var chosen = loop >= levels ? 8 : loop;
             loop = chosen + 1;
+            previous = chosen;
             return chosen;
         }
         var placed = -1;
@@ -70,7 +81,11 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
             {
                 placed = Query(a.LevelId);
             }
-            else if (!retry)
+            else if (retry)
+            {
+                previousStart = true;
+            }
+            else
             {
                 Query(a.LevelId);
                 placed = Query(a.LevelId);
@@ -106,20 +121,39 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
             .Where(e => e.GetProperty("kind").GetString() == "progression")
             .Select(e => (Status: e.GetProperty("data").GetProperty("status").GetString()!, Level: int.Parse(e.GetProperty("data").GetProperty("name").GetString()!, CultureInfo.InvariantCulture)))
             .ToList();
+        output.WriteLine(string.Join(" ", progression.Select(p => p.Status[0] + p.Level.ToString(CultureInfo.InvariantCulture))));
+        // start k, then complete k (won) or fail k; after a fail either start k again (retry) or complete k
+        // (the fail panel's skip, which moves on as a completed level does).
         var expected = 0;
         var completes = 0;
-        for (var i = 0; i + 1 < progression.Count; i += 2)
+        var skips = 0;
+        var starts = 0;
+        var last = "";
+        foreach (var (status, level) in progression)
         {
-            Assert.Equal(("start", expected), progression[i]);
-            Assert.Equal(expected, progression[i + 1].Level);
-            Assert.True(progression[i + 1].Status is "complete" or "fail", progression[i + 1].Status);
-            if (progression[i + 1].Status == "complete")
+            Assert.Equal(expected, level);
+            var allowed = status switch
             {
-                expected++;
-                completes++;
+                "start" => last is "" or "complete" or "fail",
+                "fail" => last == "start",
+                _ => last is "start" or "fail",
+            };
+            Assert.True(allowed, $"{status} {level} after {last}");
+            if (status == "start")
+            {
+                starts++;
             }
+            else if (status == "complete")
+            {
+                skips += last == "fail" ? 1 : 0;
+                completes++;
+                expected++;
+            }
+            last = status;
         }
-        Assert.Equal(attempts.Count(a => !a.Bonus), (progression.Count + 1) / 2);
+        Assert.Contains(progression, p => p.Status == "fail");
+        Assert.True(skips >= 1, "no skip after a fail");
+        Assert.Equal(attempts.Count(a => !a.Bonus), starts);
         Assert.Equal(StoredSettings.GetInt(StoredKeys.LevelID), completes);
 
         // Coins and rank.
