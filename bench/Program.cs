@@ -5,7 +5,13 @@ using Tallyhop.Engine;
 
 // Engine frame benchmark: steady-state time and allocation per frame of a busy headless scene.
 // Usage: dotnet run -c Release --project bench -- [--quick] [--actors N] [--frames N] [--warmup N]
+// The performance table in Markdown: dotnet run -c Release --project bench -- --table [--quick]
 // The runner benchmark: dotnet run -c Release --project bench -- --runner [--quick] [--balls N] [--frames N] [--warmup N] [--where]
+
+if (args.Contains("--table"))
+{
+    return PerfTable.Run(args);
+}
 
 if (args.Contains("--runner"))
 {

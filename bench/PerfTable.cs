@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tallyhop.Game.Content;
+
+namespace Tallyhop.Bench;
+
+/// <summary>
+/// <c>--table</c>: the performance table in Markdown, for README's "Performance" section. Each follow-ball count
+/// runs the runner benchmark (<c>--runner --balls N</c>) in a child process of this same program, so no class-level
+/// game state carries from one count to the next, and its result line is read back; the content row times the
+/// parse of the largest shipped level file. Rows not measured here are listed under the table as such.
+/// </summary>
+internal static partial class PerfTable
+{
+    private const double BudgetMs = 1000.0 / 61.0;
+
+    private static readonly (int Balls, double TargetMs)[] Counts = [(100, 2.0), (1000, 2.0), (5000, 8.0)];
+
+    public static int Run(string[] args)
+    {
+        var quick = args.Contains("--quick");
+        var table = new StringBuilder();
+        table.AppendLine("| measurement | median ms | p99 ms | B/frame | median ÷ 16.4 ms budget | target | met |");
+        table.AppendLine("|---|---|---|---|---|---|---|");
+        var perBall = new List<(int Balls, double Median)>();
+        foreach (var (balls, target) in Counts)
+        {
+            Console.Error.WriteLine($"measuring {balls} follow balls...");
+            var childArgs = new List<string> { "--runner", "--balls", balls.ToString(CultureInfo.InvariantCulture) };
+            if (quick)
+            {
+                childArgs.Add("--quick");
+            }
+            var line = RunChild(childArgs);
+            var m = ResultLine().Match(line ?? "");
+            if (!m.Success)
+            {
+                table.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| headless frame, {balls:N0} follow balls | — | — | — | — | < {target} ms, 0 B | not measured: {line ?? "no result line"} |"));
+                continue;
+            }
+            var median = Double(m.Groups["median"].Value);
+            var p99 = Double(m.Groups["p99"].Value);
+            var bytes = Double(m.Groups["bytes"].Value);
+            perBall.Add((balls, median));
+            var met = median < target && bytes == 0;
+            table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| headless frame, {balls:N0} follow balls | {median:0.000} | {p99:0.000} | {bytes:0.##} | {median / BudgetMs:P1} | < {target} ms, 0 B | {(met ? "yes" : "no")} |"));
+        }
+
+        var (file, ms) = LargestLevelParse();
+        table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"| content load, largest level ({Path.GetFileName(file)}) | {ms:0.000} | — | — | {ms / BudgetMs:P1} | — | — |"));
+
+        Console.WriteLine(table.ToString().TrimEnd());
+        Console.WriteLine();
+        if (perBall.Count >= 2)
+        {
+            var (b0, t0) = perBall[0];
+            var (b1, t1) = perBall[^1];
+            var growth = t1 / Math.Max(t0, 1e-6);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Growth: {b1 / b0}× the balls cost {growth:0.0}× the frame ({(growth <= (double)b1 / b0 ? "no worse than linear" : "WORSE than linear")})."));
+        }
+        Console.WriteLine("Not in this table yet: the factory at full stocks, launcher-to-first-interactive-frame time, and the window rows under Xvfb next to a bare Raylib loop.");
+        return 0;
+    }
+
+    private static (string File, double Ms) LargestLevelParse()
+    {
+        var dir = FindContent();
+        var largest = Directory.GetFiles(Path.Combine(dir, "levels"), "*.json").Where(f => !f.EndsWith("catalog.json", StringComparison.Ordinal))
+            .OrderByDescending(f => new FileInfo(f).Length).First();
+        var text = File.ReadAllText(largest);
+        var parser = new LevelParser();
+        parser.Parse(largest, text); // warm the serializer
+        var times = new List<double>();
+        for (var i = 0; i < 20; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var read = File.ReadAllText(largest);
+            parser.Parse(largest, read);
+            times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+        }
+        times.Sort();
+        return (largest, times[times.Count / 2]);
+    }
+
+    private static string FindContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "levels")))
+            {
+                return c;
+            }
+        }
+        throw new DirectoryNotFoundException("no content/levels folder above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Runs this program again with <paramref name="args"/>; returns its "balls …" result line.</summary>
+    private static string? RunChild(List<string> args)
+    {
+        var self = System.Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(PerfTable).Assembly.Location);
+        }
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(info);
+        if (p is null)
+        {
+            return null;
+        }
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = err.Result;
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith("balls ", StringComparison.Ordinal))
+            {
+                return line.Trim();
+            }
+        }
+        return null;
+    }
+
+    private static double Double(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"median (?<median>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, .* (?<bytes>[0-9.]+) B/frame")]
+    private static partial Regex ResultLine();
+}
