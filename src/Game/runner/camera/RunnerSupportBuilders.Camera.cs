@@ -8,7 +8,16 @@ namespace Gameplay.Support;
 public static partial class RunnerSupportBuilders
 {
     /// <summary>How far behind the ball the runner camera's follow pose sits, in world units along z.</summary>
-    public const float FollowDistance = 5.6f;
+    public const float FollowDistance = 7f;
+
+    /// <summary>
+    /// How far above the ball the camera root sits. The authored poses are relative to the root; lifting it
+    /// frames the chain of follow balls below the ball instead of filling the view with the nearest ones.
+    /// </summary>
+    public const float RootLift = 4.4f;
+
+    /// <summary>The follow poses' downward pitch, in degrees.</summary>
+    public const float FollowPitch = 40f;
 
     /// <summary>Height of the follow pose above the ball (the camera's base pose height).</summary>
     public const float FollowHeight = 3.42f;
@@ -28,11 +37,12 @@ public static partial class RunnerSupportBuilders
     {
         var ball = player.Position;
         var root = new SceneObject("CameraRoot");
-        root.Transform.Position = new Vector3(0f, ball.Y, 0f);
+        root.Transform.Position = new Vector3(0f, ball.Y + RootLift, 0f);
 
         var followPos = new SceneObject("CameraFollowPos");
         followPos.Transform.SetParent(root.Transform, keepWorldPose: false);
-        var baseEuler = new Vector3(23.429f, -7.363f, 0f);
+        // Looking down steeply enough that the chain of follow balls reads from above rather than filling the view.
+        var baseEuler = new Vector3(FollowPitch, -7.363f, 0f);
         followPos.Transform.LocalPosition = new Vector3(CameraController.BasePoseX, FollowHeight, ball.Z - followDistance);
         followPos.Transform.LocalEulerAngles = baseEuler;
 
@@ -50,6 +60,8 @@ public static partial class RunnerSupportBuilders
         controller.player = player;
         controller.followPos = followPos.Transform;
         controller.offset2 = ball - followPos.Transform.Position;
+        controller.baseFollowEuler = baseEuler;
+        controller.gliderFollowEuler = new Vector3(FollowPitch, 0f, 0f);
 
         var rigObj = new SceneObject("CameraRig");
         rigObj.SetActive(false);

@@ -12,6 +12,7 @@ namespace Gameplay.Support;
 public static class RunnerSupportLook
 {
     private static Mesh? ballMesh;
+    private static Mesh? followBallMesh;
     private static Material? followBallMaterial;
     private static Material? levelEndBallMaterial;
     private static Mesh? starMesh;
@@ -35,6 +36,9 @@ public static class RunnerSupportLook
 
     /// <summary>A low-poly sphere of radius 0.5 (scale it to the ball's size), shared by every ball.</summary>
     public static Mesh BallMesh => ballMesh ??= Primitives.LowPolySphere(0.5f);
+
+    /// <summary>The follow balls' low-poly sphere, as large as the main ball at scale 1.</summary>
+    public static Mesh FollowBallMesh => followBallMesh ??= Primitives.LowPolySphere(Gameplay.Track.RunnerBuilders.BallRadius);
 
     public static Material FollowBallMaterial => followBallMaterial ??= new Material("FollowBall", FollowBallColor);
 

@@ -58,9 +58,11 @@ public static partial class RunnerSupportBuilders
     {
         var ball = new SceneObject("FollowBall");
         ball.SetActive(false);
-        ball.Transform.LocalScale = new Vector3(radius * 2f);
+        // The main ball's size at the main ball's scale: the chain copies the head's scale onto every ball, so a
+        // follow ball built any other way would trail larger or smaller than the ball it follows. Low-poly: hundreds are drawn.
+        ball.Transform.LocalScale = new Vector3(radius / RunnerBuilders.BallRadius);
         var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = RunnerSupportLook.BallMesh;
+        r.Mesh = RunnerSupportLook.FollowBallMesh;
         r.SharedMaterial = RunnerSupportLook.FollowBallMaterial;
         r.CastShadows = false;
         ball.AddComponent<Rigidbody>().IsKinematic = true;
