@@ -4,6 +4,8 @@ using QF.Base;
 using QF.coinSystem.Manager;
 using QF.haptic;
 using QF_UIPack.Concretes.ChestRoom;
+using QF_UIPack.Scripts.Concretes;
+using UI.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using WrenAdPackage;
 
@@ -76,7 +78,16 @@ public static class GameSceneWiring
     public static void WireChestRoom() =>
         RunnerHooks.ChestRoomHasThreeKeys = static () => World.FindFirst<ChestRoomController>()?.GetKeys() ?? false;
 
-    /// <summary>The game manager hands over to the idle area, which lives beside the runner and survives reloads.</summary>
+    /// <summary>
+    /// The game manager hands over to the idle area, which lives beside the runner and survives reloads. The
+    /// runner's coin counter and chest-key icons step aside while it shows: the idle screen has its own money
+    /// panel in that corner. The next reload brings them back with the runner.
+    /// </summary>
     public static void WireIdle() =>
-        LevelFlowSeams.IdleAreaActivate = static on => Idle.IdleManager.Instance?.AreaActivate(on);
+        LevelFlowSeams.IdleAreaActivate = static on =>
+        {
+            Idle.IdleManager.Instance?.AreaActivate(on);
+            World.FindFirst<ChestRoomInGameUI>(includeInactive: true)?.SceneObject.SetActive(!on);
+            World.FindFirst<CoinPanel>(includeInactive: true)?.SceneObject.SetActive(!on);
+        };
 }
