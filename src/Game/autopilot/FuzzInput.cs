@@ -76,7 +76,8 @@ public sealed class FuzzInput : IInputSource
             return;
         }
         used++;
-        if (left <= 0)
+        // A gesture still under way when the budget runs out is cut short: released at once.
+        if (left <= 0 || used > Budget)
         {
             if (held)
             {
@@ -85,6 +86,7 @@ public sealed class FuzzInput : IInputSource
             }
             if (used >= Budget)
             {
+                used = Budget;
                 state.PointerHeld = false;
                 return;
             }
