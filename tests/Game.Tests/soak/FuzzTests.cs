@@ -22,15 +22,10 @@ public sealed class FuzzTests
         int.TryParse(System.Environment.GetEnvironmentVariable("TALLYHOP_FUZZ_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 12000;
 
     [Fact]
-    public void Random_fingers_break_nothing_and_the_autopilot_can_always_take_over() => RunFuzz(closeOverlays: true);
-
-    [Fact(Skip = "Fault for the screens helper (src/Game/autopilot/ScreenPilot.cs): a shop opened by a tap on the start screen is never closed, so the autopilot waits on the start screen forever; the test above closes it through OverlayCloser meanwhile")]
-    public void The_screen_pilot_alone_can_take_over_after_random_fingers() => RunFuzz(closeOverlays: false);
-
-    private static void RunFuzz(bool closeOverlays)
+    public void Random_fingers_break_nothing_and_the_autopilot_can_always_take_over()
     {
         var phases = Math.Max(1, FramesWanted() / PhaseFrames);
-        using var run = new GameRun(seed: 11, ads: "random", closeOverlays: closeOverlays);
+        using var run = new GameRun(seed: 11, ads: "random");
         Assert.True(run.Play(() => GameManager.Instance is not null, 900));
         var fuzzFrames = 0;
         var fuzzInFactory = 0;

@@ -27,7 +27,7 @@ public sealed class GameRun : IDisposable
     private GameManager? watched;
     private int lastLevelId;
 
-    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, bool closeOverlays = false)
+    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
     {
         LevelFlowFixture.ResetStatics();
         Coin.coinCount = 0; // class-level: an earlier test's balance must not show here
@@ -43,8 +43,7 @@ public sealed class GameRun : IDisposable
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
         // As --autoplay installs it (src/App/Boot.cs): the screen pilot, which also walks the factory and leaves it.
-        IPointerPilot screens = new ScreenPilot();
-        Pilot = new Autopilot.Autopilot(closeOverlays ? new OverlayCloser(screens) : screens);
+        Pilot = new Autopilot.Autopilot(new ScreenPilot());
         Host.Input.Source = input ?? Pilot;
         if (Host.Services.LocalAds is { } local)
         {
