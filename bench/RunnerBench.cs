@@ -174,12 +174,12 @@ internal static class RunnerBench
         RunnerHooks.UseLocalState();
         RunnerBuilders.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
         RunnerSupportBuilders.BuildSpawners();
-        var spec = new List<RowSpec>();
+        var spec = new List<RowPlan>();
         for (var i = 0; i < rows; i++)
         {
-            spec.Add(new RowSpec { Platforms = [new PlatformSpec { Operation = MultiplierTypes.Default, MeshId = i % 3 }] });
+            spec.Add(new RowPlan { Platforms = [new PlatformPlan { Operation = MultiplierTypes.Default, MeshId = i % 3 }] });
         }
-        RunnerBuilders.BuildGround(new GroundSpec { Rows = spec });
+        RunnerBuilders.BuildGround(new GroundPlan { Rows = spec });
         var ball = RunnerBuilders.BuildMainBall(0f);
         var rig = RunnerSupportBuilders.BuildCameraRig(ball.Transform);
         rig.Controller.MoveFollowPos();

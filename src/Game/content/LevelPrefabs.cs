@@ -18,11 +18,11 @@ public static class LevelPrefabs
     public static Prefab Build(LevelData level, string name)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var spec = LevelSpecs.ToGround(level);
+        var spec = LevelPlans.ToGround(level);
         return new Prefab(name, _ => BuildLevel(level, spec, name));
     }
 
-    private static SceneObject BuildLevel(LevelData level, GroundSpec spec, string name)
+    private static SceneObject BuildLevel(LevelData level, GroundPlan spec, string name)
     {
         var root = new SceneObject(name);
         if (level.Bonus)

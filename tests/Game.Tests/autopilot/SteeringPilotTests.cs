@@ -20,15 +20,15 @@ public sealed class SteeringPilotTests
         }
     }
 
-    private static PlatformSpec P(MultiplierTypes op, int value, float angle, PlatformType type = PlatformType.Default) =>
+    private static PlatformPlan P(MultiplierTypes op, int value, float angle, PlatformType type = PlatformType.Default) =>
         new() { Operation = op, Value = value, Angle = angle, Type = type };
 
-    private static RowSpec Row(params PlatformSpec[] platforms) => new() { Platforms = platforms };
+    private static RowPlan Row(params PlatformPlan[] platforms) => new() { Platforms = platforms };
 
     /// <summary>5 balls on row 0; row 1 offers x2 far round the track and +1 the other way; then plain rows where x2 stood.</summary>
-    private static GroundSpec ChoiceTrack(PlatformType doubleType = PlatformType.Default)
+    private static GroundPlan ChoiceTrack(PlatformType doubleType = PlatformType.Default)
     {
-        var rows = new List<RowSpec>
+        var rows = new List<RowPlan>
         {
             Row(P(MultiplierTypes.Addition, 4, 0f)),
             Row(P(MultiplierTypes.Multiplication, 2, 130f, doubleType), P(MultiplierTypes.Addition, 1, -100f)),
@@ -38,11 +38,11 @@ public sealed class SteeringPilotTests
             rows.Add(Row(P(MultiplierTypes.Default, 0, 130f)));
         }
         rows.Add(Row(P(MultiplierTypes.Default, 0, 130f, PlatformType.Finish)));
-        rows.Add(Row(new PlatformSpec { Type = PlatformType.LevelEnd, Angle = 130f, LevelEndTarget = LevelEndTarget.CounterBox }));
-        return new GroundSpec { Rows = rows };
+        rows.Add(Row(new PlatformPlan { Type = PlatformType.LevelEnd, Angle = 130f, LevelEndTarget = LevelEndTarget.CounterBox }));
+        return new GroundPlan { Rows = rows };
     }
 
-    private static (RunnerBuildersFixture F, Recorder R, AutopilotSource Pilot) Start(GroundSpec spec, int direction = 1)
+    private static (RunnerBuildersFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan spec, int direction = 1)
     {
         var f = new RunnerBuildersFixture(spec);
         f.Settings.controlDirection = direction;

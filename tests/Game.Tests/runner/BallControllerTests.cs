@@ -80,14 +80,14 @@ public sealed class BallControllerTests
     }
 
     /// <summary>Row 1 has its only platform underneath the track; later rows have one on top and one underneath.</summary>
-    private static GroundSpec GapTrack() => new()
+    private static GroundPlan GapTrack() => new()
     {
         Rows =
         [
             Row(MultiplierTypes.Addition, 3),
-            new RowSpec { Platforms = [new PlatformSpec { Angle = 180f }] },
-            new RowSpec { Platforms = [new PlatformSpec(), new PlatformSpec { Angle = 180f }] },
-            new RowSpec { Platforms = [new PlatformSpec(), new PlatformSpec { Angle = 180f }] },
+            new RowPlan { Platforms = [new PlatformPlan { Angle = 180f }] },
+            new RowPlan { Platforms = [new PlatformPlan(), new PlatformPlan { Angle = 180f }] },
+            new RowPlan { Platforms = [new PlatformPlan(), new PlatformPlan { Angle = 180f }] },
         ],
     };
 
@@ -132,7 +132,7 @@ public sealed class BallControllerTests
     [Fact]
     public void A_short_track_lands_row_by_row_on_the_axis_and_ends_won_at_the_box()
     {
-        var spec = new GroundSpec
+        var spec = new GroundPlan
         {
             Rows =
             [
@@ -142,7 +142,7 @@ public sealed class BallControllerTests
                 Row(MultiplierTypes.Dividing, 2),
                 PlainRow(),
                 Row(MultiplierTypes.Default, 0, PlatformType.Finish),
-                new RowSpec { Platforms = [new PlatformSpec { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] },
+                new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] },
             ],
         };
         using var f = new RunnerBuildersFixture(spec);
@@ -170,7 +170,7 @@ public sealed class BallControllerTests
     {
         var spec = Track(6,
             Row(MultiplierTypes.Default, 0, PlatformType.Finish),
-            new RowSpec { Platforms = [new PlatformSpec { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] });
+            new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] });
         using var f = new RunnerBuildersFixture(spec);
         f.Throw();
         Assert.True(f.Host.RunUntil(() => f.Ball.levelCompleted, 400));
@@ -191,7 +191,7 @@ public sealed class BallControllerTests
     public void A_bouncy_platform_throws_the_ball_three_steps_over_the_rows_between()
     {
         var spec = Track(2,
-            new RowSpec { Platforms = [new PlatformSpec { DistanceMultiplier = 3 }] },
+            new RowPlan { Platforms = [new PlatformPlan { DistanceMultiplier = 3 }] },
             Row(MultiplierTypes.Addition, 10),
             Row(MultiplierTypes.Addition, 10));
         using var f = new RunnerBuildersFixture(spec);

@@ -8,23 +8,23 @@ namespace Tallyhop.Game.Tests.Runner;
 
 public sealed class FeverTests
 {
-    private static RowSpec FeverRow(float offset = 0f, MultiplierTypes op = MultiplierTypes.Default, PlatformType type = PlatformType.Default) =>
-        new() { Platforms = [new PlatformSpec { IsFeverOn = true, FeverPointOffset = offset, Operation = op, Value = op == MultiplierTypes.Default ? 0 : 2, Type = type }] };
+    private static RowPlan FeverRow(float offset = 0f, MultiplierTypes op = MultiplierTypes.Default, PlatformType type = PlatformType.Default) =>
+        new() { Platforms = [new PlatformPlan { IsFeverOn = true, FeverPointOffset = offset, Operation = op, Value = op == MultiplierTypes.Default ? 0 : 2, Type = type }] };
 
-    private static GroundSpec FeverTrack(params RowSpec[] feverRows)
+    private static GroundPlan FeverTrack(params RowPlan[] feverRows)
     {
-        var rows = new List<RowSpec> { PlainRow() };
+        var rows = new List<RowPlan> { PlainRow() };
         rows.AddRange(feverRows);
         for (var i = 0; i < 12; i++)
         {
             rows.Add(PlainRow());
         }
-        var reserve = new List<PlatformSpec>();
+        var reserve = new List<PlatformPlan>();
         for (var i = 0; i < 5; i++)
         {
-            reserve.Add(new PlatformSpec { Operation = MultiplierTypes.Addition, Value = 1 });
+            reserve.Add(new PlatformPlan { Operation = MultiplierTypes.Addition, Value = 1 });
         }
-        return new GroundSpec { Rows = rows, FeverPlatforms = reserve };
+        return new GroundPlan { Rows = rows, FeverPlatforms = reserve };
     }
 
     [Theory]

@@ -8,10 +8,10 @@ namespace Tallyhop.Game.Tests.Runner;
 
 public sealed class GroundControllerTests
 {
-    private static RowSpec CupRow() => Row(MultiplierTypes.Subtraction, 3, PlatformType.Cup);
+    private static RowPlan CupRow() => Row(MultiplierTypes.Subtraction, 3, PlatformType.Cup);
 
     /// <summary>Builds the track, lets the ground place its key on its first frame, and returns the rows that got one.</summary>
-    private static List<int> KeyedRows(GroundSpec spec, int levelID, bool threeKeysHeld = false)
+    private static List<int> KeyedRows(GroundPlan spec, int levelID, bool threeKeysHeld = false)
     {
         using var f = new RunnerBuildersFixture(spec);
         f.State.levelID = levelID;
@@ -36,7 +36,7 @@ public sealed class GroundControllerTests
         return rows;
     }
 
-    private static GroundSpec Rows(params RowSpec[] rows) => new() { Rows = rows };
+    private static GroundPlan Rows(params RowPlan[] rows) => new() { Rows = rows };
 
     [Theory]
     [InlineData(2, new[] { 2 })]
@@ -65,7 +65,7 @@ public sealed class GroundControllerTests
     [InlineData(270f)]
     public void A_turn_of_the_ground_reads_as_the_rows_world_euler_x_and_a_quarter_turned_platform_is_then_on_top(float turn)
     {
-        var row = new RowSpec { Platforms = [new PlatformSpec { Angle = 360f - turn }] };
+        var row = new RowPlan { Platforms = [new PlatformPlan { Angle = 360f - turn }] };
         using var f = new RunnerBuildersFixture(Rows(PlainRow(), row));
 
         f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, turn);

@@ -20,7 +20,7 @@ public sealed class PlatformControllerTests
     [InlineData(MultiplierTypes.Default, PlatformType.Default, 0, "", "unchanged")]
     public void The_sign_shows_the_operation_and_value_in_its_colour(MultiplierTypes op, PlatformType type, int value, string text, string colour)
     {
-        using var f = new RunnerBuildersFixture(new GroundSpec { Rows = [Row(op, value, type)] });
+        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = [Row(op, value, type)] });
         var sign = f.Platform(0).text!;
         var authored = sign.Color;
         f.Test.Frames(1);
@@ -40,7 +40,7 @@ public sealed class PlatformControllerTests
     [Fact]
     public void Random_operands_are_5_10_15_at_5_2_1_and_positive_seven_times_in_ten()
     {
-        using var f = new RunnerBuildersFixture(new GroundSpec { Rows = [PlainRow()] }, seed: 7);
+        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = [PlainRow()] }, seed: 7);
         var p = f.Platform(0);
         const int draws = 16000;
         var byValue = new Dictionary<int, int> { [5] = 0, [10] = 0, [15] = 0 };
@@ -122,8 +122,8 @@ public sealed class PlatformControllerTests
     [Fact]
     public void A_dynamic_platform_keeps_turning_about_the_track_until_the_ball_lands_on_it()
     {
-        var dynamicRow = new RowSpec { Platforms = [new PlatformSpec { Type = PlatformType.Dynamic, DynamicAngle = 30f, DynamicSpeed = 0.5f }] };
-        using var f = new RunnerBuildersFixture(new GroundSpec { Rows = [PlainRow(), dynamicRow], StartZ = 0f });
+        var dynamicRow = new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.Dynamic, DynamicAngle = 30f, DynamicSpeed = 0.5f }] };
+        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = [PlainRow(), dynamicRow], StartZ = 0f });
         var p = f.Platform(1);
         f.Test.Frames(1);
 
@@ -148,12 +148,12 @@ public sealed class PlatformControllerTests
     [Fact]
     public void Platforms_behind_the_camera_are_switched_off_once_per_second_after_5_s()
     {
-        var rows = new List<RowSpec>();
+        var rows = new List<RowPlan>();
         for (var i = 0; i < 10; i++)
         {
             rows.Add(PlainRow());
         }
-        using var f = new RunnerBuildersFixture(new GroundSpec { Rows = rows });
+        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = rows });
         var cam = new SceneObject("MainCamera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 4f, RowZ(4) + 0.1f);

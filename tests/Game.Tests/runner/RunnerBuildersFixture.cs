@@ -14,7 +14,7 @@ namespace Tallyhop.Game.Tests.Runner;
 /// </summary>
 internal sealed class RunnerBuildersFixture : IDisposable
 {
-    public RunnerBuildersFixture(GroundSpec spec, int seed = 1)
+    public RunnerBuildersFixture(GroundPlan spec, int seed = 1)
     {
         RunnerSupportTestReset.All();
         RunnerHooks.UseLocalState();
@@ -24,7 +24,7 @@ internal sealed class RunnerBuildersFixture : IDisposable
         RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 20);
         Ground = RunnerBuilders.BuildGround(spec);
         Ball = RunnerBuilders.BuildMainBall(spec.StartZ);
-        Spec = spec;
+        Plan = spec;
     }
 
     public GameTestHost Test { get; }
@@ -37,7 +37,7 @@ internal sealed class RunnerBuildersFixture : IDisposable
 
     public BallController Ball { get; }
 
-    public GroundSpec Spec { get; }
+    public GroundPlan Plan { get; }
 
     public LocalRunState State => RunnerHooks.localState;
 
@@ -68,21 +68,21 @@ internal sealed class RunnerBuildersFixture : IDisposable
 
     public static float RowZ(int index) => index * RunnerBuilders.RowSpacing;
 
-    public static RowSpec PlainRow() => new() { Platforms = [new PlatformSpec()] };
+    public static RowPlan PlainRow() => new() { Platforms = [new PlatformPlan()] };
 
-    public static RowSpec Row(MultiplierTypes op, int value, PlatformType type = PlatformType.Default) =>
-        new() { Platforms = [new PlatformSpec { Operation = op, Value = value, Type = type }] };
+    public static RowPlan Row(MultiplierTypes op, int value, PlatformType type = PlatformType.Default) =>
+        new() { Platforms = [new PlatformPlan { Operation = op, Value = value, Type = type }] };
 
     /// <summary>A track that gives the ball <paramref name="count"/> balls on row 0, then the given rows, then plain rows.</summary>
-    public static GroundSpec Track(int count, params RowSpec[] rows)
+    public static GroundPlan Track(int count, params RowPlan[] rows)
     {
-        var list = new List<RowSpec> { count > 1 ? Row(MultiplierTypes.Addition, count - 1) : PlainRow() };
+        var list = new List<RowPlan> { count > 1 ? Row(MultiplierTypes.Addition, count - 1) : PlainRow() };
         list.AddRange(rows);
         for (var i = 0; i < 6; i++)
         {
             list.Add(PlainRow());
         }
-        return new GroundSpec { Rows = list };
+        return new GroundPlan { Rows = list };
     }
 
     public static Vector3 BallRestPosition(int row) => new(0f, RunnerBuilders.BallHeight, RowZ(row));

@@ -16,7 +16,7 @@ public sealed class SteeringTests
 
     private static RunnerBuildersFixture Level()
     {
-        var f = new RunnerBuildersFixture(new Gameplay.Track.GroundSpec { Rows = [PlainRow(), PlainRow()] });
+        var f = new RunnerBuildersFixture(new Gameplay.Track.GroundPlan { Rows = [PlainRow(), PlainRow()] });
         f.Settings.sensitivityMultiplier = Multiplier;
         return f;
     }

@@ -15,13 +15,13 @@ namespace Tallyhop.Game.Tests.Shop;
 /// <summary>Skins reach every ball and platform of the scene, at once when equipped and when they come into being.</summary>
 public sealed class CustomizationTests
 {
-    private static GroundSpec Track() => new()
+    private static GroundPlan Track() => new()
     {
         Rows =
         [
-            new RowSpec { Platforms = [new PlatformSpec(), new PlatformSpec { Angle = 120f, MeshId = 2 }] },
-            new RowSpec { Platforms = [new PlatformSpec { DistanceMultiplier = 2, MeshId = 1 }] },
-            new RowSpec { Platforms = [new PlatformSpec { Operation = MultiplierTypes.Addition, Value = 3 }] },
+            new RowPlan { Platforms = [new PlatformPlan(), new PlatformPlan { Angle = 120f, MeshId = 2 }] },
+            new RowPlan { Platforms = [new PlatformPlan { DistanceMultiplier = 2, MeshId = 1 }] },
+            new RowPlan { Platforms = [new PlatformPlan { Operation = MultiplierTypes.Addition, Value = 3 }] },
         ],
     };
 

@@ -12,8 +12,8 @@ using Tallyhop.Engine.Scenes;
 namespace Gameplay.Track;
 
 /// <summary>
-/// Builds a runner level's object tree from plain data (<see cref="GroundSpec"/>, <see cref="RowSpec"/>,
-/// <see cref="PlatformSpec"/>), the way a level file would be placed: objects, components, procedural
+/// Builds a runner level's object tree from plain data (<see cref="GroundPlan"/>, <see cref="RowPlan"/>,
+/// <see cref="PlatformPlan"/>), the way a level file would be placed: objects, components, procedural
 /// models, colliders, signs and authored fields. The level loader and the game scene call these.
 /// </summary>
 /// <remarks>
@@ -82,7 +82,7 @@ public static partial class RunnerBuilders
     /// The whole track: the "Ground" with its rows (row i at <c>StartZ + 1.5 i</c> unless it says where) and
     /// its switched-off reserve of fever platforms.
     /// </summary>
-    public static GroundController BuildGround(GroundSpec spec, Transform? parent = null, bool activate = true)
+    public static GroundController BuildGround(GroundPlan spec, Transform? parent = null, bool activate = true)
     {
         ArgumentNullException.ThrowIfNull(spec);
         var ground = new SceneObject(GroundName);
@@ -113,7 +113,7 @@ public static partial class RunnerBuilders
     }
 
     /// <summary>One row at <paramref name="z"/> along the ground, turned by the row's angle about the axis.</summary>
-    public static PlatformHolder BuildRow(Transform ground, RowSpec row, float z, int index = 0)
+    public static PlatformHolder BuildRow(Transform ground, RowPlan row, float z, int index = 0)
     {
         ArgumentNullException.ThrowIfNull(row);
         var holder = Child("Row" + index, ground);
@@ -134,7 +134,7 @@ public static partial class RunnerBuilders
     /// to its place around the axis, with the parts its type needs. Built switched off and switched on at the
     /// end, so its hooks (if its parent is on) see every field set.
     /// </summary>
-    public static PlatformController BuildPlatform(Transform holder, PlatformSpec spec)
+    public static PlatformController BuildPlatform(Transform holder, PlatformPlan spec)
     {
         ArgumentNullException.ThrowIfNull(spec);
         var obj = Child(spec.Type + "Platform", holder);
@@ -346,7 +346,7 @@ public static partial class RunnerBuilders
     /// A cup: its own floor renderer (hidden while the cup stands), the floor collider and the trigger around
     /// the ball's place on the platform object itself, the glass body, its particles and filling sound.
     /// </summary>
-    private static void BuildCupParts(PlatformController platform, PlatformSpec spec)
+    private static void BuildCupParts(PlatformController platform, PlatformPlan spec)
     {
         var obj = platform.SceneObject;
         var t = obj.Transform;
@@ -421,7 +421,7 @@ public static partial class RunnerBuilders
     }
 
     /// <summary>A hidden reserve platform for fever runs: a child of the ground, raised by the fever routine.</summary>
-    private static PlatformController BuildFeverReserve(Transform ground, PlatformSpec spec, int index)
+    private static PlatformController BuildFeverReserve(Transform ground, PlatformPlan spec, int index)
     {
         var p = BuildPlatform(ground, spec);
         var t = p.Transform;

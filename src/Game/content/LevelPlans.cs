@@ -3,30 +3,30 @@ using Gameplay.Track;
 namespace Tallyhop.Game.Content;
 
 /// <summary>Turns a level file's records into the runner's track description.</summary>
-public static class LevelSpecs
+public static class LevelPlans
 {
-    public static GroundSpec ToGround(LevelData level)
+    public static GroundPlan ToGround(LevelData level)
     {
-        var rows = new RowSpec[level.Rows.Count];
+        var rows = new RowPlan[level.Rows.Count];
         for (var r = 0; r < rows.Length; r++)
         {
             var row = level.Rows[r];
-            var platforms = new PlatformSpec[row.Platforms.Count];
+            var platforms = new PlatformPlan[row.Platforms.Count];
             for (var i = 0; i < platforms.Length; i++)
             {
                 platforms[i] = ToPlatform(row.Platforms[i], row.PlatformAngle(i));
             }
-            rows[r] = new RowSpec { Platforms = platforms, Angle = row.Angle, Z = row.Z };
+            rows[r] = new RowPlan { Platforms = platforms, Angle = row.Angle, Z = row.Z };
         }
-        var fever = new PlatformSpec[level.Fever.Count];
+        var fever = new PlatformPlan[level.Fever.Count];
         for (var f = 0; f < fever.Length; f++)
         {
             fever[f] = ToPlatform(level.Fever[f], level.Fever[f].Angle ?? 0f);
         }
-        return new GroundSpec { Rows = rows, FeverPlatforms = fever, GroundType = level.Ground, StartZ = level.StartZ };
+        return new GroundPlan { Rows = rows, FeverPlatforms = fever, GroundType = level.Ground, StartZ = level.StartZ };
     }
 
-    public static PlatformSpec ToPlatform(PlatformData p, float angle) => new()
+    public static PlatformPlan ToPlatform(PlatformData p, float angle) => new()
     {
         Type = p.Type,
         Operation = p.Op,

@@ -5,12 +5,12 @@ namespace Gameplay.Track;
 /// (<see cref="Angle"/>, local Euler x in degrees) and, optionally, its place along the track.
 /// </summary>
 /// <remarks>
-/// Without <see cref="Z"/> a row stands at <c>GroundSpec.StartZ + 1.5 × its index</c>, one ball step after
+/// Without <see cref="Z"/> a row stands at <c>GroundPlan.StartZ + 1.5 × its index</c>, one ball step after
 /// the one before; a row left out (an empty <see cref="Platforms"/> list) is a gap.
 /// </remarks>
-public sealed record RowSpec
+public sealed record RowPlan
 {
-    public IReadOnlyList<PlatformSpec> Platforms { get; init; } = [];
+    public IReadOnlyList<PlatformPlan> Platforms { get; init; } = [];
 
     public float Angle { get; init; }
 

@@ -26,7 +26,7 @@ namespace Gameplay.Track;
 /// <item><see cref="LevelEndTarget"/>: the target on a <c>LevelEnd</c> platform.</item>
 /// </list>
 /// </remarks>
-public sealed record PlatformSpec
+public sealed record PlatformPlan
 {
     public PlatformType Type { get; init; } = PlatformType.Default;
 

@@ -6,11 +6,11 @@ namespace Gameplay.Track;
 /// A whole track: the rows in order, the hidden platforms kept in reserve for fever runs (at least five
 /// per run), the ground type and where the first row stands along the track.
 /// </summary>
-public sealed record GroundSpec
+public sealed record GroundPlan
 {
-    public IReadOnlyList<RowSpec> Rows { get; init; } = [];
+    public IReadOnlyList<RowPlan> Rows { get; init; } = [];
 
-    public IReadOnlyList<PlatformSpec> FeverPlatforms { get; init; } = [];
+    public IReadOnlyList<PlatformPlan> FeverPlatforms { get; init; } = [];
 
     public GroundType GroundType { get; init; } = GroundType.Default;
 
