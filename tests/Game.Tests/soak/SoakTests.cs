@@ -44,6 +44,8 @@ public sealed class SoakTests
         var first = samples[0];
         var mid = samples[samples.Count / 2];
         var last = samples[^1];
-        Assert.True(last - mid <= ((mid - first) / 2) + (mid / 20), $"{what} per attempt keep growing: " + string.Join(",", samples));
+        // Memory left by earlier tests can be freed during the run (first above mid): that is no allowance to grow.
+        var firstHalfGrowth = Math.Max(0, mid - first);
+        Assert.True(last - mid <= (firstHalfGrowth / 2) + (mid / 20), $"{what} per attempt keep growing: " + string.Join(",", samples));
     }
 }
