@@ -14,21 +14,28 @@ public static partial class RunnerSupportBuilders
         Color.FromHex("#FF595E"), Color.FromHex("#FFCA3A"), Color.FromHex("#8AC926"), Color.FromHex("#1982C4"), Color.FromHex("#6A4C93"),
     ];
 
-    /// <summary>
-    /// A landing effect for the slam pool: a flat ring of pale dust puffs bursting outward, 0.45 s, with a
-    /// thump, that plays when switched on and goes back to its pool 3 s later. Built switched off.
-    /// </summary>
-    public static Prefab BuildSlamParticlePrefab() => new("SlamParticle", _ =>
+    /// <summary>A switched-off object with a particle system that bursts once when switched on.</summary>
+    private static (SceneObject Object, ParticleSystem System) OneBurstEffect(string name, int burst, int max)
     {
-        var o = new SceneObject("SlamParticle");
+        var o = new SceneObject(name);
         o.SetActive(false);
         var ps = o.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = true;
         ps.Looping = false;
         ps.Duration = 0.2f;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 14));
-        ps.MaxParticles = 20;
+        ps.Bursts.Add(new ParticleBurst(0f, burst));
+        ps.MaxParticles = max;
+        return (o, ps);
+    }
+
+    /// <summary>
+    /// A landing effect for the slam pool: a flat ring of pale dust puffs bursting outward, 0.45 s, with a
+    /// thump, that plays when switched on and goes back to its pool 3 s later. Built switched off.
+    /// </summary>
+    public static Prefab BuildSlamParticlePrefab() => new("SlamParticle", _ =>
+    {
+        var (o, ps) = OneBurstEffect("SlamParticle", burst: 14, max: 20);
         ps.StartLifetime = new FloatRange(0.3f, 0.45f);
         ps.StartSpeed = new FloatRange(1.5f, 2.6f);
         ps.StartSize = new FloatRange(0.08f, 0.14f);
@@ -52,15 +59,7 @@ public static partial class RunnerSupportBuilders
     /// </summary>
     public static Prefab BuildExplosionParticlePrefab() => new("ExplosionParticle", _ =>
     {
-        var o = new SceneObject("ExplosionParticle");
-        o.SetActive(false);
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = true;
-        ps.Looping = false;
-        ps.Duration = 0.2f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 12));
-        ps.MaxParticles = 16;
+        var (o, ps) = OneBurstEffect("ExplosionParticle", burst: 12, max: 16);
         ps.StartLifetime = new FloatRange(0.4f, 0.6f);
         ps.StartSpeed = new FloatRange(2f, 3.5f);
         ps.StartSize = new FloatRange(0.06f, 0.12f);
