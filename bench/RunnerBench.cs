@@ -169,7 +169,7 @@ internal static class RunnerBench
     }
 
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>
-    private static BallController BuildLevel(int rows)
+    internal static BallController BuildLevel(int rows)
     {
         RunnerHooks.UseLocalState();
         RunnerBuilders.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
