@@ -7,6 +7,8 @@ using Tallyhop.Engine;
 // Usage: dotnet run -c Release --project bench -- [--quick] [--actors N] [--frames N] [--warmup N]
 // The performance table in Markdown: dotnet run -c Release --project bench -- --table [--quick]
 // The runner benchmark: dotnet run -c Release --project bench -- --runner [--quick] [--balls N] [--frames N] [--warmup N] [--where]
+// The window next to a bare Raylib loop: --window-compare [--balls N] [--quick] (needs a display)
+// The factory at full stocks: --factory [--quick] [--where]; launcher to first interactive frame: --startup [--quick]
 
 if (args.Contains("--table"))
 {
@@ -16,6 +18,21 @@ if (args.Contains("--table"))
 if (args.Contains("--runner"))
 {
     return RunnerBench.Run(args);
+}
+
+if (args.Contains("--window-compare"))
+{
+    return WindowCompareBench.Run(args);
+}
+
+if (args.Contains("--factory"))
+{
+    return FactoryBench.Run(args);
+}
+
+if (args.Contains("--startup"))
+{
+    return StartupBench.Run(args);
 }
 
 const double TargetMs = 1.0;
