@@ -13,7 +13,7 @@ namespace Gameplay.Controllers;
 /// asks the player to drag; the ball flies on once that row has been turned into place.
 /// </summary>
 /// <remarks>
-/// <para>"In place" is the row's world Euler x within 4° of 270. A lesson row carries its platform at 90°
+/// <para>"In place" is the row's world Euler x within 4° of 270, or turned through 270 since the last frame. A lesson row carries its platform at 90°
 /// around the axis, so when the row reads 270 its platform is exactly on top, under the ball: the angle
 /// test and "the platform is under the ball" are the same moment (level 0 is authored that way).</para>
 /// <para><see cref="tiles"/> holds the lesson rows in track order; entry 1 is the current lesson, entry 0 the
@@ -112,9 +112,12 @@ public sealed class TutorialController : Component
 
     public IEnumerator TileCheck(Transform t)
     {
+        float? previous = null;
         while (true)
         {
-            if (!EngineObject.Exists(t) || IsInPlace(t.EulerAngles.X))
+            var exists = EngineObject.Exists(t);
+            var facing = exists ? FacingOffset(t) : 0f;
+            if (!exists || IsInPlace(t.EulerAngles.X) || (previous is { } before && PassedInPlace(before, facing)))
             {
                 if (tiles.Count > 0)
                 {
@@ -123,6 +126,7 @@ public sealed class TutorialController : Component
                 PlayMove();
                 yield break;
             }
+            previous = facing;
             yield return null;
         }
     }
@@ -143,6 +147,28 @@ public sealed class TutorialController : Component
     /// <summary>A world Euler x (degrees, any turn) within <see cref="InPlaceTolerance"/> of <see cref="InPlaceAngle"/>.</summary>
     public static bool IsInPlace(float worldEulerX) =>
         MathF.Abs(MathX.DeltaAngle(InPlaceAngle, worldEulerX)) < InPlaceTolerance;
+
+    /// <summary>
+    /// How far, in signed degrees about the track's axis, the row is turned from in place: 0 when its
+    /// forward points straight up, which is when its Euler x reads 270. The Euler reading itself folds
+    /// back at 270 (it is the pitch pole), so it cannot tell a row that went through the spot from one
+    /// that came near and went back.
+    /// </summary>
+    public static float FacingOffset(Transform row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var forward = row.Forward;
+        return MathF.Atan2(-forward.X, forward.Y) * (180f / MathF.PI);
+    }
+
+    /// <summary>
+    /// The row went through the in-place spot between two frames (<see cref="FacingOffset"/> changed sign):
+    /// a quick drag turns it several degrees a frame, more on a slow machine, and would otherwise skip the
+    /// narrow window and leave the player dragging back and forth. A jump of 90° or more is the reading
+    /// wrapping round at the bottom, not a crossing.
+    /// </summary>
+    public static bool PassedInPlace(float previousOffset, float currentOffset) =>
+        MathF.Sign(previousOffset) != MathF.Sign(currentOffset) && MathF.Abs(currentOffset - previousOffset) < 90f;
 
     // ---- wiring and building ----
 

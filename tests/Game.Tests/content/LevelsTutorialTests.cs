@@ -22,6 +22,16 @@ public sealed class LevelsTutorialTests
     public void A_row_is_in_place_within_4_degrees_of_270(float worldEulerX, bool inPlace) =>
         Assert.Equal(inPlace, TutorialController.IsInPlace(worldEulerX));
 
+    [Theory]
+    [InlineData(-15f, 15f, true)]
+    [InlineData(15f, -15f, true)]
+    [InlineData(-5f, 0f, true)]
+    [InlineData(-20f, -5f, false)]
+    [InlineData(5f, 20f, false)]
+    [InlineData(170f, -170f, false)]
+    public void A_row_turned_through_its_spot_between_frames_counts_as_in_place(float before, float after, bool passed) =>
+        Assert.Equal(passed, TutorialController.PassedInPlace(before, after));
+
     [Fact]
     public void Each_lesson_row_reads_270_exactly_when_its_platform_is_under_the_ball()
     {
@@ -82,5 +92,41 @@ public sealed class LevelsTutorialTests
         run.Host.RunUntil(() => run.Ended, 6000);
         Assert.Equal(1, run.State.winCount);
         Assert.Single(tutorial.tiles);
+    }
+
+    [Fact]
+    public void A_quick_turn_that_skips_over_the_window_still_releases_the_ball()
+    {
+        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        run.Host.Input.Source = new NoInput();
+        run.Test.Frames(2);
+        run.Hand.LevelPlayAction();
+        var tutorial = World.FindFirst<TutorialController>()!;
+        var ground = run.Ball.groundController ?? World.FindFirst<GroundController>()!;
+        Assert.True(run.Host.RunUntil(() => tutorial.wait, 600), "the ball never stopped before the first lesson");
+        var row = tutorial.tiles[1].Transform;
+
+        // Find the ground turn that puts the row in place, then step over it 10 degrees a frame,
+        // never landing inside the 4-degree window.
+        var inPlaceZ = 0f;
+        for (var z = -180f; z < 180f; z += 0.5f)
+        {
+            ground.Transform.Rotation = MathX.Euler(0f, 0f, z);
+            if (MathF.Abs(MathX.DeltaAngle(TutorialController.InPlaceAngle, row.EulerAngles.X)) < 0.3f)
+            {
+                inPlaceZ = z;
+                break;
+            }
+        }
+        Assert.Equal(0f, TutorialController.FacingOffset(row), 1f);
+        ground.Transform.Rotation = MathX.Euler(0f, 0f, inPlaceZ - 25f);
+        run.Test.Frames(2);
+        Assert.True(tutorial.wait);
+        for (var step = -15f; step <= 15f && tutorial.wait; step += 10f)
+        {
+            ground.Transform.Rotation = MathX.Euler(0f, 0f, inPlaceZ + step);
+            run.Test.Frames(1);
+        }
+        Assert.False(tutorial.wait);
     }
 }
