@@ -9,14 +9,17 @@ namespace Tallyhop.Bench;
 /// <summary>
 /// <c>--table</c>: the performance table in Markdown, for README's "Performance" section. Each follow-ball count
 /// runs the runner benchmark (<c>--runner --balls N</c>) in a child process of this same program, so no class-level
-/// game state carries from one count to the next, and its result line is read back; the content row times the
-/// parse of the largest shipped level file. Rows not measured here are listed under the table as such.
+/// game state carries from one count to the next, and its result line is read back; so are the factory
+/// (<c>--factory</c>), start-up (<c>--startup</c>) and window (<c>--window-compare</c>, only with a display) rows.
+/// The content row times the parse of the largest shipped level file. A row that could not be measured says why.
 /// </summary>
 internal static partial class PerfTable
 {
     private const double BudgetMs = 1000.0 / 61.0;
 
     private static readonly (int Balls, double TargetMs)[] Counts = [(100, 2.0), (1000, 2.0), (5000, 8.0)];
+
+    private static readonly int[] WindowCounts = [300, 1000];
 
     public static int Run(string[] args)
     {
@@ -49,9 +52,22 @@ internal static partial class PerfTable
                 $"| headless frame, {balls:N0} follow balls | {median:0.000} | {p99:0.000} | {bytes:0.##} | {median / BudgetMs:P1} | < {target} ms, 0 B | {(met ? "yes" : "no")} |"));
         }
 
+        Console.Error.WriteLine("measuring the factory at full stocks...");
+        AddFactoryRow(table, quick);
+
         var (file, ms) = LargestLevelParse();
         table.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"| content load, largest level ({Path.GetFileName(file)}) | {ms:0.000} | — | — | {ms / BudgetMs:P1} | — | — |"));
+
+        Console.Error.WriteLine("measuring launcher to first interactive frame...");
+        AddStartupRow(table, quick);
+
+        var windowNotes = new List<string>();
+        foreach (var balls in WindowCounts)
+        {
+            Console.Error.WriteLine($"measuring the window with {balls} follow balls...");
+            AddWindowRow(table, balls, quick, windowNotes);
+        }
 
         Console.WriteLine(table.ToString().TrimEnd());
         Console.WriteLine();
@@ -63,8 +79,68 @@ internal static partial class PerfTable
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Growth: {b1 / b0}× the balls cost {growth:0.0}× the frame ({(growth <= (double)b1 / b0 ? "no worse than linear" : "WORSE than linear")})."));
         }
-        Console.WriteLine("Not in this table yet: the factory at full stocks, launcher-to-first-interactive-frame time, and the window rows under Xvfb next to a bare Raylib loop.");
+        foreach (var note in windowNotes)
+        {
+            Console.WriteLine(note);
+        }
         return 0;
+    }
+
+    private static void AddFactoryRow(StringBuilder table, bool quick)
+    {
+        var line = RunChild(quick ? ["--factory", "--quick"] : ["--factory"], "factory:");
+        var m = FactoryLine().Match(line ?? "");
+        if (!m.Success)
+        {
+            table.AppendLine($"| headless frame, factory at full stocks | — | — | — | — | 0 B | not measured: {line ?? "no result line"} |");
+            return;
+        }
+        var median = Double(m.Groups["median"].Value);
+        var bytes = Double(m.Groups["bytes"].Value);
+        table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"| headless frame, factory at full stocks | {median:0.000} | {Double(m.Groups["p99"].Value):0.000} | {bytes:0.##} | {median / BudgetMs:P1} | 0 B | {(bytes == 0 ? "yes" : "no")} |"));
+    }
+
+    private static void AddStartupRow(StringBuilder table, bool quick)
+    {
+        var line = RunChild(quick ? ["--startup", "--quick"] : ["--startup"], "startup:");
+        var m = StartupLine().Match(line ?? "");
+        if (!m.Success)
+        {
+            table.AppendLine($"| launcher to first interactive frame | — | — | — | — | — | not measured: {line ?? "no result line"} |");
+            return;
+        }
+        var median = Double(m.Groups["median"].Value);
+        table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"| launcher to first interactive frame (headless, {m.Groups["runs"].Value} cold starts; worst {Double(m.Groups["worst"].Value):0} ms) | {median:0.0} | — | — | {median / BudgetMs:0.0} frames | — | — |"));
+    }
+
+    private static void AddWindowRow(StringBuilder table, int balls, bool quick, List<string> notes)
+    {
+        var name = string.Create(CultureInfo.InvariantCulture, $"window frame under Xvfb, {balls:N0} follow balls (÷ bare Raylib loop)");
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            table.AppendLine($"| {name} | — | — | — | — | ≤ 1.25× | not measured: no display (run under xvfb-run) |");
+            return;
+        }
+        var args = new List<string> { "--window-compare", "--balls", balls.ToString(CultureInfo.InvariantCulture) };
+        if (quick)
+        {
+            args.Add("--quick");
+        }
+        var line = RunChild(args, "window ");
+        var m = WindowLine().Match(line ?? "");
+        if (!m.Success)
+        {
+            table.AppendLine($"| {name} | — | — | — | — | ≤ 1.25× | not measured: {line ?? "no result line"} |");
+            return;
+        }
+        var engine = Double(m.Groups["engine"].Value);
+        var bare = Double(m.Groups["bare"].Value);
+        var ratio = Double(m.Groups["ratio"].Value);
+        table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {name} | {engine:0.00} (bare {bare:0.00}) | p95 {Double(m.Groups["p95"].Value):0.00} (bare {Double(m.Groups["barep95"].Value):0.00}) | — | {engine / BudgetMs:P0} | ≤ 1.25× | {(ratio <= 1.25 ? "yes" : "no")}: {ratio:0.00}× |"));
+        notes.Add(line!);
     }
 
     private static (string File, double Ms) LargestLevelParse()
@@ -100,8 +176,8 @@ internal static partial class PerfTable
         throw new DirectoryNotFoundException("no content/levels folder above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Runs this program again with <paramref name="args"/>; returns its "balls …" result line.</summary>
-    private static string? RunChild(List<string> args)
+    /// <summary>Runs this program again with <paramref name="args"/>; returns its first output line starting with <paramref name="prefix"/>.</summary>
+    private static string? RunChild(List<string> args, string prefix = "balls ")
     {
         var self = System.Environment.ProcessPath ?? "dotnet";
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -124,7 +200,7 @@ internal static partial class PerfTable
         _ = err.Result;
         foreach (var line in output.Split('\n'))
         {
-            if (line.StartsWith("balls ", StringComparison.Ordinal))
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
             {
                 return line.Trim();
             }
@@ -136,4 +212,13 @@ internal static partial class PerfTable
 
     [GeneratedRegex(@"median (?<median>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, .* (?<bytes>[0-9.]+) B/frame")]
     private static partial Regex ResultLine();
+
+    [GeneratedRegex(@"^factory: .*median (?<median>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, .* (?<bytes>[0-9.]+) B/frame")]
+    private static partial Regex FactoryLine();
+
+    [GeneratedRegex(@"^startup: first interactive frame median (?<median>[0-9.]+) ms, worst (?<worst>[0-9.]+) ms over (?<runs>[0-9]+) runs")]
+    private static partial Regex StartupLine();
+
+    [GeneratedRegex(@"^window [0-9]+ balls: engine median (?<engine>[0-9.]+) ms, p95 (?<p95>[0-9.]+) ms; bare median (?<bare>[0-9.]+) ms, p95 (?<barep95>[0-9.]+) ms; overhead (?<ratio>[0-9.]+)×")]
+    private static partial Regex WindowLine();
 }
