@@ -9,6 +9,10 @@ public sealed class PileOfMoney : RWBase
 
     public int moneyValue = 1500;
 
+    private const string HideName = nameof(Hide);
+
+    private Action? hide;
+
     public override void SetRewarded()
     {
         EventManager.Instance?.AddMoney(moneyValue);
@@ -18,13 +22,13 @@ public sealed class PileOfMoney : RWBase
     protected override void OnPickupEnabled()
     {
         base.OnPickupEnabled();
-        Invoke(Hide, HideAfter);
+        Invoke(HideName, hide ??= Hide, HideAfter); // one delegate and a fixed name: showing and hiding allocate nothing here
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        CancelInvoke(Hide);
+        CancelInvoke(HideName);
     }
 
     private void Hide() => SceneObject.SetActive(false);

@@ -19,8 +19,6 @@ public abstract class RWBase : Component
     public bool turnAround = true;
     public Collider? _collider;
 
-    private Action? nextTurn;
-
     /// <summary>Grants the reward (inside the rewarded video's reward callback).</summary>
     public abstract void SetRewarded();
 
@@ -79,13 +77,13 @@ public abstract class RWBase : Component
         }
     }
 
+    /// <summary>One endless tween: a full turn looks the same as none, so every loop restarts from the same pose.</summary>
     private void Turn()
     {
         var spin = rotateObject!;
         var e = spin.LocalEulerAngles;
-        nextTurn ??= Turn;
         spin.TweenLocalRotate(new Vector3(e.X, e.Y + 360f, e.Z), TurnSeconds, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)
-            .OnComplete(nextTurn);
+            .SetLoops(-1, LoopType.Restart);
     }
 }

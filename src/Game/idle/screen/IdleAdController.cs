@@ -15,6 +15,8 @@ public sealed class IdleAdController : Component
 {
     public const string LogTag = "[IDLEAD] >> ";
 
+    private const string CooldownName = nameof(SetInterstitialCooldownStatus);
+
     public static IdleAdController? instance;
 
     public float idleInterstitalCooldown = RemoteConfigSceneParts.IdleAdIntervalDefault;
@@ -22,6 +24,8 @@ public sealed class IdleAdController : Component
     public bool isIntAdsEnabled;
 
     private EventManager.IdleInterstitialCheckEvent? onShow;
+    private Action? onCooldown;
+    private Action? onComplete;
 
     public static IdleAdController? Instance => Presence.LiveOrNone(instance);
 
@@ -45,7 +49,7 @@ public sealed class IdleAdController : Component
             InterstitialComplete();
             return;
         }
-        wrapper.ShowInterstitial(InterstitialComplete, false);
+        wrapper.ShowInterstitial(onComplete ??= InterstitialComplete, false);
         Log.Info(LogTag + "Interstitial show.");
     }
 
@@ -55,7 +59,7 @@ public sealed class IdleAdController : Component
         interstitialAvailable = false;
         if (IsActiveAndEnabled)
         {
-            Invoke(SetInterstitialCooldownStatus, idleInterstitalCooldown);
+            StartCooldown();
         }
     }
 
@@ -68,7 +72,7 @@ public sealed class IdleAdController : Component
         }
         else
         {
-            CancelInvoke(SetInterstitialCooldownStatus);
+            CancelInvoke(CooldownName);
             Log.Info("Interstitial ads is disabled");
         }
     }
@@ -96,7 +100,7 @@ public sealed class IdleAdController : Component
             Log.Error($"{LogTag}idle interstitial period {idleInterstitalCooldown} s is not usable; using {RemoteConfigSceneParts.IdleAdIntervalDefault} s");
             idleInterstitalCooldown = RemoteConfigSceneParts.IdleAdIntervalDefault;
         }
-        Invoke(SetInterstitialCooldownStatus, idleInterstitalCooldown);
+        StartCooldown();
         Log.Info("IdleAdController Initialized");
     }
 
@@ -104,8 +108,11 @@ public sealed class IdleAdController : Component
     {
         base.OnDisable();
         EventManager.ShowIdleInterstitial -= onShow;
-        CancelInvoke(SetInterstitialCooldownStatus);
+        CancelInvoke(CooldownName);
     }
+
+    /// <summary>The period's delayed call, by a fixed name and one delegate: a period allocates nothing of its own.</summary>
+    private void StartCooldown() => Invoke(CooldownName, onCooldown ??= SetInterstitialCooldownStatus, idleInterstitalCooldown);
 
     protected override void OnDestroy()
     {
