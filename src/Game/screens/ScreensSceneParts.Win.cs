@@ -10,9 +10,7 @@ namespace Tallyhop.Game.Screens;
 public static partial class ScreensSceneParts
 {
     /// <summary>The needle's swing in the bar's own units (the bar is drawn 3 times larger).</summary>
-    public const float NeedleSwing = 110f;
-
-    private const float BarScale = 3f;
+    public const float NeedleSwing = MultiplierBarBuilder.NeedleSwing;
     private const int CoinFlightRing = 16;
 
     /// <summary>Where the coin counter sits: top right of the canvas.</summary>
@@ -79,47 +77,11 @@ public static partial class ScreensSceneParts
         return header;
     }
 
-    /// <summary>The multiplier bar: ×2 ×3 ×5 ×3 ×2 labels, coloured segments, the needle, the video button with its reward badge.</summary>
+    /// <summary>The multiplier bar with its video button, hidden until the panel shows it.</summary>
     private static WinPanelRewardedBar BuildMultiplierBar(ScreenWidgets w, Transform card)
     {
-        var o = ScreenWidgets.Box("RewardedBar", card, new Vector2(0f, -480f), new Vector2(900f, 420f));
-        var bar = o.AddComponent<WinPanelRewardedBar>();
-        bar.xPositionMaxMin = NeedleSwing;
-        var t = o.Transform;
-
-        string[] names = ["×2", "×3", "×5", "×3", "×2"];
-        float[] edges = [-NeedleSwing, -70f, -18f, 18f, 70f, NeedleSwing];
-        var strip = ScreenWidgets.Box("Bar", t, new Vector2(0f, 20f), new Vector2(2f * NeedleSwing, 26f));
-        strip.Transform.LocalScale = new Vector3(BarScale, BarScale, 1f);
-        ScreenWidgets.AddImage(ScreenWidgets.Box("Frame", strip.Transform, Vector2.Zero, new Vector2((2f * NeedleSwing) + 8f, 34f)), w.Sprites.RoundSmall, Color.White, sliced: true).Sprite = w.Sprites.RoundSmall;
-        for (var i = 0; i < 5; i++)
-        {
-            var left = edges[i];
-            var right = edges[i + 1];
-            var segment = ScreenWidgets.Box("Segment" + i, strip.Transform, new Vector2((left + right) * 0.5f, 0f), new Vector2(right - left, 26f));
-            ScreenWidgets.AddImage(segment, null, ScreenStyle.BarSegments[i]);
-            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 128f), new Vector2(150f, 60f), outline: 0f);
-            bar.multiplierText.Add(label.Transform);
-        }
-        // The needle: a pointer just above the bar with a thin mark across it; its pivot is the mark.
-        var needle = ScreenWidgets.Box("Needle", strip.Transform, Vector2.Zero, new Vector2(4f, 30f));
-        ScreenWidgets.AddImage(needle, null, ScreenStyle.Ink);
-        ScreenWidgets.AddImage(ScreenWidgets.Box("Tip", needle.Transform, new Vector2(0f, 19f), new Vector2(14f, 11f)), w.Sprites.Pointer, ScreenStyle.Ink);
-        bar.arrowTransform = needle.Rect();
-
-        var button = w.PillButton("RewardedButton", t, new Vector2(0f, -130f), new Vector2(620f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
-        var face = button.Transform.Find("Face")!;
-        var play = w.Picture("VideoIcon", face, w.Sprites.Play, new Vector2(-215f, 0f), new Vector2(70f, 70f), Color.White);
-        ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
-        bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
-        bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;
-        var badge = ScreenWidgets.Box("RewardBadge", button.Transform, new Vector2(300f, 70f), new Vector2(124f));
-        ScreenWidgets.AddImage(badge, w.Sprites.Disc, ScreenStyle.Gold);
-        bar.rewardedText = ScreenWidgets.Label("RewardText", badge.Transform, "+15", 50f, Color.White, new Vector2(0f, 14f), new Vector2(124f, 60f), outline: 3f);
-        w.Picture("BadgeStar", badge.Transform, w.Sprites.Star, new Vector2(0f, -30f), new Vector2(40f), Color.White);
-        badge.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        button.SceneObject.SetActive(false);
-        bar.rewardedButton = button;
+        var bar = MultiplierBarBuilder.Build<WinPanelRewardedBar>(w, card, "RewardedBar", new Vector2(0f, -480f), stripY: 20f, buttonY: -130f, videoIcon: null);
+        bar.rewardedButton!.SceneObject.SetActive(false);
         return bar;
     }
 

@@ -15,13 +15,12 @@ namespace Tallyhop.Game.Screens.Bonus;
 /// multiplier bar, play again and no thanks. Both are authored switched off.
 /// </summary>
 /// <remarks>
-/// Decision: the multiplier bar is drawn like the win panel's (a third of its size, scaled by 3, needle
-/// swing ±110), so its ×2 ×3 ×5 segments sit where a player already knows them.
+/// Decision: the multiplier bar is the win panel's (<see cref="MultiplierBarBuilder"/>), so its ×2 ×3 ×5
+/// segments sit where a player already knows them.
 /// </remarks>
 public static class BonusSceneParts
 {
-    public const float NeedleSwing = 110f;
-    private const float BarScale = 3f;
+    public const float NeedleSwing = MultiplierBarBuilder.NeedleSwing;
 
     /// <summary>Builds the popup and the bonus win panel under <paramref name="canvasRoot"/>, just below the coin counter.</summary>
     public static (BonusLevelPopup Popup, BonusLWinPanel WinPanel) Build(Transform canvasRoot)
@@ -87,44 +86,7 @@ public static class BonusSceneParts
         return button;
     }
 
-    /// <summary>×2 ×3 ×5 ×3 ×2 over coloured segments, the needle, and the video button with the multiplier.</summary>
-    private static BonusLRewardedBar BuildMultiplierBar(ScreenWidgets w, Transform card)
-    {
-        var o = ScreenWidgets.Box("BonusLRewardedBar", card, new Vector2(0f, -160f), new Vector2(900f, 420f));
-        var bar = o.AddComponent<BonusLRewardedBar>();
-        bar.xPositionMaxMin = NeedleSwing;
-        var t = o.Transform;
-        string[] names = ["×2", "×3", "×5", "×3", "×2"];
-        float[] edges = [-NeedleSwing, -70f, -18f, 18f, 70f, NeedleSwing];
-        var strip = ScreenWidgets.Box("Bar", t, new Vector2(0f, 60f), new Vector2(2f * NeedleSwing, 26f));
-        strip.Transform.LocalScale = new Vector3(BarScale, BarScale, 1f);
-        ScreenWidgets.AddImage(ScreenWidgets.Box("Frame", strip.Transform, Vector2.Zero, new Vector2((2f * NeedleSwing) + 8f, 34f)), w.Sprites.RoundSmall, ScreenStyle.Ink, sliced: true);
-        for (var i = 0; i < 5; i++)
-        {
-            var left = edges[i];
-            var right = edges[i + 1];
-            var segment = ScreenWidgets.Box("Segment" + i, strip.Transform, new Vector2((left + right) * 0.5f, 0f), new Vector2(right - left, 26f));
-            ScreenWidgets.AddImage(segment, null, ScreenStyle.BarSegments[i]);
-            var label = ScreenWidgets.Label("Label" + i, t, names[i], 62f, ScreenStyle.BarSegments[i], new Vector2((left + right) * 0.5f * BarScale, 180f), new Vector2(150f, 80f));
-            bar.multiplierText.Add(label.Transform);
-        }
-        var needle = ScreenWidgets.Box("Needle", strip.Transform, new Vector2(0f, 14f), new Vector2(16f, 24f));
-        ScreenWidgets.AddImage(needle, w.Sprites.Needle, ScreenStyle.Ink);
-        needle.Rect().Pivot = new Vector2(0.5f, 0.2f);
-        bar.arrowTransform = needle.Rect();
-
-        var button = w.PillButton("RewardedButton", t, new Vector2(0f, -100f), new Vector2(620f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
-        var face = button.Transform.Find("Face")!;
-        w.Picture("VideoIcon", face, ChestRoomLook.For(card.SceneObject.Host).Play, new Vector2(-215f, 0f), new Vector2(74f), Color.White);
-        ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
-        bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
-        bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;
-        var badge = ScreenWidgets.Box("RewardBadge", button.Transform, new Vector2(300f, 70f), new Vector2(124f));
-        ScreenWidgets.AddImage(badge, w.Sprites.Disc, ScreenStyle.Gold);
-        bar.rewardedText = ScreenWidgets.Label("RewardText", badge.Transform, "+15", 50f, Color.White, new Vector2(0f, 14f), new Vector2(124f, 60f), outline: 3f);
-        w.Picture("BadgeStar", badge.Transform, w.Sprites.Star, new Vector2(0f, -30f), new Vector2(40f), Color.White);
-        badge.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        bar.rewardedButton = button;
-        return bar;
-    }
+    /// <summary>The same multiplier bar as the win panel's, with the chest room's video icon.</summary>
+    private static BonusLRewardedBar BuildMultiplierBar(ScreenWidgets w, Transform card) =>
+        MultiplierBarBuilder.Build<BonusLRewardedBar>(w, card, "BonusLRewardedBar", new Vector2(0f, -160f), stripY: 60f, buttonY: -100f, ChestRoomLook.For(card.SceneObject.Host).Play);
 }
