@@ -5,7 +5,7 @@ using Tallyhop.Engine.Rendering;
 namespace Tallyhop.Game.Screens;
 
 /// <summary>
-/// A small painter for the screens' pictures: shapes given as signed distance functions (negative inside,
+/// A small painter for the screens' and the shop's pictures: shapes given as signed distance functions (negative inside,
 /// in pixels) are filled with one-pixel anti-aliased edges into an RGBA picture, coordinates with the
 /// origin at the picture's centre and y up.
 /// </summary>
@@ -42,6 +42,29 @@ public sealed class SdfCanvas
                     continue;
                 }
                 Blend(((y * Width) + x) * 4, color, coverage * color.A);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Like <see cref="Fill"/> with a colour chosen per pixel (gradients, shading).</summary>
+    public SdfCanvas Shade(Func<Vector2, float> sdf, Func<Vector2, Color> color, float softness = 1f)
+    {
+        var hw = Width * 0.5f;
+        var hh = Height * 0.5f;
+        var soft = MathF.Max(softness, 1e-3f);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2(x + 0.5f - hw, hh - (y + 0.5f));
+                var coverage = Math.Clamp(0.5f - (sdf(p) / soft), 0f, 1f);
+                if (coverage <= 0f)
+                {
+                    continue;
+                }
+                var c = color(p);
+                Blend(((y * Width) + x) * 4, c, coverage * c.A);
             }
         }
         return this;

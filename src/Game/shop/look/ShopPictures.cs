@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
-using static Tallyhop.Game.Shop.ShopShapes;
+using Tallyhop.Game.Screens;
+using static Tallyhop.Game.Screens.Sdf;
 
 namespace Tallyhop.Game.Shop;
 
@@ -31,12 +32,12 @@ public sealed class ShopPictures
         CardGold = Card(Gold, Color.FromHex("#FFF3B0"), lockGlyph: false, check: false, glow: true);
         TabOff = Rounded("shop-tab-off", 400, 128, 44f, new Color(1f, 1f, 1f, 0.38f), null);
         TabOn = Rounded("shop-tab-on", 400, 128, 44f, Color.White, Color.FromHex("#3FA7F5"));
-        DotOn = new ShopPaint(40, 40).Fill(p => Circle(p, 16f), Color.White).ToSprite("shop-dot-on");
-        DotOff = new ShopPaint(40, 40).Fill(p => Circle(p, 12f), new Color(1f, 1f, 1f, 0.4f)).ToSprite("shop-dot-off");
+        DotOn = new SdfCanvas(40, 40).Fill(p => Circle(p, 16f), Color.White).ToSprite("shop-dot-on");
+        DotOff = new SdfCanvas(40, 40).Fill(p => Circle(p, 12f), new Color(1f, 1f, 1f, 0.4f)).ToSprite("shop-dot-off");
         BuyCommon = Button("shop-buy-common", 520, 168, Go, Color.FromHex("#1E9E5E"));
         BuyLegendary = Button("shop-buy-legendary", 520, 168, Violet, Color.FromHex("#5A3CD6"));
         Video = VideoButton();
-        Close = new ShopPaint(128, 128)
+        Close = new SdfCanvas(128, 128)
             .Fill(p => Circle(p - new Vector2(0f, -4f), 58f), new Color(0f, 0f, 0f, 0.18f), 6f)
             .Fill(p => Circle(p, 56f), Color.White)
             .Fill(p => Union(Capsule(p, new Vector2(-20f, -20f), new Vector2(20f, 20f), 8f), Capsule(p, new Vector2(-20f, 20f), new Vector2(20f, -20f), 8f)), Ink)
@@ -45,9 +46,9 @@ public sealed class ShopPictures
         Backdrop = Gradient("shop-backdrop", Color.FromHex("#5AB8FF"), Color.FromHex("#7A5CFA"));
         Panel = Rounded("shop-panel", 128, 128, 40f, new Color(1f, 1f, 1f, 0.22f), null, border: 44f);
         MiniCard = Rounded("shop-mini-card", 128, 128, 40f, Color.White, null, border: 44f);
-        Dim = new ShopPaint(4, 4).Fill(_ => -1f, new Color(0.06f, 0.07f, 0.15f, 0.62f)).ToSprite("shop-dim");
+        Dim = new SdfCanvas(4, 4).Fill(_ => -1f, new Color(0.06f, 0.07f, 0.15f, 0.62f)).ToSprite("shop-dim");
         Badge = Rounded("shop-badge", 256, 96, 46f, Orange, null, border: 46f);
-        Play = new ShopPaint(64, 64).Fill(p => Polygon(p, [new(-14f, 20f), new(22f, 0f), new(-14f, -20f)]) - 3f, Color.White).ToSprite("shop-play");
+        Play = new SdfCanvas(64, 64).Fill(p => Polygon(p, [new(-14f, 20f), new(22f, 0f), new(-14f, -20f)]) - 3f, Color.White).ToSprite("shop-play");
     }
 
     public Sprite CardLocked { get; }
@@ -81,7 +82,7 @@ public sealed class ShopPictures
     {
         const int s = 280;
         var half = new Vector2(124f);
-        var paint = new ShopPaint(s, s);
+        var paint = new SdfCanvas(s, s);
         if (glow)
         {
             paint.Fill(p => RoundBox(p, half + new Vector2(8f), 40f), new Color(1f, 0.95f, 0.5f, 0.9f), 14f);
@@ -98,8 +99,8 @@ public sealed class ShopPictures
         }
         if (glow)
         {
-            paint.Fill(p => Star(p - new Vector2(-82f, 82f), 22f, 0.45f), Color.White)
-                .Fill(p => Star(p - new Vector2(86f, -80f), 16f, 0.45f), Color.White);
+            paint.Fill(p => Star5(p - new Vector2(-82f, 82f), 22f, 0.45f), Color.White)
+                .Fill(p => Star5(p - new Vector2(86f, -80f), 16f, 0.45f), Color.White);
         }
         if (check)
         {
@@ -112,7 +113,7 @@ public sealed class ShopPictures
     private static Sprite Rounded(string name, int w, int h, float radius, Color fill, Color? edge, float border = 0f)
     {
         var half = new Vector2((w * 0.5f) - 4f, (h * 0.5f) - 4f);
-        var paint = new ShopPaint(w, h);
+        var paint = new SdfCanvas(w, h);
         if (edge is { } e)
         {
             paint.Fill(p => RoundBox(p, half, radius), e)
@@ -128,7 +129,7 @@ public sealed class ShopPictures
     private static Sprite Button(string name, int w, int h, Color face, Color lip)
     {
         var half = new Vector2((w * 0.5f) - 6f, (h * 0.5f) - 12f);
-        return new ShopPaint(w, h)
+        return new SdfCanvas(w, h)
             .Fill(p => RoundBox(p - new Vector2(0f, -8f), half, 46f), lip)
             .Fill(p => RoundBox(p - new Vector2(0f, 4f), half, 46f), face)
             .Fill(p => RoundBox(p - new Vector2(0f, 34f), new Vector2(half.X - 40f, 12f), 12f), new Color(1f, 1f, 1f, 0.22f))
@@ -137,7 +138,7 @@ public sealed class ShopPictures
 
     private static Sprite VideoButton()
     {
-        var paint = new ShopPaint(280, 168);
+        var paint = new SdfCanvas(280, 168);
         var half = new Vector2(134f, 72f);
         paint.Fill(p => RoundBox(p - new Vector2(0f, -8f), half, 46f), Color.FromHex("#D9661A"))
             .Fill(p => RoundBox(p - new Vector2(0f, 4f), half, 46f), Orange)
@@ -149,18 +150,18 @@ public sealed class ShopPictures
     private static Sprite CoinPicture()
     {
         var dark = Color.FromHex("#E59A0B");
-        return new ShopPaint(96, 96)
+        return new SdfCanvas(96, 96)
             .Fill(p => Circle(p, 44f), dark)
             .Fill(p => Circle(p - new Vector2(0f, 3f), 40f), Gold)
             .Fill(p => Math.Abs(Circle(p - new Vector2(0f, 3f), 30f)) - 3f, dark)
-            .Fill(p => Star(p - new Vector2(0f, 2f), 20f, 0.45f), Color.FromHex("#FFF1B8"))
+            .Fill(p => Star5(p - new Vector2(0f, 2f), 20f, 0.45f), Color.FromHex("#FFF1B8"))
             .ToSprite("shop-coin");
     }
 
     private static Sprite Gradient(string name, Color top, Color bottom)
     {
         const int h = 256;
-        var paint = new ShopPaint(8, h);
+        var paint = new SdfCanvas(8, h);
         paint.Shade(_ => -1f, p => Color.Lerp(bottom, top, (p.Y / h) + 0.5f));
         return paint.ToSprite(name);
     }
