@@ -20,6 +20,9 @@ public sealed class AppOptions
           --autoplay            the autopilot plays through the real pointer input (press, drag, release)
           --ads MODE            ad availability: always (default), never, or random (seeded)
           --validate-content    check every file under content/ and report each fault; exit 1 on any
+          --time-startup        with --headless: print the time from boot to the first frame the start screen
+                                takes a tap ("interactive: X ms, frame F") and quit; exit 4 if it never does
+                                within --frames (default 3600)
           --help                show this text
         """;
 
@@ -43,6 +46,9 @@ public sealed class AppOptions
     public string Ads { get; private set; } = "always";
 
     public bool ValidateContent { get; private set; }
+
+    /// <summary>Headless: time the boot to the first frame the start screen takes a tap, then quit.</summary>
+    public bool TimeStartup { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -91,6 +97,7 @@ public sealed class AppOptions
                         }
                         break;
                     case "--validate-content": o.ValidateContent = true; break;
+                    case "--time-startup": o.TimeStartup = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
@@ -104,6 +111,11 @@ public sealed class AppOptions
         if (o.ScreenshotPath is not null && o.Headless)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        if (o.TimeStartup && !o.Headless)
+        {
+            error = "--time-startup runs headless; add --headless";
             return null;
         }
         return o;

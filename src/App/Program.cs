@@ -12,9 +12,11 @@ namespace Tallyhop.App
         public const int ExitContentFaults = 1;
         public const int ExitUsage = 2;
         public const int ExitNoDisplay = 3;
+        public const int ExitNotInteractive = 4;
 
         public static int Run(string[] args)
         {
+            var bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var options = AppOptions.Parse(args, out var error);
             if (options is null)
             {
@@ -91,6 +93,10 @@ namespace Tallyhop.App
 
             if (options.Headless)
             {
+                if (options.TimeStartup)
+                {
+                    return StartupTiming.Run(host, bootStart, options.Frames ?? StartupTiming.DefaultFrameLimit);
+                }
                 host.RunFrames(options.Frames ?? int.MaxValue);
                 return ExitOk;
             }
