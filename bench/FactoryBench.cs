@@ -201,9 +201,10 @@ internal static class FactoryBench
         {
             var input = lines[i]._slotManager!;
             var output = lines[i].receiver!.GetComponent<SlotManager>()!;
-            if (!lines[i].IsPaused || input.itemCount != IdleAreaBuilder.InputCapacity || output.itemCount != IdleAreaBuilder.OutputCapacity)
+            var sign = output.capacitySprite is { ActiveInHierarchy: true };
+            if (!lines[i].IsPaused || !sign || input.itemCount != IdleAreaBuilder.InputCapacity || output.itemCount != IdleAreaBuilder.OutputCapacity)
             {
-                return $"line {lines[i].type}: input {input.itemCount}, output {output.itemCount}, {(lines[i].IsPaused ? "paused" : "running")}";
+                return $"line {lines[i].type}: input {input.itemCount}, output {output.itemCount}, {(lines[i].IsPaused ? "paused" : "running")}, {(sign ? "MAX shown" : "no MAX sign")}";
             }
         }
         var pile = World.FindFirst<MoneyItemObserver>()?.moneySlot;
