@@ -198,10 +198,10 @@ public sealed class SkinCatalogue
     {
         var view = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateRotationX(-0.35f));
         var icons = new byte[parts.Count][];
-        for (var i = 0; i < parts.Count; i++)
-        {
-            icons[i] = SkinIconRenderer.Render([new SkinIconRenderer.Part(parts[i].Mesh, parts[i].Material, Matrix4x4.Identity)], IconSize, view, 0.62f);
-        }
+        // Each picture only reads its mesh and material and paints its own buffers, so they are drawn side by
+        // side: drawing them one after another was the longest step of a cold start.
+        Parallel.For(0, parts.Count, i =>
+            icons[i] = SkinIconRenderer.Render([new SkinIconRenderer.Part(parts[i].Mesh, parts[i].Material, Matrix4x4.Identity)], IconSize, view, 0.62f));
         return icons;
     }
 
@@ -210,10 +210,8 @@ public sealed class SkinCatalogue
         var slab = Primitives.Box(new Vector3(1.3f, 0.3f, 1.3f), "IconSlab");
         var view = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateRotationY(0.62f) * Matrix4x4.CreateRotationX(-0.72f));
         var icons = new byte[tiles.Count][];
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            icons[i] = SkinIconRenderer.Render([new SkinIconRenderer.Part(slab, tiles.normalMaterials[i], Matrix4x4.Identity)], IconSize, view, 1.02f);
-        }
+        Parallel.For(0, tiles.Count, i =>
+            icons[i] = SkinIconRenderer.Render([new SkinIconRenderer.Part(slab, tiles.normalMaterials[i], Matrix4x4.Identity)], IconSize, view, 1.02f));
         return icons;
     }
 
