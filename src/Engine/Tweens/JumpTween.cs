@@ -7,13 +7,14 @@ namespace Tallyhop.Engine.Tweens;
 /// with <c>jumps</c> parabolic arcs of height <c>power</c> on top (a negative power dips). A flat jump
 /// peaks at exactly start y + power halfway through each arc.
 /// </summary>
+/// <remarks>The settings are not read-only: the manager's pool reuses the object (<see cref="Start"/>).</remarks>
 internal sealed class JumpTween : Tween
 {
-    private readonly TweenChannel<Vector3> channel;
-    private readonly object? channelTarget;
-    private readonly Vector3 endSetting;
-    private readonly float power;
-    private readonly int jumps;
+    private TweenChannel<Vector3> channel;
+    private object? channelTarget;
+    private Vector3 endSetting;
+    private float power;
+    private int jumps;
     private Vector3 from;
     private Vector3 to;
 
@@ -25,6 +26,24 @@ internal sealed class JumpTween : Tween
         endSetting = end;
         this.power = power;
         this.jumps = Math.Max(1, jumps);
+    }
+
+    /// <summary>A pooled jump begins a new use with these settings.</summary>
+    public void Start(TweenChannel<Vector3> newChannel, object? newTarget, Vector3 end, float newPower, int newJumps, float duration)
+    {
+        channel = newChannel;
+        channelTarget = newTarget;
+        endSetting = end;
+        power = newPower;
+        jumps = Math.Max(1, newJumps);
+        Reuse(duration, Ease.Default);
+    }
+
+    private protected override void ClearValues()
+    {
+        channelTarget = null;
+        from = default;
+        to = default;
     }
 
     private protected override void Capture()

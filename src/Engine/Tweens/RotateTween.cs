@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Tallyhop.Engine.Tweens;
 
 /// <summary>A rotation to an Euler end value, read by its <see cref="RotateMode"/>.</summary>
+/// <remarks>The settings are not read-only: the manager's pool reuses the object (<see cref="Start"/>).</remarks>
 internal sealed class RotateTween : Tween
 {
-    private readonly TweenChannel<Quaternion> channel;
-    private readonly object target;
-    private readonly Vector3 endEuler;
-    private readonly RotateMode mode;
+    private TweenChannel<Quaternion> channel;
+    private object? target;
+    private Vector3 endEuler;
+    private RotateMode mode;
     private Quaternion fromRotation;
     private Quaternion toRotation;
     private Quaternion change;
@@ -23,6 +24,18 @@ internal sealed class RotateTween : Tween
         this.endEuler = endEuler;
         this.mode = mode;
     }
+
+    /// <summary>A pooled rotation begins a new use with these settings.</summary>
+    public void Start(TweenChannel<Quaternion> newChannel, object newTarget, Vector3 newEndEuler, RotateMode newMode, float duration)
+    {
+        channel = newChannel;
+        target = newTarget;
+        endEuler = newEndEuler;
+        mode = newMode;
+        Reuse(duration, Ease.Default);
+    }
+
+    private protected override void ClearValues() => target = null;
 
     private protected override void Capture()
     {

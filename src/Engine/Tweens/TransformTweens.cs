@@ -49,6 +49,13 @@ public static class TransformTweens
     public static Tween TweenLocalJump(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
         new JumpTween(Manager(transform), TransformChannels.LocalPosition, transform, end, power, jumps, duration).SetTarget(transform);
 
+    /// <summary>
+    /// <see cref="TweenJump"/> on a recycled tween: nothing is allocated once the pool holds one. The
+    /// <see cref="TweenHandle"/> reaches this use only (see <see cref="TweenManager"/> on recycling).
+    /// </summary>
+    public static TweenHandle TweenJumpPooled(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
+        Manager(transform).PooledJump(TransformChannels.Position, transform, end, power, jumps, duration);
+
     // ---- rotate ----
 
     /// <summary>World rotation to the Euler angles <paramref name="endEuler"/> (the shortest way unless told otherwise).</summary>
@@ -58,6 +65,10 @@ public static class TransformTweens
     /// <summary>Local rotation to the Euler angles <paramref name="endEuler"/> (the shortest way unless told otherwise).</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         new RotateTween(Manager(transform), TransformChannels.LocalRotation, transform, endEuler, mode, duration).SetTarget(transform);
+
+    /// <summary><see cref="TweenLocalRotate(Transform, Vector3, float, RotateMode)"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenLocalRotatePooled(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Manager(transform).PooledRotate(TransformChannels.LocalRotation, transform, endEuler, mode, duration);
 
     /// <summary>World rotation to <paramref name="end"/>, the shortest way.</summary>
     public static Tween TweenRotate(this Transform transform, Quaternion end, float duration) =>
@@ -73,6 +84,10 @@ public static class TransformTweens
 
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>
         Manager(transform).Value<Vector3, Vector3Math>(TransformChannels.LocalScale, transform, end, duration);
+
+    /// <summary><see cref="TweenScale(Transform, Vector3, float)"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenScalePooled(this Transform transform, Vector3 end, float duration) =>
+        Manager(transform).PooledVector3(TransformChannels.LocalScale, transform, end, duration);
 
     public static Tween TweenScaleX(this Transform transform, float end, float duration) => Axis(transform, TransformVector.LocalScale, 0, end, duration);
 

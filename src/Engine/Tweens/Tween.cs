@@ -38,6 +38,12 @@ public abstract class Tween
 
     internal TweenManager Manager { get; }
 
+    /// <summary>Made by a recycling factory: the manager takes the object back once it left its lists.</summary>
+    internal bool Recyclable { get; set; }
+
+    /// <summary>Bumped each time the object is taken back; a <see cref="TweenHandle"/> of an older use no longer reaches it.</summary>
+    internal int Generation { get; private set; }
+
     /// <summary>The sequence that drives this tween, if any.</summary>
     internal Sequence? Parent { get; set; }
 
@@ -195,6 +201,52 @@ public abstract class Tween
 
     public override string ToString() =>
         $"{GetType().Name}({Target?.ToString() ?? "no target"}, {Elapsed:0.###}/{Duration:0.###} s, loop {loop + 1}/{(Loops < 0 ? "∞" : Loops)}{(Killed ? ", dead" : "")})";
+
+    // ---- recycling (the manager) ----
+
+    /// <summary>
+    /// The object was taken back: every setting, callback and reference of its use is dropped (nothing is
+    /// kept alive by the pool) and the generation moves on, so handles of that use go dead.
+    /// </summary>
+    internal void ClearForPool()
+    {
+        Generation++;
+        time = 0d;
+        loop = 0;
+        rewound = false;
+        Parent = null;
+        SetTargetCore(null);
+        Id = null;
+        EaseCurve = null;
+        Relative = false;
+        Unscaled = false;
+        Started = false;
+        Paused = false;
+        IsComplete = false;
+        StartAction = null;
+        UpdateAction = null;
+        StepCompleteAction = null;
+        CompleteAction = null;
+        KillAction = null;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        ClearValues();
+    }
+
+    /// <summary>A pooled object starts a new use, as a fresh tween of <paramref name="duration"/> seconds would.</summary>
+    private protected void Reuse(float duration, Ease ease)
+    {
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        EaseKind = ease;
+        Killed = false;
+        Manager.Register(this);
+    }
+
+    /// <summary>Drops what the subclass holds of its use (channel target, values).</summary>
+    private protected virtual void ClearValues()
+    {
+    }
 
     // ---- driving (the manager, or the sequence that holds it) ----
 

@@ -25,8 +25,17 @@ namespace Tallyhop.Engine.Tweens;
 /// <item>The static facade is <see cref="Tweening"/>, not "Tweens": a class named like its namespace would be
 /// hidden by that namespace inside every other Tallyhop.Engine.* namespace.</item>
 /// <item>A tween keeps running while its target's object is switched off; code that wants otherwise kills or pauses it.</item>
-/// <item>Tweens are not pooled: making one allocates the tween (and a delegate channel for closure
-/// tweens); a running tween allocates nothing per frame.</item>
+/// <item>Tweens are not pooled by default: making one allocates the tween (and a delegate channel for
+/// closure tweens); a running tween allocates nothing per frame.</item>
+/// <item>Recycling is opt-in per call site, through the <c>…Pooled</c> factories (jumps, scales and local
+/// Euler rotations of a transform: what the runner starts at every landing, pop and turning step). They
+/// hand out a <see cref="TweenHandle"/>, never the <see cref="Tween"/> object: the handle carries the generation it
+/// was made with, and the object's generation moves on when it comes back to the pool, so a handle kept
+/// past its tween's end cannot kill, pause or reconfigure the tween that reused its object. A pooled
+/// tween cannot go into a sequence (the sequence would keep the object). It comes back once it has left
+/// the live and incoming lists (the compaction after the pass, or the queue when killed before it joined),
+/// cleared of callbacks, ease curve, loops, delay, target and id; a reused one is set up like a new one.
+/// The pools only grow, to the most tweens of each kind alive at once.</item>
 /// </list>
 /// </remarks>
 public sealed class TweenManager
@@ -34,6 +43,9 @@ public sealed class TweenManager
     private readonly GameHost host;
     private readonly List<Tween> live = [];
     private readonly List<Tween> incoming = [];
+    private readonly Stack<JumpTween> freeJumps = new();
+    private readonly Stack<ValueTween<Vector3, Vector3Math>> freeVectors = new();
+    private readonly Stack<RotateTween> freeRotations = new();
     private int retiredSinceCompaction;
 
     internal TweenManager(GameHost host)
@@ -125,6 +137,60 @@ public sealed class TweenManager
     internal Tween Value<T, TMath>(TweenChannel<T> channel, object target, T end, float duration)
         where TMath : ITweenMath<T> =>
         new ValueTween<T, TMath>(this, channel, target, end, duration).SetTarget(target);
+
+    /// <summary>A jump from the pool (a new one when it is empty), with <paramref name="target"/> as its target.</summary>
+    internal TweenHandle PooledJump(TweenChannel<Vector3> channel, object target, Vector3 end, float power, int jumps, float duration)
+    {
+        JumpTween tween;
+        if (freeJumps.TryPop(out var reused))
+        {
+            reused.Start(channel, target, end, power, jumps, duration);
+            tween = reused;
+        }
+        else
+        {
+            tween = new JumpTween(this, channel, target, end, power, jumps, duration) { Recyclable = true };
+        }
+        tween.SetTargetCore(target);
+        return new TweenHandle(tween);
+    }
+
+    /// <summary>A 3D value tween from the pool (a new one when it is empty), with <paramref name="target"/> as its target.</summary>
+    internal TweenHandle PooledVector3(TweenChannel<Vector3> channel, object target, Vector3 end, float duration)
+    {
+        ValueTween<Vector3, Vector3Math> tween;
+        if (freeVectors.TryPop(out var reused))
+        {
+            reused.Start(channel, target, end, duration);
+            tween = reused;
+        }
+        else
+        {
+            tween = new ValueTween<Vector3, Vector3Math>(this, channel, target, end, duration) { Recyclable = true };
+        }
+        tween.SetTargetCore(target);
+        return new TweenHandle(tween);
+    }
+
+    /// <summary>An Euler rotation from the pool (a new one when it is empty), with <paramref name="target"/> as its target.</summary>
+    internal TweenHandle PooledRotate(TweenChannel<Quaternion> channel, object target, Vector3 endEuler, RotateMode mode, float duration)
+    {
+        RotateTween tween;
+        if (freeRotations.TryPop(out var reused))
+        {
+            reused.Start(channel, target, endEuler, mode, duration);
+            tween = reused;
+        }
+        else
+        {
+            tween = new RotateTween(this, channel, target, endEuler, mode, duration) { Recyclable = true };
+        }
+        tween.SetTargetCore(target);
+        return new TweenHandle(tween);
+    }
+
+    /// <summary>Objects waiting in the pools for reuse.</summary>
+    internal int PooledCount => freeJumps.Count + freeVectors.Count + freeRotations.Count;
 
     private Tween Bound<TTarget, T, TMath>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T end, float duration)
         where TTarget : class
@@ -246,9 +312,14 @@ public sealed class TweenManager
         {
             for (var i = 0; i < incoming.Count; i++)
             {
-                if (IsTopLevel(incoming[i]))
+                var t = incoming[i];
+                if (IsTopLevel(t))
                 {
-                    live.Add(incoming[i]);
+                    live.Add(t);
+                }
+                else if (t.Killed)
+                {
+                    Recycle(t);
                 }
             }
             incoming.Clear();
@@ -301,7 +372,27 @@ public sealed class TweenManager
             {
                 live[kept++] = t;
             }
+            else if (t.Killed)
+            {
+                Recycle(t);
+            }
         }
         live.RemoveRange(kept, live.Count - kept);
+    }
+
+    /// <summary>A retired tween has left the lists: a pooled one goes back to its pool.</summary>
+    private void Recycle(Tween t)
+    {
+        if (!t.Recyclable)
+        {
+            return;
+        }
+        t.ClearForPool();
+        switch (t)
+        {
+            case JumpTween jump: freeJumps.Push(jump); break;
+            case ValueTween<Vector3, Vector3Math> value: freeVectors.Push(value); break;
+            case RotateTween rotate: freeRotations.Push(rotate); break;
+        }
     }
 }

@@ -1,12 +1,13 @@
 namespace Tallyhop.Engine.Tweens;
 
 /// <summary>From the value read at start to an end value (or start + end when relative), eased.</summary>
+/// <remarks>The settings are not read-only: the manager's pool reuses the object (<see cref="Start"/>).</remarks>
 internal sealed class ValueTween<T, TMath> : Tween
     where TMath : ITweenMath<T>
 {
-    private readonly TweenChannel<T> channel;
-    private readonly object? channelTarget;
-    private readonly T endSetting;
+    private TweenChannel<T> channel;
+    private object? channelTarget;
+    private T endSetting;
     private T from = default!;
     private T to = default!;
     private T change = default!;
@@ -17,6 +18,23 @@ internal sealed class ValueTween<T, TMath> : Tween
         this.channel = channel;
         this.channelTarget = channelTarget;
         endSetting = end;
+    }
+
+    /// <summary>A pooled value tween begins a new use with these settings.</summary>
+    public void Start(TweenChannel<T> newChannel, object? newTarget, T end, float duration)
+    {
+        channel = newChannel;
+        channelTarget = newTarget;
+        endSetting = end;
+        Reuse(duration, Ease.Default);
+    }
+
+    private protected override void ClearValues()
+    {
+        channelTarget = null;
+        from = default!;
+        to = default!;
+        change = default!;
     }
 
     private protected override void Capture()
