@@ -17,10 +17,25 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh { get; set; }
 
     /// <summary>The first material; setting it makes it the only one.</summary>
+    /// <remarks>A renderer that already has exactly one keeps its array: landings re-dress platforms without allocating.</remarks>
     public Material? Material
     {
         get => materials.Length > 0 ? materials[0] : null;
-        set => materials = value is null ? NoMaterials : [value];
+        set
+        {
+            if (value is null)
+            {
+                materials = NoMaterials;
+            }
+            else if (materials.Length == 1)
+            {
+                materials[0] = value;
+            }
+            else
+            {
+                materials = [value];
+            }
+        }
     }
 
     /// <summary>Same as <see cref="Material"/>: renderers hold shared references (see <see cref="Rendering.Material"/>).</summary>
