@@ -114,14 +114,26 @@ public sealed class SnakeBody : Component
         ballCount++;
     }
 
-    /// <summary>Pops a ball in: half the head's scale, up to 1.33 × in 0.5 s, then back to its size.</summary>
+    /// <summary>
+    /// Pops a ball in: half the head's scale, up to 1.33 × in 0.5 s, then back to its size. Both halves are
+    /// pooled tweens; a follow ball carries the second half's delegate, made once per ball.
+    /// </summary>
     public void ScaleUp(Transform t)
     {
         t.LocalScale = Head.LocalScale * 0.5f;
-        t.TweenScale(baseScale * 1.33f, 0.5f).OnComplete(() => ScaleDown(t));
+        var up = t.TweenScalePooled(baseScale * 1.33f, 0.5f);
+        if (t.SceneObject.GetComponent<FollowBallController>() is { } follow)
+        {
+            follow.poppedBy = this;
+            up.OnComplete(follow.SnakeScaleDown);
+        }
+        else
+        {
+            up.OnComplete(() => ScaleDown(t));
+        }
     }
 
-    public void ScaleDown(Transform t) => t.TweenScale(baseScale, 0.5f);
+    public void ScaleDown(Transform t) => t.TweenScalePooled(baseScale, 0.5f);
 
     /// <summary>The tail ball shrinks away; the head is never removed here.</summary>
     public void RemoveBall()
@@ -139,7 +151,7 @@ public sealed class SnakeBody : Component
 
     public void Die(Transform t)
     {
-        t.TweenScale(Vector3.Zero, 0.1f).SetEase(Ease.OutQuad);
+        t.TweenScalePooled(Vector3.Zero, 0.1f).SetEase(Ease.OutQuad);
         StartRoutine(ReturnToPool(t.SceneObject, 0.1f));
     }
 

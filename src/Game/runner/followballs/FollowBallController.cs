@@ -19,6 +19,8 @@ namespace Gameplay.Controllers;
 /// - Switching on kills the ball's earlier tweens first: a pooled ball never carries an old motion into
 ///   its next use. Switching off cancels a pending return, so a ball lent out again is never pulled back
 ///   by its previous use.
+/// - The pop's two halves are pooled tweens and its delegates are made once per ball: a ball handed out
+///   again allocates nothing. The return after a drop is scheduled by name, so switching off makes no delegate.
 /// </remarks>
 public sealed class FollowBallController : Component
 {
@@ -48,8 +50,18 @@ public sealed class FollowBallController : Component
     /// <summary>The scene's main ball, looked up when first needed.</summary>
     public BallController? controller;
 
+    /// <summary>The snake whose pop runs on this ball; the pop's second half goes back to it.</summary>
+    public SnakeBody? poppedBy;
+
+    private Action? scaleDown;
+    private Action? returnToPool;
+    private Action? snakeScaleDown;
+
     /// <summary>The scene's main ball (also while it is switched off), looked up once per use.</summary>
     private Rigidbody? Body => rb ??= GetComponent<Rigidbody>();
+
+    /// <summary>The second half of the snake's pop on this ball (<see cref="SnakeBody.ScaleUp"/>), made once per ball.</summary>
+    public Action SnakeScaleDown => snakeScaleDown ??= () => poppedBy?.ScaleDown(Transform);
 
     public BallController? Controller => controller.IsPresent() ? controller : controller = World.FindFirst<BallController>(includeInactive: true);
 
@@ -81,15 +93,15 @@ public sealed class FollowBallController : Component
     public void ScaleUp()
     {
         Transform.LocalScale = baseScale * 0.5f;
-        Transform.TweenScale(baseScale * PopScale, PopHalfSeconds).OnComplete(ScaleDown);
+        Transform.TweenScalePooled(baseScale * PopScale, PopHalfSeconds).OnComplete(scaleDown ??= ScaleDown);
     }
 
-    public void ScaleDown() => Transform.TweenScale(baseScale, PopHalfSeconds);
+    public void ScaleDown() => Transform.TweenScalePooled(baseScale, PopHalfSeconds);
 
     /// <summary>Forgets this use: no main ball, not falling, at the pool's origin, body kinematic, no stored trail.</summary>
     public void ReloadScene()
     {
-        CancelInvoke(ReturnToPool);
+        CancelInvoke(nameof(ReturnToPool));
         controller = null;
         isFalling = false;
         isLevelEnd = false;
@@ -112,7 +124,7 @@ public sealed class FollowBallController : Component
         Transform.SetParent(null, keepWorldPose: true);
         Transform.Position = pos;
         SceneObject.SetActive(true);
-        Invoke(ReturnToPool, FallingSeconds);
+        Invoke(nameof(ReturnToPool), returnToPool ??= ReturnToPool, FallingSeconds);
     }
 
     public void ReturnToPool()

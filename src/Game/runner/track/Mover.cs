@@ -11,6 +11,8 @@ namespace Gameplay.Movements;
 /// Forward jumps chain along +z from <see cref="beforePosZ"/>, not from where the jumper happens to be, and
 /// keep the x and y of the place the mover was made at: the ball never drifts sideways or sinks, even when
 /// a jump is cut short by the next one.
+/// The jumps come from the tween pool (one per landing, for the ball and for the platform it dips): the
+/// <see cref="TweenHandle"/> goes dead once its jump is over, so a kept one never touches a later jump.
 /// </remarks>
 public sealed class Mover
 {
@@ -36,21 +38,21 @@ public sealed class Mover
     /// Jumps <paramref name="distanceMultiplier"/> steps forward: 1.5 × dm units, power × dm high, over
     /// duration × dm seconds, with <paramref name="ease"/> on the forward motion.
     /// </summary>
-    public Tween Jump0(float jumpPower, float duration, int distanceMultiplier, Ease ease) =>
+    public TweenHandle Jump0(float jumpPower, float duration, int distanceMultiplier, Ease ease) =>
         StartJump(jumpPower, duration, distanceMultiplier).SetEase(ease);
 
     /// <summary>The same jump with an authored curve as its ease.</summary>
-    public Tween Jump0(float jumpPower, float duration, int distanceMultiplier, AnimationCurve ease) =>
+    public TweenHandle Jump0(float jumpPower, float duration, int distanceMultiplier, AnimationCurve ease) =>
         StartJump(jumpPower, duration, distanceMultiplier).SetEase(ease);
 
     /// <summary>A jump in place: 0.5 s, OutExpo; a negative power makes a dip.</summary>
-    public Tween Jump1(float jumpPower) =>
-        transform.TweenJump(transform.Position, jumpPower, 1, 0.5f).SetEase(Ease.OutExpo);
+    public TweenHandle Jump1(float jumpPower) =>
+        transform.TweenJumpPooled(transform.Position, jumpPower, 1, 0.5f).SetEase(Ease.OutExpo);
 
-    private Tween StartJump(float jumpPower, float duration, int distanceMultiplier)
+    private TweenHandle StartJump(float jumpPower, float duration, int distanceMultiplier)
     {
         var target = new Vector3(refPos.X, refPos.Y, beforePosZ + (StepLength * distanceMultiplier));
         beforePosZ = target.Z;
-        return transform.TweenJump(target, jumpPower * distanceMultiplier, 1, duration * distanceMultiplier);
+        return transform.TweenJumpPooled(target, jumpPower * distanceMultiplier, 1, duration * distanceMultiplier);
     }
 }

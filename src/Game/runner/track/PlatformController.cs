@@ -29,6 +29,10 @@ namespace Gameplay.Controllers;
 /// Euler tween swing back and forth instead of turning on.</item>
 /// <item>A cup's <c>DecreaseCupValue</c> sound starts only while no filling sound runs; the handle is
 /// forgotten when that routine ends so a later ball can start it again.</item>
+/// <item>The culling check runs on the platform's own countdown (5 s after it starts, then every second of
+/// game time while it is on) instead of a repeating delayed call: the track's platforms all start in one
+/// frame, and the delayed calls falling due together were sorted with a fresh comparison delegate every
+/// second.</item>
 /// </list>
 /// </remarks>
 public sealed class PlatformController : Component
@@ -96,6 +100,18 @@ public sealed class PlatformController : Component
     public StarRVController? starRvController;
     public Transform? rvPos;
 
+    /// <summary><see cref="DecreaseCupValue"/> as a delegate, made once: enabling and disabling then allocate nothing.</summary>
+    private Action<int>? decreaseCupValue;
+
+    private Action? rotate0;
+    private Action? rotate1;
+
+    /// <summary>Seconds of game time until the next culling check.</summary>
+    private float passiveCountdown = FirstPassiveCheck;
+
+    private const float FirstPassiveCheck = 5f;
+    private const float PassiveCheckInterval = 1f;
+
     private bool IsCup => platformType is PlatformType.Cup or PlatformType.TutorialCup;
 
     protected override void OnCreate()
@@ -124,13 +140,13 @@ public sealed class PlatformController : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        DecreaseCupValueAction += DecreaseCupValue;
+        DecreaseCupValueAction += decreaseCupValue ??= DecreaseCupValue;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        DecreaseCupValueAction -= DecreaseCupValue;
+        DecreaseCupValueAction -= decreaseCupValue;
     }
 
     protected override void OnStart()
@@ -152,8 +168,19 @@ public sealed class PlatformController : Component
         }
         localZ = Transform.LocalPosition.Z;
         CheckFeverPoint();
-        InvokeRepeating(PlatformPassive, 5f, 1f);
+        passiveCountdown = FirstPassiveCheck;
         CheckStarRv();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        passiveCountdown -= Time.DeltaTime;
+        if (passiveCountdown <= 0f)
+        {
+            passiveCountdown = Math.Max(0f, passiveCountdown + PassiveCheckInterval);
+            PlatformPassive();
+        }
     }
 
     /// <summary>Cup trigger: the ball is inside; the cup wobbles and its particles play.</summary>
@@ -262,11 +289,13 @@ public sealed class PlatformController : Component
 
     // ---- dynamic platforms ----
 
-    public void Rotate0() => Transform.TweenLocalRotate(new Vector3(-angle, 0f, 0f), speed, RotateMode.LocalAxisAdd)
-        .SetEase(Ease.Linear).OnComplete(Rotate1);
+    // Each step is a pooled tween that starts the next one: a turning platform allocates nothing per step.
 
-    public void Rotate1() => Transform.TweenLocalRotate(new Vector3(-angle, 0f, 0f), speed, RotateMode.LocalAxisAdd)
-        .SetEase(Ease.Linear).OnComplete(Rotate0);
+    public void Rotate0() => Transform.TweenLocalRotatePooled(new Vector3(-angle, 0f, 0f), speed, RotateMode.LocalAxisAdd)
+        .SetEase(Ease.Linear).OnComplete(rotate1 ??= Rotate1);
+
+    public void Rotate1() => Transform.TweenLocalRotatePooled(new Vector3(-angle, 0f, 0f), speed, RotateMode.LocalAxisAdd)
+        .SetEase(Ease.Linear).OnComplete(rotate0 ??= Rotate0);
 
     // ---- model and materials ----
 
