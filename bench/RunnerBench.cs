@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.Spawners;
@@ -18,9 +19,14 @@ namespace Tallyhop.Bench;
 /// </summary>
 /// <remarks>
 /// The count is raised the way a platform does it (the ball heads for 1,000 balls and they join one per
-/// frame), so the warm-up lasts until all of them are there, plus <c>--warmup</c> frames. Each measured
+/// frame), so the warm-up lasts until all of them are there and the chain has unrolled behind the head
+/// (see <see cref="UnrollFrames"/>), plus <c>--warmup</c> frames. Each measured
 /// frame is timed with <see cref="Stopwatch.GetTimestamp"/>; the bytes are this thread's allocations over
 /// the measured frames. With <c>--where</c> the frames that allocate are listed with the bytes they took.
+/// The chain is checked, not assumed: every follow ball must be switched on and somewhere else after the
+/// measured frames than before them, and the tail ball must have moved in every measured frame; the result
+/// line says how many did, and the target is missed otherwise (a culled or frozen chain would make the
+/// frame look cheap).
 /// </remarks>
 internal static class RunnerBench
 {
@@ -50,8 +56,8 @@ internal static class RunnerBench
         Directory.CreateDirectory(dataDir);
         try
         {
-            // Rows for the whole run: one jump per 0.42 s, plus room ahead.
-            var seconds = ((balls + warmup + frames) * FrameTime) + 10f;
+            // Rows for the whole run: one jump per 0.42 s, plus room ahead, with the unrolling of the chain.
+            var seconds = ((balls + UnrollFrames(balls) + warmup + frames) * FrameTime) + 10f;
             var rows = (int)(seconds / 0.42f) + 20;
             Console.WriteLine($"Tallyhop runner benchmark ({(quick ? "quick" : "full")}): {balls} balls on a {rows}-row track, {warmup} warm-up + {frames} measured frames of 1/60 s");
 
@@ -69,10 +75,22 @@ internal static class RunnerBench
                 host.Step(FrameTime);
                 filled++;
             }
+            var unrolled = Unroll(() => host.Step(FrameTime), ball.snakeBody, UnrollFrames(balls));
             for (var i = 0; i < warmup; i++)
             {
                 host.Step(FrameTime);
             }
+
+            // The chain as it stands before the measured frames: each follow ball and where it is.
+            var parts = ball.snakeBody.snakeBodyParts.ToArray();
+            var before = new Vector3[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                before[i] = parts[i].Position;
+            }
+            var tail = parts.Length > 0 ? parts[^1] : null;
+            var tailAt = tail?.Position ?? default;
+            var tailMoves = 0;
 
             var times = new long[frames];
             var perFrame = where ? new long[frames] : null;
@@ -80,19 +98,29 @@ internal static class RunnerBench
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
-                var before = perFrame is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                var allocated = perFrame is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step(FrameTime);
                 times[i] = Stopwatch.GetTimestamp() - start;
                 if (perFrame is not null)
                 {
-                    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                }
+                if (tail is not null)
+                {
+                    var at = tail.Position;
+                    if (at != tailAt)
+                    {
+                        tailMoves++;
+                    }
+                    tailAt = at;
                 }
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             gen0 = GC.CollectionCount(0) - gen0;
 
             var onScreen = ball.snakeBody.GetBallCount();
+            var trailing = CountTrailing(ball.snakeBody, parts, before);
             var stillPlaying = ball.IsActiveAndEnabled && RunnerHooks.localState.failCount == 0;
             Array.Sort(times);
             var total = 0L;
@@ -103,7 +131,7 @@ internal static class RunnerBench
             var mean = Ms(total) / frames;
             var bytesPerFrame = bytes / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"balls {onScreen}, mean {mean:0.000} ms, median {Ms(times[frames / 2]):0.000} ms, p99 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.99))]):0.000} ms, worst {Ms(times[^1]):0.000} ms, {bytesPerFrame:0.##} B/frame, gen0 {gen0}, tweens {host.Tweens.Count}, routines {host.Routines.Count}"));
+                $"balls {onScreen}, mean {mean:0.000} ms, median {Ms(times[frames / 2]):0.000} ms, p99 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.99))]):0.000} ms, worst {Ms(times[^1]):0.000} ms, {bytesPerFrame:0.##} B/frame, gen0 {gen0}, tweens {host.Tweens.Count}, routines {host.Routines.Count}, trailing {trailing}/{parts.Length} follow balls on and moved, tail moved in {tailMoves}/{frames} frames (chain unrolled {(unrolled < 0 ? "NOT within " + UnrollFrames(balls) + " frames" : "after " + unrolled + " frames")})"));
             if (perFrame is not null)
             {
                 var listed = 0;
@@ -116,9 +144,10 @@ internal static class RunnerBench
                     }
                 }
             }
-            var ok = stillPlaying && onScreen >= balls && mean < TargetMs && bytesPerFrame == 0;
+            var chainMoving = trailing == parts.Length && parts.Length == balls - 1 && tailMoves == frames;
+            var ok = stillPlaying && chainMoving && onScreen >= balls && mean < TargetMs && bytesPerFrame == 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"target: < {TargetMs} ms and 0 B per frame with {balls} balls: {(ok ? "met" : "MISSED")}{(stillPlaying ? "" : " (the ball stopped playing)")}"));
+                $"target: < {TargetMs} ms and 0 B per frame with {balls} balls: {(ok ? "met" : "MISSED")}{(stillPlaying ? "" : " (the ball stopped playing)")}{(chainMoving ? "" : " (the chain is not all trailing)")}"));
             return 0;
         }
         finally
@@ -151,6 +180,7 @@ internal static class RunnerBench
         {
             window.RunFrame();
         }
+        Unroll(window.RunFrame, ball.snakeBody!, UnrollFrames(balls));
         for (var i = 0; i < warmup; i++)
         {
             window.RunFrame();
@@ -187,6 +217,55 @@ internal static class RunnerBench
         ball.SceneObject.SetActive(true);
         RunnerHooks.localState.levelStart = true;
         return ball;
+    }
+
+    /// <summary>
+    /// Frames the chain may take to unroll: balls join at the tail, where the previous tail stands, so a
+    /// chain raised in one go starts piled up behind the head and frees one ball per trail point the head
+    /// lays (measured: about 3.3 frames per ball). Nearly twice that, as a bound.
+    /// </summary>
+    internal static int UnrollFrames(int balls) => balls * 6;
+
+    /// <summary>
+    /// Steps until the tail ball moves from one frame to the next, i.e. the whole chain trails the head;
+    /// returns the frames it took, or -1 when it did not within <paramref name="limit"/>.
+    /// </summary>
+    internal static int Unroll(Action frame, SnakeBody snake, int limit)
+    {
+        var last = snake.snakeBodyParts.Count > 0 ? snake.snakeBodyParts[^1].Position : default;
+        for (var i = 0; i < limit; i++)
+        {
+            frame();
+            if (snake.snakeBodyParts.Count == 0)
+            {
+                return i + 1;
+            }
+            var at = snake.snakeBodyParts[^1].Position;
+            if (at != last)
+            {
+                return i + 1;
+            }
+            last = at;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Follow balls still in the chain, switched on and moved over the measured frames: the ones the frame
+    /// really carried. A ball the snake dropped, or one that is off or frozen, does not count.
+    /// </summary>
+    private static int CountTrailing(SnakeBody snake, Transform[] parts, Vector3[] before)
+    {
+        var n = 0;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var t = parts[i];
+            if (snake.snakeBodyParts.Contains(t) && t.SceneObject.ActiveInHierarchy && t.Position != before[i])
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
