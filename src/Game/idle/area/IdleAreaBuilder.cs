@@ -20,7 +20,7 @@ namespace Idle;
 /// <item>Call <see cref="Build"/> from every game scene build. The first call makes the factory under a
 /// persistent idle manager; later calls (scene reloads) make only a bare idle manager, which destroys
 /// itself on creation, so the factory is never built twice.</item>
-/// <item>The idle area the manager shows and hides is the worker (with its stack), the idle box and the
+/// <item>The idle area the manager shows and hides is the worker (with its stack), the idle box, the camera's point and the
 /// idle camera (<see cref="IdleManager.closedObjects"/>); the floor, lines and pools stay on, out of the
 /// runner camera's view, so the conveyors' routines never stop.</item>
 /// <item>Stock ids are dense: line i's input stock is 2i, its output stock 2i + 1.</item>
@@ -70,11 +70,6 @@ public static partial class IdleAreaBuilder
     public static readonly Vector3 WorkerStartLocal = new(-3f, 0f, -10.5f);
     public static readonly Vector3 TruckPlaceLocal = new(8f, 0f, 9.5f);
     public static readonly Vector3 MoneyPlaceLocal = new(7f, 0f, -10f);
-    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
-
-    /// <summary>Where the camera looks, ahead of the worker.</summary>
-    public static readonly Vector3 CameraLookAhead = new(0f, 0f, 1f);
-
     /// <summary>Line <paramref name="index"/>'s input pad (factory space).</summary>
     public static Vector3 InputPadLocal(int index) => new(LineX[index], 0f, InputPadZ);
 
@@ -104,7 +99,8 @@ public static partial class IdleAreaBuilder
         var worker = BuildWorker(t, WorkerStartLocal);
         var stack = worker.SceneObject.GetComponentInChildren<StackController>(includeInactive: true)!;
 
-        var camera = BuildCamera(t, worker.Transform);
+        var cameraTarget = BuildCameraTarget(t, worker.Transform);
+        var camera = BuildCamera(t, cameraTarget.Transform);
         var box = BuildIdleBox(t, camera);
         Pad("IdleBoxPad", t, IdleBoxPadLocal, IdleLook.PadOut, box.SceneObject, stack.SceneObject);
 
@@ -122,7 +118,7 @@ public static partial class IdleAreaBuilder
         var shown = IdleTwoSceneParts.BuildIdleTwo(t, lineRoots, stack.SceneObject, machines, TruckPlaceLocal, MoneyPlaceLocal);
 
         var input = BuildIdleInput(t);
-        var closed = new List<SceneObject> { worker.SceneObject, box.SceneObject, camera.SceneObject, input.SceneObject };
+        var closed = new List<SceneObject> { worker.SceneObject, box.SceneObject, cameraTarget.SceneObject, camera.SceneObject, input.SceneObject };
         closed.AddRange(shown);
         return root.Attach(new IdleManager { closedObjects = closed });
     }
@@ -139,9 +135,7 @@ public static partial class IdleAreaBuilder
         walk.Size = Vector3.One; // the cube's own unit box, scaled with it
         floor.AddComponent<BoxCollider>();
 
-        // The yard around the hall, so the camera never looks past the floor into the sky.
-        IdleLook.Part("Yard", parent, IdleLook.CubeMesh, IdleLook.Plain("IdleYard", new Color(0.42f, 0.56f, 0.40f)),
-            new Vector3(0f, -0.35f, floorCenter.Z), new Vector3(120f, 0.2f, 120f));
+        BuildGrounds(parent);
 
         var wall = IdleLook.Plain("IdleWall", IdleLook.Wall);
         const float h = 1.2f;
@@ -161,21 +155,6 @@ public static partial class IdleAreaBuilder
         obj.AddComponent<BoxCollider>();
         obj.AddComponent<NavObstacle>();
         return obj;
-    }
-
-    private static Camera BuildCamera(Transform parent, Transform worker)
-    {
-        var obj = new SceneObject("IdleCamera");
-        obj.Transform.SetParent(parent, keepWorldPose: false);
-        obj.Transform.Position = worker.Position + CameraOffset;
-        obj.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(CameraLookAhead - CameraOffset));
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.Depth = 10f;
-        camera.Clear = CameraClear.Sky;
-        camera.BackgroundColor = new Color(0.55f, 0.75f, 0.92f);
-        obj.Attach(new CameraFollower { target = worker, speed = 5f });
-        return camera;
     }
 
     private static IdleBox BuildIdleBox(Transform parent, Camera camera)

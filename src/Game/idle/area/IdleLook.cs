@@ -16,6 +16,13 @@ public static class IdleLook
 
     public static readonly Color Floor = new(0.46f, 0.53f, 0.52f);
     public static readonly Color Wall = new(0.42f, 0.47f, 0.56f);
+
+    /// <summary>The paved grounds outside the hall: its floor, a shade darker.</summary>
+    public static readonly Color Apron = new(0.38f, 0.42f, 0.43f);
+
+    public static readonly Color Road = new(0.24f, 0.25f, 0.28f);
+
+    public static readonly Color KerbLine = new(0.95f, 0.78f, 0.18f);
     public static readonly Color Frame = new(0.30f, 0.32f, 0.37f);
     public static readonly Color Pallet = new(0.74f, 0.58f, 0.38f);
     public static readonly Color PadIn = new(0.30f, 0.78f, 0.45f);
