@@ -59,7 +59,10 @@ public sealed class Transition : Component
         receiver = receiverObj?.GetComponent<IReceive>();
         if (receiver is null)
         {
-            Log.Error("ERR");
+            // The game runs on; this pad just never moves anything.
+            Log.Warning(receiverObj is null
+                ? $"Transition '{SceneObject.Name}': no receiver object is set, so the pad moves no items"
+                : $"Transition '{SceneObject.Name}': its receiver '{receiverObj.Name}' has no IReceive component, so the pad moves no items");
         }
     }
 

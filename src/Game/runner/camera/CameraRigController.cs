@@ -7,6 +7,7 @@ namespace Gameplay.Controllers;
 /// The camera rig: in the runner its virtual camera has no target, so the runner camera moves the real
 /// camera itself; in the idle mode the virtual camera follows the worker.
 /// </summary>
+/// <remarks>The factory is framed by its own idle camera, drawn over this one (see <c>Idle.IdleAreaBuilder</c>).</remarks>
 public sealed class CameraRigController : Utilities.Singleton<CameraRigController>
 {
     /// <summary>Authored: the rig's virtual camera.</summary>
@@ -19,7 +20,6 @@ public sealed class CameraRigController : Utilities.Singleton<CameraRigControlle
         {
             VirtualCamera.Follow = null;
         }
-        Log.Error("Runner");
     }
 
     /// <summary>The virtual camera follows <paramref name="player"/>.</summary>
@@ -29,6 +29,5 @@ public sealed class CameraRigController : Utilities.Singleton<CameraRigControlle
         {
             VirtualCamera.Follow = player;
         }
-        Log.Error("Idle");
     }
 }
