@@ -37,6 +37,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuCache gpu = new();
     private readonly RenderQueue queue = new();
     private readonly WorldTextDrawer textDrawer = new();
+    private readonly SkyDrawer sky = new();
     private readonly List<EngineCamera> cameraOrder = [];
     private readonly UI.UiRenderer ui = new();
     private readonly Stopwatch timer = new();
@@ -55,10 +56,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Log.Error("the scene shader did not compile; drawing meshes one at a time with Raylib's default shader, unlit and without fog");
         }
         material = RL.LoadMaterialDefault();
-        if (shader.IsValid)
-        {
-            material.Shader = shader.Shader;
-        }
     }
 
     /// <summary>The game view inside the window (window pixels from the top-left); the window sets it each frame.</summary>
@@ -71,6 +68,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>True when the last capture was written.</summary>
     public bool LastCaptureSucceeded { get; private set; }
+
+    /// <summary>When set, the next frame's mesh draws are recorded into it (read-only: drawing is unchanged), then the request clears.</summary>
+    public DrawListCapture? DrawCapture { get; set; }
 
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -88,6 +88,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(GameHost host)
     {
         timer.Restart();
+        var capture = DrawCapture;
+        capture?.Clear();
         gpu.NextFrame();
         DrawCalls = 0;
         InstancesDrawn = 0;
@@ -123,6 +125,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DisableScissorTest();
         RestoreWindow2D(windowHeight);
+        if (capture is not null)
+        {
+            capture.Filled = true;
+            DrawCapture = null;
+        }
         LastRenderMilliseconds = timer.Elapsed.TotalMilliseconds;
     }
 
@@ -151,13 +158,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Sky:
-                SkyDrawer.Draw(host.Render, camera, v.Width, v.Height);
+                sky.Draw(host.Render, camera, v.Width, v.Height);
                 break;
             case CameraClear.SolidColor:
                 RL.DrawRectangle(0, 0, v.Width, v.Height, RaylibColors.From(camera.BackgroundColor));
                 break;
         }
         queue.Build(host, camera);
+        if (DrawCapture is { } capture)
+        {
+            capture.Projection = Matrix4x4.Transpose(queue.Projection);
+            capture.View = Matrix4x4.Transpose(queue.View);
+        }
         Begin3D();
         shader.SetFrame(host.Render, queue.CameraPosition);
         for (var i = 0; i < queue.Opaque.Count; i++)
@@ -242,7 +254,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawWithoutShader(batch, mesh);
             return;
         }
-        shader.SetSurface(m.Color, m.Emission, m.Unlit, m.DoubleSided, m.TextureScale, m.TextureOffset);
+        if (!shader.Apply(ref material, m.Color, m.Emission, m.Unlit, m.DoubleSided, m.Texture is not null, m.TextureScale, m.TextureOffset))
+        {
+            return;
+        }
         EnsureInstanceBuffer(count);
         var transforms = batch.Transforms;
         var tints = batch.Tints;
@@ -258,6 +273,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             RL.DrawMeshInstanced(mesh, material, p, count);
         }
+        DrawCapture?.Add(mesh, material.Maps[(int)MaterialMapIndex.Albedo].Texture, m.Color, m.DoubleSided, m.Transparent, instanceBuffer.AsSpan(0, count));
         if (m.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -277,8 +293,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tw = MathF.Max(1f, sprite.Texture.Width > 0 ? sprite.Texture.Width : texture.Width);
         var th = MathF.Max(1f, sprite.Texture.Height > 0 ? sprite.Texture.Height : texture.Height);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        shader.SetSurface(item.Sprite.Color, Color.Black, !item.Sprite.Lit, true,
-            new Vector2(sprite.Width / tw, sprite.Height / th), new Vector2(sprite.X / tw, sprite.Y / th));
+        if (!shader.Apply(ref material, item.Sprite.Color, Color.Black, !item.Sprite.Lit, true, true,
+            new Vector2(sprite.Width / tw, sprite.Height / th), new Vector2(sprite.X / tw, sprite.Y / th)))
+        {
+            return;
+        }
         EnsureInstanceBuffer(1);
         instanceBuffer[0] = WithTint(item.World, Color.White);
         Rlgl.DisableBackfaceCulling();
@@ -286,6 +305,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             RL.DrawMeshInstanced(quad, material, p, 1);
         }
+        DrawCapture?.Add(quad, texture, item.Sprite.Color, true, true, instanceBuffer.AsSpan(0, 1));
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         InstancesDrawn++;
@@ -385,6 +405,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
         gpu.Dispose();
+        sky.Dispose();
         shader.Dispose();
     }
 }

@@ -5,167 +5,120 @@ using RL = Raylib_cs.Raylib;
 namespace Tallyhop.Engine.Raylib;
 
 /// <summary>
-/// The one shader every mesh, particle and sprite draws with: texture × colour × vertex colour × instance
+/// The shader every mesh, particle and sprite draws with: texture × colour × vertex colour × instance
 /// tint, lit by one directional light plus ambient (unless unlit), plus emission, then fog by distance.
 /// </summary>
 /// <remarks>
-/// Drawn only through <c>DrawMeshInstanced</c>. Each instance matrix carries its tint in the row that is
-/// (0, 0, 0, 1) for any affine transform; the vertex shader reads the tint from there and puts the row back.
+/// <para>Drawn only through <c>DrawMeshInstanced</c>. Each instance matrix carries its tint in the row that
+/// is (0, 0, 0, 1) for any affine transform; the vertex shader reads the tint from there and puts the row back.</para>
+/// <para>Software GL runs every instruction of a fragment shader for every pixel, both sides of a branch
+/// included, so the choices a draw or a frame makes once (lit or not, double-sided, textured, which fog)
+/// are compiled in: one program per combination (<see cref="ShaderVariant"/>), built on first use. A
+/// variant computes exactly what the general shader would for its case: a missing texture samples as
+/// white (× 1), fog switched off mixes in nothing (× 0).</para>
 /// </remarks>
 internal sealed class SceneShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 texTransform;
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragWorldPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
-            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
-            fragColor = vertexColor * tint;
-            gl_Position = mvp * world;
-        }
-        """;
+    private readonly ShaderVariant?[] variants = new ShaderVariant?[ShaderVariant.Count];
+    private readonly bool[] failed = new bool[ShaderVariant.Count];
+    private int frame;
+    private Vector3 toLight;
+    private Vector3 lightColor;
+    private Vector3 ambient;
+    private Vector3 camera;
+    private Vector4 fogColor;
+    private Vector4 fogParams;
+    private int fog;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform float doubleSided;
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 cameraPos;
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor;
-            vec3 rgb = base.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (doubleSided > 0.5 && dot(n, cameraPos - fragWorldPos) < 0.0) n = -n;
-                float diffuse = max(dot(n, toLight), 0.0);
-                rgb *= ambient + lightColor * diffuse;
-            }
-            rgb += emission;
-            float d = length(fragWorldPos - cameraPos);
-            float f = fogParams.w < 0.5
-                ? clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
-                : 1.0 - exp(-fogParams.z * d);
-            rgb = mix(rgb, fogColor.rgb, f * fogColor.a);
-            finalColor = vec4(rgb, base.a);
-        }
-        """;
-
-    private readonly int baseColor;
-    private readonly int emission;
-    private readonly int unlit;
-    private readonly int doubleSided;
-    private readonly int texTransform;
-    private readonly int toLight;
-    private readonly int lightColor;
-    private readonly int ambient;
-    private readonly int cameraPos;
-    private readonly int fogColor;
-    private readonly int fogParams;
-
-    public unsafe SceneShader()
+    public SceneShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = RL.IsShaderValid(Shader);
-        if (!IsValid)
-        {
-            return;
-        }
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
-        baseColor = RL.GetShaderLocation(Shader, "baseColor");
-        emission = RL.GetShaderLocation(Shader, "emission");
-        unlit = RL.GetShaderLocation(Shader, "unlit");
-        doubleSided = RL.GetShaderLocation(Shader, "doubleSided");
-        texTransform = RL.GetShaderLocation(Shader, "texTransform");
-        toLight = RL.GetShaderLocation(Shader, "toLight");
-        lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        ambient = RL.GetShaderLocation(Shader, "ambient");
-        cameraPos = RL.GetShaderLocation(Shader, "cameraPos");
-        fogColor = RL.GetShaderLocation(Shader, "fogColor");
-        fogParams = RL.GetShaderLocation(Shader, "fogParams");
+        // The variant with the most code in it stands for all: if it compiles, they all do.
+        IsValid = Variant(ShaderVariant.Key(lit: true, doubleSided: true, textured: true, fog: 2)) is not null;
     }
-
-    public Shader Shader { get; }
 
     /// <summary>False when the GL driver refused the shader; the renderer then falls back to Raylib's default shader.</summary>
     public bool IsValid { get; }
 
-    /// <summary>Light, fog and camera for the whole frame.</summary>
-    public void SetFrame(Tallyhop.Engine.Rendering.RenderSettings settings, Vector3 camera)
+    /// <summary>Programs built so far.</summary>
+    public int VariantCount
     {
-        if (!IsValid)
+        get
         {
-            return;
+            var n = 0;
+            for (var i = 0; i < variants.Length; i++)
+            {
+                n += variants[i] is null ? 0 : 1;
+            }
+            return n;
         }
+    }
+
+    /// <summary>Light, fog and camera for the whole frame; each program takes them on its first draw of the frame.</summary>
+    public void SetFrame(Tallyhop.Engine.Rendering.RenderSettings settings, Vector3 cameraPosition)
+    {
+        frame++;
         var light = settings.LightColor;
         var dir = settings.LightDirection;
-        var toward = dir.LengthSquared() > 1e-12f ? -Vector3.Normalize(dir) : Vector3.UnitY;
+        toLight = dir.LengthSquared() > 1e-12f ? -Vector3.Normalize(dir) : Vector3.UnitY;
+        lightColor = new Vector3(light.R, light.G, light.B);
         var amb = settings.AmbientColor;
-        var fog = settings.FogColor;
-        Set(toLight, toward);
-        Set(lightColor, new Vector3(light.R, light.G, light.B));
-        Set(ambient, new Vector3(amb.R, amb.G, amb.B));
-        Set(cameraPos, camera);
-        Set(fogColor, new Vector4(fog.R, fog.G, fog.B, settings.FogEnabled ? 1f : 0f));
-        Set(fogParams, new Vector4(settings.FogStart, settings.FogEnd, settings.FogDensity,
-            settings.FogMode == Tallyhop.Engine.Rendering.FogMode.Linear ? 0f : 1f));
+        ambient = new Vector3(amb.R, amb.G, amb.B);
+        camera = cameraPosition;
+        var f = settings.FogColor;
+        fogColor = new Vector4(f.R, f.G, f.B, settings.FogEnabled ? 1f : 0f);
+        var linear = settings.FogMode == Tallyhop.Engine.Rendering.FogMode.Linear;
+        fogParams = new Vector4(settings.FogStart, settings.FogEnd, settings.FogDensity, linear ? 0f : 1f);
+        fog = !settings.FogEnabled ? 0 : linear ? 1 : 2;
     }
 
-    /// <summary>The surface settings of one draw.</summary>
-    public void SetSurface(Color color, Color glow, bool isUnlit, bool isDoubleSided, Vector2 uvScale, Vector2 uvOffset)
+    /// <summary>
+    /// Makes <paramref name="material"/> draw with the program for these surface settings and sets them;
+    /// false when that program cannot be had (the draw is skipped).
+    /// </summary>
+    public bool Apply(ref Raylib_cs.Material material, Color color, Color glow, bool isUnlit, bool isDoubleSided, bool textured, Vector2 uvScale, Vector2 uvOffset)
     {
-        if (!IsValid)
+        var v = Variant(ShaderVariant.Key(!isUnlit, isDoubleSided, textured, fog));
+        if (v is null)
         {
-            return;
+            return false;
         }
-        Set(baseColor, new Vector4(color.R, color.G, color.B, color.A));
-        Set(emission, new Vector3(glow.R, glow.G, glow.B));
-        Set(unlit, isUnlit ? 1f : 0f);
-        Set(doubleSided, isDoubleSided ? 1f : 0f);
-        Set(texTransform, new Vector4(uvScale, uvOffset.X, uvOffset.Y));
+        if (v.Frame != frame)
+        {
+            v.Frame = frame;
+            v.SetFrame(toLight, lightColor, ambient, camera, fogColor, fogParams);
+        }
+        v.SetSurface(color, glow, uvScale, uvOffset);
+        material.Shader = v.Shader;
+        return true;
     }
 
-    private void Set(int location, float value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
-
-    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    private void Set(int location, Vector4 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+    private ShaderVariant? Variant(int key)
+    {
+        if (variants[key] is { } v)
+        {
+            return v;
+        }
+        if (failed[key])
+        {
+            return null;
+        }
+        v = ShaderVariant.Load(key);
+        if (v is null)
+        {
+            failed[key] = true;
+            Log.Error($"scene shader variant {ShaderVariant.Describe(key)} did not compile; its draws are skipped");
+            return null;
+        }
+        variants[key] = v;
+        return v;
+    }
 
     public void Dispose()
     {
-        if (IsValid)
+        for (var i = 0; i < variants.Length; i++)
         {
-            RL.UnloadShader(Shader);
+            variants[i]?.Dispose();
+            variants[i] = null;
         }
     }
 }

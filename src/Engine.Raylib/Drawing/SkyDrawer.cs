@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Tallyhop.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -8,14 +9,62 @@ namespace Tallyhop.Engine.Raylib;
 /// Paints the sky behind the scene: a gradient from the top colour down to the horizon colour at the
 /// camera's horizon line, then to the bottom colour at the bottom of the view.
 /// </summary>
-internal static class SkyDrawer
+/// <remarks>
+/// The sky covers every pixel of the view, so with software GL its per-pixel cost counts: it is drawn with
+/// a shader that only passes the vertex colour on (Raylib's default one also samples a 1×1 white texture
+/// and multiplies by white, which gives the same colour), and without blending when every colour is opaque
+/// (blending an opaque colour gives that colour).
+/// </remarks>
+internal sealed class SkyDrawer : IDisposable
 {
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly bool hasShader;
+
+    public SkyDrawer()
+    {
+        shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        hasShader = RL.IsShaderValid(shader);
+    }
+
     /// <summary>Draws in game-view pixels (top-left origin) into a view of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public static void Draw(RenderSettings settings, Camera camera, int width, int height)
+    public void Draw(RenderSettings settings, Camera camera, int width, int height)
     {
         var (top, horizon, bottom) = settings.SkyColors();
         var y = HorizonY(camera, height);
         var h = Math.Clamp(y, 0, height);
+        var opaque = top.A >= 1f && horizon.A >= 1f && bottom.A >= 1f;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        if (hasShader)
+        {
+            RL.BeginShaderMode(shader);
+        }
         if (h > 0)
         {
             RL.DrawRectangleGradientV(0, 0, width, h, RaylibColors.From(top), RaylibColors.From(horizon));
@@ -23,6 +72,15 @@ internal static class SkyDrawer
         if (h < height)
         {
             RL.DrawRectangleGradientV(0, h, width, height - h, RaylibColors.From(horizon), RaylibColors.From(bottom));
+        }
+        if (hasShader)
+        {
+            RL.EndShaderMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
         }
     }
 
@@ -39,5 +97,13 @@ internal static class SkyDrawer
         var screen = camera.WorldToViewportPoint(far);
         var fromTop = (1f - screen.Y) * height;
         return (int)Math.Clamp(fromTop, -height, 2f * height);
+    }
+
+    public void Dispose()
+    {
+        if (hasShader)
+        {
+            RL.UnloadShader(shader);
+        }
     }
 }
