@@ -221,10 +221,12 @@ internal static class RunnerBench
 
     /// <summary>
     /// Frames the chain may take to unroll: balls join at the tail, where the previous tail stands, so a
-    /// chain raised in one go starts piled up behind the head and frees one ball per trail point the head
-    /// lays (measured: about 3.3 frames per ball). Nearly twice that, as a bound.
+    /// chain raised in one go starts piled up behind the head and frees its balls only as the head lays new
+    /// trail points (measured: 3.33 frames per ball). A tight bound on purpose: the track is built for it,
+    /// and every row still ahead of the ball is an active collider the physics steps over in each frame, so
+    /// a loose bound would make larger counts look slower for the track's sake.
     /// </summary>
-    internal static int UnrollFrames(int balls) => balls * 6;
+    internal static int UnrollFrames(int balls) => (balls * 7 / 2) + 300;
 
     /// <summary>
     /// Steps until the tail ball moves from one frame to the next, i.e. the whole chain trails the head;
