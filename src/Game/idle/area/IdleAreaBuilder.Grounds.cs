@@ -26,22 +26,28 @@ public static partial class IdleAreaBuilder
         BuildStockYard(parent);
     }
 
-    /// <summary>The truck's road along the right wall, the apron's whole length, with a dashed middle line.</summary>
+    /// <summary>Half the width of the truck's road.</summary>
+    private const float RoadHalfWidth = 1.7f;
+
+    /// <summary>The truck's road along the right wall, the apron's whole length, with a dashed line along its outer edge.</summary>
     private static void BuildTruckRoad(Transform parent)
     {
         var x = FloorHalfWidth + IdleTwoSceneParts.TruckOutsideOffset;
         var length = ApronFarZ - ApronNearZ;
         var middle = (ApronNearZ + ApronFarZ) * 0.5f;
         IdleLook.Part("Road", parent, IdleLook.CubeMesh, IdleLook.Plain("IdleRoad", IdleLook.Road),
-            new Vector3(x, -0.04f, middle), new Vector3(3.4f, 0.02f, length));
+            new Vector3(x, -0.04f, middle), new Vector3(RoadHalfWidth * 2f, 0.02f, length));
         var dash = IdleLook.Plain("IdleRoadDash", new Color(0.92f, 0.90f, 0.80f));
         for (var z = ApronNearZ + 1.5f; z < ApronFarZ - 1f; z += 3f)
         {
-            IdleLook.Part("RoadDash", parent, IdleLook.CubeMesh, dash, new Vector3(x + 1.3f, -0.025f, z), new Vector3(0.12f, 0.02f, 1.4f));
+            IdleLook.Part("RoadDash", parent, IdleLook.CubeMesh, dash, new Vector3(x + RoadHalfWidth - 0.4f, -0.025f, z), new Vector3(0.12f, 0.02f, 1.4f));
         }
     }
 
-    /// <summary>A yellow safety line round the outside of the walls, so the apron reads as the factory's own ground.</summary>
+    /// <summary>
+    /// A yellow safety line round the outside of the walls, so the apron reads as the factory's own ground; it
+    /// stops at the truck's road on the right.
+    /// </summary>
     private static void BuildKerbLines(Transform parent)
     {
         var line = IdleLook.Plain("IdleKerbLine", IdleLook.KerbLine);
@@ -50,8 +56,11 @@ public static partial class IdleAreaBuilder
         var nearZ = FloorNearZ - gap;
         var farZ = FloorFarZ + gap;
         var x = FloorHalfWidth + gap;
-        IdleLook.Part("KerbNear", parent, IdleLook.CubeMesh, line, new Vector3(0f, -0.04f, nearZ), new Vector3((x * 2f) + w, 0.02f, w));
-        IdleLook.Part("KerbFar", parent, IdleLook.CubeMesh, line, new Vector3(0f, -0.04f, farZ), new Vector3((x * 2f) + w, 0.02f, w));
+        var right = FloorHalfWidth + IdleTwoSceneParts.TruckOutsideOffset - RoadHalfWidth;
+        var across = new Vector3(right + x + (w * 0.5f), 0.02f, w);
+        var centreX = (right - x - (w * 0.5f)) * 0.5f;
+        IdleLook.Part("KerbNear", parent, IdleLook.CubeMesh, line, new Vector3(centreX, -0.04f, nearZ), across);
+        IdleLook.Part("KerbFar", parent, IdleLook.CubeMesh, line, new Vector3(centreX, -0.04f, farZ), across);
         IdleLook.Part("KerbLeft", parent, IdleLook.CubeMesh, line, new Vector3(-x, -0.04f, (nearZ + farZ) * 0.5f), new Vector3(w, 0.02f, farZ - nearZ));
     }
 

@@ -172,7 +172,9 @@ public static partial class IdleAreaBuilder
             var z = ((i / 3) - 1) * 0.45f;
             IdleLook.Part("Heap" + i, obj.Transform, ballMesh, IdleLook.RawBall, new Vector3(x, 0.9f, z), Vector3.One);
         }
-        var counter = IdleLook.Empty("Counter", obj.Transform, new Vector3(0f, 2f, 0f));
+        // Over the crate's hall side: the box stands near the left wall, and a centred count is cut by the
+        // screen's edge while the worker waits at its start.
+        var counter = IdleLook.Empty("Counter", obj.Transform, new Vector3(0.7f, 2f, 0f));
         var text = counter.AddComponent<WorldText>();
         text.FontSize = 1.1f;
         text.Color = new Color(0.16f, 0.18f, 0.26f);
