@@ -72,6 +72,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>When set, the next frame's mesh draws are recorded into it (read-only: drawing is unchanged), then the request clears.</summary>
     public DrawListCapture? DrawCapture { get; set; }
 
+    /// <summary>
+    /// Draws with the reference programs: the general scene program instead of the per-case ones, and the
+    /// sky with Raylib's default shader and blending (tests compare the two pictures).
+    /// </summary>
+    internal bool ReferenceShaders
+    {
+        get => shader.GeneralOnly;
+        set
+        {
+            shader.GeneralOnly = value;
+            sky.Plain = value;
+        }
+    }
+
+    /// <summary>Scene programs compiled so far.</summary>
+    internal int ShaderPrograms => shader.VariantCount;
+
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 

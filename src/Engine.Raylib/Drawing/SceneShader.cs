@@ -15,7 +15,8 @@ namespace Tallyhop.Engine.Raylib;
 /// included, so the choices a draw or a frame makes once (lit or not, double-sided, textured, which fog)
 /// are compiled in: one program per combination (<see cref="ShaderVariant"/>), built on first use. A
 /// variant computes exactly what the general shader would for its case: a missing texture samples as
-/// white (× 1), fog switched off mixes in nothing (× 0).</para>
+/// white (× 1), fog switched off mixes in nothing (× 0). The general program, which decides every case
+/// from uniforms, stands in for a variant the driver refuses.</para>
 /// </remarks>
 internal sealed class SceneShader : IDisposable
 {
@@ -53,6 +54,9 @@ internal sealed class SceneShader : IDisposable
         }
     }
 
+    /// <summary>Draws everything with the general program (for comparing the variants with it).</summary>
+    internal bool GeneralOnly { get; set; }
+
     /// <summary>Light, fog and camera for the whole frame; each program takes them on its first draw of the frame.</summary>
     public void SetFrame(Tallyhop.Engine.Rendering.RenderSettings settings, Vector3 cameraPosition)
     {
@@ -73,11 +77,12 @@ internal sealed class SceneShader : IDisposable
 
     /// <summary>
     /// Makes <paramref name="material"/> draw with the program for these surface settings and sets them;
-    /// false when that program cannot be had (the draw is skipped).
+    /// false when neither that program nor the general one can be had (the draw is skipped).
     /// </summary>
     public bool Apply(ref Raylib_cs.Material material, Color color, Color glow, bool isUnlit, bool isDoubleSided, bool textured, Vector2 uvScale, Vector2 uvOffset)
     {
-        var v = Variant(ShaderVariant.Key(!isUnlit, isDoubleSided, textured, fog));
+        // A case that does not compile falls back to the general program.
+        var v = (GeneralOnly ? null : Variant(ShaderVariant.Key(!isUnlit, isDoubleSided, textured, fog))) ?? Variant(ShaderVariant.General);
         if (v is null)
         {
             return false;
@@ -87,7 +92,7 @@ internal sealed class SceneShader : IDisposable
             v.Frame = frame;
             v.SetFrame(toLight, lightColor, ambient, camera, fogColor, fogParams);
         }
-        v.SetSurface(color, glow, uvScale, uvOffset);
+        v.SetSurface(color, glow, uvScale, uvOffset, isUnlit, isDoubleSided);
         material.Shader = v.Shader;
         return true;
     }
@@ -106,7 +111,7 @@ internal sealed class SceneShader : IDisposable
         if (v is null)
         {
             failed[key] = true;
-            Log.Error($"scene shader variant {ShaderVariant.Describe(key)} did not compile; its draws are skipped");
+            Log.Error($"scene shader variant {ShaderVariant.Describe(key)} did not compile");
             return null;
         }
         variants[key] = v;

@@ -10,8 +10,77 @@ namespace Tallyhop.Engine.Raylib;
 /// </summary>
 internal sealed class ShaderVariant : IDisposable
 {
-    /// <summary>Keys run 0 to Count − 1: lit (1), double-sided (2), textured (4), fog × 8.</summary>
-    public const int Count = 24;
+    /// <summary>Keys run 0 to Count − 1: lit (1), double-sided (2), textured (4), fog × 8; then <see cref="General"/>.</summary>
+    public const int Count = 25;
+
+    /// <summary>The one program that decides every case from uniforms (unlit, doubleSided, fogParams.w, fogColor.a, a white texture).</summary>
+    public const int General = 24;
+
+    private const string GeneralVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 texTransform;
+        out vec3 fragWorldPos;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragWorldPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string GeneralFragment = """
+        #version 330
+        in vec3 fragWorldPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float doubleSided;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (doubleSided > 0.5 && dot(n, cameraPos - fragWorldPos) < 0.0) n = -n;
+                float diffuse = max(dot(n, toLight), 0.0);
+                rgb *= ambient + lightColor * diffuse;
+            }
+            rgb += emission;
+            float d = length(fragWorldPos - cameraPos);
+            float f = fogParams.w < 0.5
+                ? clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
+                : 1.0 - exp(-fogParams.z * d);
+            rgb = mix(rgb, fogColor.rgb, f * fogColor.a);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -111,6 +180,8 @@ internal sealed class ShaderVariant : IDisposable
     private readonly int cameraPos;
     private readonly int fogColor;
     private readonly int fogParams;
+    private readonly int unlit;
+    private readonly int doubleSided;
 
     private unsafe ShaderVariant(Shader shader)
     {
@@ -126,6 +197,8 @@ internal sealed class ShaderVariant : IDisposable
         cameraPos = RL.GetShaderLocation(Shader, "cameraPos");
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         fogParams = RL.GetShaderLocation(Shader, "fogParams");
+        unlit = RL.GetShaderLocation(Shader, "unlit");
+        doubleSided = RL.GetShaderLocation(Shader, "doubleSided");
     }
 
     public Shader Shader { get; }
@@ -136,12 +209,16 @@ internal sealed class ShaderVariant : IDisposable
     public static int Key(bool lit, bool doubleSided, bool textured, int fog) =>
         (lit ? 1 : 0) | (doubleSided ? 2 : 0) | (textured ? 4 : 0) | (Math.Clamp(fog, 0, 2) * 8);
 
-    public static string Describe(int key) =>
+    public static string Describe(int key) => key == General ? "general" :
         $"{((key & 1) != 0 ? "lit" : "unlit")}, {((key & 2) != 0 ? "double-sided" : "one-sided")}, {((key & 4) != 0 ? "textured" : "untextured")}, fog {(key / 8) switch { 0 => "off", 1 => "linear", _ => "exponential" }}";
 
     /// <summary>The shader sources of one case (<c>#define</c>s after the version line).</summary>
     public static (string Vertex, string Fragment) Sources(int key)
     {
+        if (key == General)
+        {
+            return (GeneralVertex, GeneralFragment);
+        }
         var lit = (key & 1) != 0;
         var doubleSided = (key & 2) != 0;
         var fog = key / 8;
@@ -175,14 +252,25 @@ internal sealed class ShaderVariant : IDisposable
         Set(fogParams, fogShape);
     }
 
-    public void SetSurface(Color color, Color glow, Vector2 uvScale, Vector2 uvOffset)
+    /// <summary>The surface of one draw; the case flags matter to the general program only.</summary>
+    public void SetSurface(Color color, Color glow, Vector2 uvScale, Vector2 uvOffset, bool isUnlit, bool isDoubleSided)
     {
+        Set(unlit, isUnlit ? 1f : 0f);
+        Set(doubleSided, isDoubleSided ? 1f : 0f);
         Set(baseColor, new Vector4(color.R, color.G, color.B, color.A));
         Set(emission, new Vector3(glow.R, glow.G, glow.B));
         Set(texTransform, new Vector4(uvScale, uvOffset.X, uvOffset.Y));
     }
 
     // A uniform the variant does not use has no location; skip the call rather than hand GL a −1.
+    private void Set(int location, float value)
+    {
+        if (location >= 0)
+        {
+            RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        }
+    }
+
     private void Set(int location, Vector3 value)
     {
         if (location >= 0)

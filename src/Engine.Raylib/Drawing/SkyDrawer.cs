@@ -49,19 +49,23 @@ internal sealed class SkyDrawer : IDisposable
         hasShader = RL.IsShaderValid(shader);
     }
 
+    /// <summary>Draws with Raylib's default shader and blending instead (tests compare the two).</summary>
+    public bool Plain { get; set; }
+
     /// <summary>Draws in game-view pixels (top-left origin) into a view of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Draw(RenderSettings settings, Camera camera, int width, int height)
     {
         var (top, horizon, bottom) = settings.SkyColors();
         var y = HorizonY(camera, height);
         var h = Math.Clamp(y, 0, height);
-        var opaque = top.A >= 1f && horizon.A >= 1f && bottom.A >= 1f;
+        var opaque = !Plain && top.A >= 1f && horizon.A >= 1f && bottom.A >= 1f;
+        var own = hasShader && !Plain;
         Rlgl.DrawRenderBatchActive();
         if (opaque)
         {
             Rlgl.DisableColorBlend();
         }
-        if (hasShader)
+        if (own)
         {
             RL.BeginShaderMode(shader);
         }
@@ -73,7 +77,7 @@ internal sealed class SkyDrawer : IDisposable
         {
             RL.DrawRectangleGradientV(0, h, width, height - h, RaylibColors.From(horizon), RaylibColors.From(bottom));
         }
-        if (hasShader)
+        if (own)
         {
             RL.EndShaderMode();
         }
