@@ -20,6 +20,7 @@ public sealed class CameraRigController : Utilities.Singleton<CameraRigControlle
         {
             VirtualCamera.Follow = null;
         }
+        Log.Error("Runner");
     }
 
     /// <summary>The virtual camera follows <paramref name="player"/>.</summary>
@@ -29,5 +30,6 @@ public sealed class CameraRigController : Utilities.Singleton<CameraRigControlle
         {
             VirtualCamera.Follow = player;
         }
+        Log.Error("Idle");
     }
 }
