@@ -5,11 +5,16 @@ namespace Tallyhop.Engine;
 /// object is switched off (a component that wants otherwise cancels its own), and end when it is destroyed.
 /// Calls due in the same frame run in the order they fall due.
 /// </summary>
+/// <remarks>
+/// Steady state allocates nothing: finished and cancelled entries go to a free list and are reused by the next
+/// call scheduled, and the due calls are sorted with one cached comparison.
+/// </remarks>
 public sealed class InvokeScheduler
 {
     private readonly GameHost host;
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
+    private readonly Stack<Entry> free = new();
 
     internal InvokeScheduler(GameHost host) => this.host = host;
 
@@ -26,8 +31,9 @@ public sealed class InvokeScheduler
         public long Order;
     }
 
-    private static readonly Comparer<Entry> ByDueTime = Comparer<Entry>.Create(static (a, b) =>
-        a.NextTime != b.NextTime ? a.NextTime.CompareTo(b.NextTime) : a.Order.CompareTo(b.Order));
+    // A Comparison, not a Comparer: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> ByDueTime = static (a, b) =>
+        a.NextTime != b.NextTime ? a.NextTime.CompareTo(b.NextTime) : a.Order.CompareTo(b.Order);
 
     private long order;
 
@@ -37,15 +43,15 @@ public sealed class InvokeScheduler
         {
             return;
         }
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            NextTime = host.Time.ScaledTime + Math.Max(0f, delay),
-            Interval = interval,
-            Order = order++,
-        });
+        var e = free.Count > 0 ? free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Action = action;
+        e.NextTime = host.Time.ScaledTime + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.Cancelled = false;
+        e.Order = order++;
+        entries.Add(e);
     }
 
     internal void Cancel(Component owner, string name)
@@ -130,6 +136,28 @@ public sealed class InvokeScheduler
             }
         }
         due.Clear();
-        entries.RemoveAll(static e => e.Cancelled);
+        RecycleCancelled();
+    }
+
+    /// <summary>Drops the cancelled entries, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RecycleCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled)
+            {
+                e.Owner = null!;
+                e.Action = null!;
+                e.Name = "";
+                free.Push(e);
+            }
+            else
+            {
+                entries[kept++] = e;
+            }
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

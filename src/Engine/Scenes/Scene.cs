@@ -21,6 +21,19 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more root objects, so a builder that knows how many objects will
+    /// later be taken out of their parents (a track whose rows come loose one by one) does not make the list
+    /// grow during play.
+    /// </summary>
+    public void ReserveRoots(int extra)
+    {
+        if (extra > 0)
+        {
+            roots.EnsureCapacity(roots.Count + extra);
+        }
+    }
+
     internal void AddRoot(SceneObject o)
     {
         if (!roots.Contains(o))

@@ -31,6 +31,18 @@ public sealed class RoutineTests : IDisposable
         }
 
         public void Ping() => Calls++;
+
+        public int Rearms;
+        private Action? rearm;
+
+        /// <summary>A one-shot call that schedules itself again from its own callback, as a cooldown timer does.</summary>
+        public void StartRearming() => Invoke("rearm", rearm ??= Rearm, 0.05f);
+
+        private void Rearm()
+        {
+            Rearms++;
+            Invoke("rearm", rearm!, 0.05f);
+        }
     }
 
     private Runner MakeRunner() => new SceneObject("r").AddComponent<Runner>();
@@ -103,6 +115,32 @@ public sealed class RoutineTests : IDisposable
         r.CancelInvoke(nameof(Runner.Ping));
         t.Seconds(1f);
         Assert.Equal(3, r.Calls);
+    }
+
+    [Fact]
+    public void DelayedCallsReuseTheirEntriesAndAllocateNothingOnceWarm()
+    {
+        var r = MakeRunner();
+        var ping = (Action)r.Ping;
+        r.StartRearming();
+        var rearms = 0;
+        var before = 0L;
+        for (var i = -30; i < 300; i++)
+        {
+            if (i == 0)
+            {
+                rearms = r.Rearms;
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+            // A call made and cancelled every frame, and one that fires: the entries of both go back for reuse.
+            r.Invoke("cancelled", ping, 1f);
+            r.CancelInvoke("cancelled");
+            t.Frames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(r.Rearms - rearms >= 95, $"the re-armed call fired {r.Rearms - rearms} times in 300 frames");
+        Assert.Equal(0, r.Calls);
+        Assert.False(r.IsInvoking("cancelled"));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ public sealed class DisplayCheckTests
 {
     [Theory]
     [InlineData("", "DISPLAY is not set")]
-    [InlineData(":93", "no X server answers")]
+    [InlineData(":9413", "no X server answers")] // a display number no one here starts a server on
     [InlineData("nonsense", "no display")]
     public void A_missing_display_is_named_not_crashed_into(string display, string expected)
     {

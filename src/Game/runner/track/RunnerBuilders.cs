@@ -99,6 +99,9 @@ public static partial class RunnerBuilders
                 BuildRow(ground.Transform, row, row.Z ?? (spec.StartZ + (i * RowSpacing)), i);
             }
         }
+        // Each row the ball lands on leaves the ground for the scene's top level: make room for all of them
+        // now rather than grow the scene's list while the level is played.
+        ground.Scene?.ReserveRoots(spec.Rows.Count);
         var controller = ground.AddComponent<GroundController>();
         controller.groundType = spec.GroundType;
         for (var i = 0; i < spec.FeverPlatforms.Count; i++)
