@@ -66,7 +66,8 @@ public static class MultiplierBarBuilder
         ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
         bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
         bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;
-        var badge = ScreenWidgets.Box("RewardBadge", button.Transform, new Vector2(300f, 70f), new Vector2(124f));
+        // On the button's right end, low enough that at the top of its pulse it stays clear of the strip.
+        var badge = ScreenWidgets.Box("RewardBadge", button.Transform, new Vector2(318f, 16f), new Vector2(124f));
         ScreenWidgets.AddImage(badge, w.Sprites.Disc, ScreenStyle.Gold);
         bar.rewardedText = ScreenWidgets.Label("RewardText", badge.Transform, "+15", 50f, Color.White, new Vector2(0f, 14f), new Vector2(124f, 60f), outline: 3f);
         w.Picture("BadgeStar", badge.Transform, w.Sprites.Star, new Vector2(0f, -30f), new Vector2(40f), Color.White);
