@@ -2,6 +2,7 @@ using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Services;
 using Tallyhop.Engine.Storage;
+using Tallyhop.Engine.UI;
 
 namespace Tallyhop.Game.Tests.Shop;
 
@@ -78,6 +79,32 @@ public sealed class MiniShopTests
         var page = f.Balls.scrollerPanels[1];
         f.Balls.PanelDataFetch(page);
         Assert.Equal(1, page.GetObjectFromListAtButtonID(id)!.isActive);
+    }
+
+    [Fact]
+    public void The_offer_taken_slides_to_the_middle_and_the_next_opening_puts_both_offers_back()
+    {
+        using var f = new ShopFixture();
+        var manager = OpenWithManager(f);
+        var mini = f.Parts.MiniShop;
+        var first = mini.button1!;
+        var second = mini.button2!;
+        var home1 = first.Rect().AnchoredPosition;
+        var home2 = second.Rect().AnchoredPosition;
+        f.Tap(first);
+        f.WatchVideo();
+        f.Seconds(0.5f);
+        Assert.Equal(0f, first.Rect().AnchoredPosition.X, 1f);
+        Assert.Equal(home1.Y, first.Rect().AnchoredPosition.Y);
+        f.Seconds(0.6f);
+        Assert.False(mini.SceneObject.ActiveSelf);
+
+        mini.OpenMiniShop();
+        manager.miniShopIsActive = true;
+        f.Frames(1);
+        Assert.Equal(home1, first.Rect().AnchoredPosition);
+        Assert.Equal(home2, second.Rect().AnchoredPosition);
+        Assert.True(second.SceneObject.ActiveSelf);
     }
 
     [Fact]

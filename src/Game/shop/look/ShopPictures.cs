@@ -100,7 +100,7 @@ public sealed class ShopPictures
         if (glow)
         {
             paint.Fill(p => Star5(p - new Vector2(-82f, 82f), 22f, 0.45f), Color.White)
-                .Fill(p => Star5(p - new Vector2(86f, -80f), 16f, 0.45f), Color.White);
+                .Fill(p => Star5(p - new Vector2(86f, 84f), 16f, 0.45f), Color.White); // top corners: the bottom holds a label and a badge
         }
         if (check)
         {

@@ -1,5 +1,7 @@
 using QF_UIPack.Scripts.Abstracts;
+using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using UI.Concretes.Shop;
 using UIManagerType = QF_UIPack.Scripts.Concretes.UIManager;
@@ -17,11 +19,16 @@ namespace QF_UIPack.Scripts.Concretes.MiniShop;
 ///   call: the UI manager marks the mini shop as showing right after opening it, and a close inside the
 ///   opening would be overwritten, holding the win panel's no-thanks button back for good.
 /// - Each opening shows the caption, both offers and the close button again (one taking hides them).
+/// - The offer taken slides to the middle of the card for the second it stays, so the card does not look
+///   half empty; each opening puts both offers back where they were authored.
 /// </remarks>
 public sealed class MiniShopController : Component, IMiniShop
 {
     /// <summary>Seconds from taking an offer to the offer closing.</summary>
     public const float CloseDelay = 1f;
+
+    /// <summary>Seconds the offer taken takes to slide to the middle.</summary>
+    public const float CentreSeconds = 0.25f;
 
     /// <summary>Authored: holds the two offers.</summary>
     public SceneObject? buttonPanel;
@@ -44,6 +51,10 @@ public sealed class MiniShopController : Component, IMiniShop
     public SceneObject? text;
 
     public UIManagerType? uiManager;
+
+    private float button1X;
+    private float button2X;
+    private bool homesKnown;
 
     protected override void OnCreate()
     {
@@ -69,6 +80,14 @@ public sealed class MiniShopController : Component, IMiniShop
         closeButton?.SceneObject.SetActive(true);
         button1?.SceneObject.SetActive(true);
         button2?.SceneObject.SetActive(true);
+        if (!homesKnown)
+        {
+            homesKnown = true;
+            button1X = OfferX(button1);
+            button2X = OfferX(button2);
+        }
+        PlaceOffer(button1, button1X);
+        PlaceOffer(button2, button2X);
         var balls = BallPanel();
         if (balls is null || balls.scrollerPanels.Count < 2)
         {
@@ -110,6 +129,12 @@ public sealed class MiniShopController : Component, IMiniShop
         text?.SetActive(false);
         var other = button == button1 ? button2 : button1;
         other?.SceneObject.SetActive(false);
+        if (button is not null && EngineObject.Exists(button))
+        {
+            var rect = button.Rect();
+            rect.KillTweens();
+            rect.TweenAnchorPosX(0f, CentreSeconds).SetEase(Ease.OutBack);
+        }
         Invoke(Close, CloseDelay);
         closeButton?.SceneObject.SetActive(false);
     }
@@ -123,6 +148,19 @@ public sealed class MiniShopController : Component, IMiniShop
         {
             uiManager.miniShopIsActive = false;
         }
+    }
+
+    private static float OfferX(MiniShopObjectButton? offer) => offer is null ? 0f : offer.Rect().AnchoredPosition.X;
+
+    private static void PlaceOffer(MiniShopObjectButton? offer, float x)
+    {
+        if (offer is null || !EngineObject.Exists(offer))
+        {
+            return;
+        }
+        var rect = offer.Rect();
+        rect.KillTweens();
+        rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
     }
 
     private PanelController? BallPanel() =>
