@@ -63,13 +63,15 @@ public static class GliderLook
         var c = new SdfCanvas(128, 128);
         c.Fill(p =>
         {
+            // Three feathers fanned up and to the right from a shoulder low on the left, longest at the
+            // bottom, as on the wing mesh; the shape fills the picture's middle so it reads at button size.
             var d = float.MaxValue;
             for (var i = 0; i < 3; i++)
             {
-                var q = Sdf.Rotate(p - new Vector2(-40f, -30f), -(10f + (i * 24f)));
-                d = Sdf.Union(d, Sdf.Capsule(q, new Vector2(0f, 0f), new Vector2(86f - (i * 14f), 0f), 13f - (i * 1.5f)));
+                var q = Sdf.Rotate(p - new Vector2(-44f, -20f), 6f + (i * 26f));
+                d = Sdf.Union(d, Sdf.Capsule(q, new Vector2(0f, 0f), new Vector2(92f - (i * 15f), 0f), 12f - (i * 1.5f)));
             }
-            return Sdf.Union(d, Sdf.Circle(p - new Vector2(-38f, -26f), 22f));
+            return Sdf.Union(d, Sdf.Circle(p - new Vector2(-40f, -18f), 21f));
         }, Color.White);
         return c.ToSprite("wing-icon");
     }
