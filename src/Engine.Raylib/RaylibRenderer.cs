@@ -181,6 +181,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 RL.DrawRectangle(0, 0, v.Width, v.Height, RaylibColors.From(camera.BackgroundColor));
                 break;
         }
+        if (camera.Clear is CameraClear.Sky or CameraClear.SolidColor)
+        {
+            // The background covers every pixel, the largest fill of the frame: handed to the driver now,
+            // software GL's threads fill it while this thread gathers and issues the scene.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+        }
         queue.Build(host, camera);
         if (DrawCapture is { } capture)
         {
