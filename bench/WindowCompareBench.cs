@@ -54,6 +54,10 @@ internal static class WindowCompareBench
         {
             // Track for every engine frame of the run (one jump per 0.42 s), plus room ahead.
             var engineFrames = (counts[^1] * 2) + (counts.Length * (warmup + frames + 2));
+            foreach (var count in counts)
+            {
+                engineFrames += RunnerBench.UnrollFrames(count);
+            }
             var rows = (int)(((engineFrames * FrameTime) + 10f) / 0.42f) + 20;
             Console.WriteLine($"Tallyhop window comparison ({(quick ? "quick" : "full")}): runner level of {rows} rows, {warmup} warm-up + {frames} measured frames per loop, unpaced, fixed 1/60 s step");
 
@@ -90,7 +94,7 @@ internal static class WindowCompareBench
     }
 
     /// <summary>
-    /// One count: the chain grows to it and warms up; then blocks of engine frames alternate with blocks of
+    /// One count: the chain grows to it, unrolls and warms up; then blocks of engine frames alternate with blocks of
     /// bare frames drawing the frame captured just before (so both see the same load on the machine); prints
     /// the line. False when the target is missed.
     /// </summary>
@@ -101,6 +105,8 @@ internal static class WindowCompareBench
         {
             window.RunFrame();
         }
+        // The chain starts piled up where the balls joined: let it unroll behind the ball, as in play.
+        RunnerBench.Unroll(window.RunFrame, ball.snakeBody!, RunnerBench.UnrollFrames(balls));
         for (var i = 0; i < warmup; i++)
         {
             window.RunFrame();
