@@ -53,7 +53,7 @@ public static class ChestRoomSceneParts
         var screen = ScreenWidgets.Fill("ChestRoomScreen", canvasRoot);
         PlaceUnderCoinCounter(screen, canvasRoot);
         var t = screen.Transform;
-        ScreenWidgets.Backdrop(t, new Color(0.10f, 0.06f, 0.20f, 0.97f));
+        ScreenWidgets.Backdrop(t, new Color(0.10f, 0.06f, 0.20f, 1f)); // opaque: the level panel left under the room would show through its title
         var title = ScreenWidgets.Label("Title", t, "TREASURE ROOM", 86f, ScreenStyle.Gold, new Vector2(0f, 770f), new Vector2(900f, 120f), outline: 6f);
         title.OutlineColor = ScreenStyle.Hex(0x4A2A14);
 
@@ -101,7 +101,7 @@ public static class ChestRoomSceneParts
         {
             var x = (i - 1) * 150f;
             var slot = ScreenWidgets.Box("KeySlot" + i, o.Transform, new Vector2(x, 0f), new Vector2(120f));
-            ScreenWidgets.AddImage(slot, RunnerSupportBuilders.KeySprite, new Color(0f, 0f, 0f, 0.45f));
+            ScreenWidgets.AddImage(slot, RunnerSupportBuilders.KeySprite, new Color(1f, 1f, 1f, 0.2f)); // a spent key stays a pale outline on the dark room
             var key = ScreenWidgets.AddImage(ScreenWidgets.Fill("Key", slot.Transform), RunnerSupportBuilders.KeySprite, ScreenStyle.Gold);
             panel.keys[i] = key;
         }
