@@ -126,6 +126,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         for (var i = 0; i < cameraOrder.Count; i++)
         {
+            if (i > 0)
+            {
+                ClearDepthForNextCamera(cameraOrder[i]);
+            }
             DrawCamera(host, cameraOrder[i], v, windowHeight);
         }
 
@@ -170,6 +174,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// A later camera draws its scene on its own: the depth an earlier camera left would otherwise hide its
+    /// near objects behind that camera's far ones. Without the depth-only clear, a camera that paints its
+    /// own background clears both buffers (its background covers the colours anyway).
+    /// </summary>
+    private static void ClearDepthForNextCamera(EngineCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        if (SystemGl.CanClearDepth)
+        {
+            SystemGl.ClearDepth();
+        }
+        else if (camera.Clear is not CameraClear.DepthOnly)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+    }
+
     private void DrawCamera(GameHost host, EngineCamera camera, ViewRect v, int windowHeight)
     {
         switch (camera.Clear)
@@ -186,7 +209,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // The background covers every pixel, the largest fill of the frame: handed to the driver now,
             // software GL's threads fill it while this thread gathers and issues the scene.
             Rlgl.DrawRenderBatchActive();
-            GlFlush.Now();
+            SystemGl.Flush();
         }
         queue.Build(host, camera);
         if (DrawCapture is { } capture)
