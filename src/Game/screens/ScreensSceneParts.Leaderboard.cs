@@ -60,7 +60,8 @@ public static partial class ScreensSceneParts
         row.name = ScreenWidgets.Label("Name", t, "", 46f, ink, new Vector2(40f, 0f), new Vector2(340f, 80f), TextAnchor.MiddleLeft);
         if (withTotal)
         {
-            row.totalCountText = ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(230f, 0f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
+            // Ends a little short of the ball so a long total (it only grows) never runs into it.
+            row.totalCountText = ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(193f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleRight);
             w.Picture("TotalBall", t, w.Sprites.Ball, new Vector2(335f, 0f), new Vector2(56f), ScreenStyle.Sky);
         }
         return row;
