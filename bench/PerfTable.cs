@@ -128,7 +128,7 @@ internal static partial class PerfTable
         {
             args.Add("--quick");
         }
-        var line = RunChild(args, "window ");
+        var line = RunChild(args, string.Create(CultureInfo.InvariantCulture, $"window {balls} balls:"));
         var m = WindowLine().Match(line ?? "");
         if (!m.Success)
         {
