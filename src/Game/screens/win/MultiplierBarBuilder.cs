@@ -44,7 +44,7 @@ public static class MultiplierBarBuilder
 
         var strip = ScreenWidgets.Box("Bar", t, new Vector2(0f, stripY), new Vector2(2f * NeedleSwing, 26f));
         strip.Transform.LocalScale = new Vector3(BarScale, BarScale, 1f);
-        ScreenWidgets.AddImage(ScreenWidgets.Box("Frame", strip.Transform, Vector2.Zero, new Vector2((2f * NeedleSwing) + 8f, 34f)), w.Sprites.RoundSmall, Color.White, sliced: true);
+        ScreenWidgets.AddImage(ScreenWidgets.Box("Frame", strip.Transform, Vector2.Zero, new Vector2((2f * NeedleSwing) + 8f, 34f)), w.Sprites.RoundSmall, ScreenStyle.Grey, sliced: true);
         for (var i = 0; i < Names.Length; i++)
         {
             var left = Edges[i];
