@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Gameplay.Track;
 using Idle;
@@ -83,48 +82,11 @@ internal static class FactoryBench
             }
             var problem = FullCheck(stack);
 
-            var times = new long[frames];
-            var perFrame = where ? new long[frames] : null;
-            var gen0 = GC.CollectionCount(0);
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                var before = perFrame is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                host.Step(FrameTime);
-                times[i] = Stopwatch.GetTimestamp() - start;
-                if (perFrame is not null)
-                {
-                    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-                }
-            }
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            gen0 = GC.CollectionCount(0) - gen0;
+            var measured = HeadlessFrames.Measure(host, frames, where);
             problem ??= FullCheck(stack);
-
-            Array.Sort(times);
-            var total = 0L;
-            for (var i = 0; i < times.Length; i++)
-            {
-                total += times[i];
-            }
-            var mean = Ms(total) / frames;
-            var bytesPerFrame = bytes / (double)frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"factory: mean {mean:0.000} ms, median {Ms(times[frames / 2]):0.000} ms, p99 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.99))]):0.000} ms, worst {Ms(times[^1]):0.000} ms, {bytesPerFrame:0.##} B/frame, gen0 {gen0}"));
-            if (perFrame is not null)
-            {
-                var listed = 0;
-                for (var i = 0; i < frames && listed < 40; i++)
-                {
-                    if (perFrame[i] > 0)
-                    {
-                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {i}: {perFrame[i]} B"));
-                        listed++;
-                    }
-                }
-            }
-            var ok = problem is null && mean < TargetMs && bytesPerFrame == 0;
+            Console.WriteLine("factory: " + measured.Figures);
+            measured.PrintAllocatingFrames();
+            var ok = problem is null && measured.MeanMs < TargetMs && measured.BytesPerFrame == 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"target: < {TargetMs} ms and 0 B per frame at full stocks: {(ok ? "met" : "MISSED")}{(problem is null ? "" : " (" + problem + ")")}"));
             return 0;
@@ -215,7 +177,6 @@ internal static class FactoryBench
         return null;
     }
 
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static int IntArg(string[] args, string name, int fallback)
     {

@@ -92,20 +92,8 @@ internal static class RunnerBench
             var tailAt = tail?.Position ?? default;
             var tailMoves = 0;
 
-            var times = new long[frames];
-            var perFrame = where ? new long[frames] : null;
-            var gen0 = GC.CollectionCount(0);
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
+            var measured = HeadlessFrames.Measure(host, frames, where, () =>
             {
-                var allocated = perFrame is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                host.Step(FrameTime);
-                times[i] = Stopwatch.GetTimestamp() - start;
-                if (perFrame is not null)
-                {
-                    perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                }
                 if (tail is not null)
                 {
                     var at = tail.Position;
@@ -115,37 +103,16 @@ internal static class RunnerBench
                     }
                     tailAt = at;
                 }
-            }
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            gen0 = GC.CollectionCount(0) - gen0;
+            });
 
             var onScreen = ball.snakeBody.GetBallCount();
             var trailing = CountTrailing(ball.snakeBody, parts, before);
             var stillPlaying = ball.IsActiveAndEnabled && RunnerHooks.localState.failCount == 0;
-            Array.Sort(times);
-            var total = 0L;
-            for (var i = 0; i < times.Length; i++)
-            {
-                total += times[i];
-            }
-            var mean = Ms(total) / frames;
-            var bytesPerFrame = bytes / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"balls {onScreen}, mean {mean:0.000} ms, median {Ms(times[frames / 2]):0.000} ms, p99 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.99))]):0.000} ms, worst {Ms(times[^1]):0.000} ms, {bytesPerFrame:0.##} B/frame, gen0 {gen0}, tweens {host.Tweens.Count}, routines {host.Routines.Count}, trailing {trailing}/{parts.Length} follow balls on and moved, tail moved in {tailMoves}/{frames} frames (chain unrolled {(unrolled < 0 ? "NOT within " + UnrollFrames(balls) + " frames" : "after " + unrolled + " frames")})"));
-            if (perFrame is not null)
-            {
-                var listed = 0;
-                for (var i = 0; i < frames && listed < 40; i++)
-                {
-                    if (perFrame[i] > 0)
-                    {
-                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {i}: {perFrame[i]} B"));
-                        listed++;
-                    }
-                }
-            }
+                $"balls {onScreen}, {measured.Figures}, tweens {host.Tweens.Count}, routines {host.Routines.Count}, trailing {trailing}/{parts.Length} follow balls on and moved, tail moved in {tailMoves}/{frames} frames (chain unrolled {(unrolled < 0 ? "NOT within " + UnrollFrames(balls) + " frames" : "after " + unrolled + " frames")})"));
+            measured.PrintAllocatingFrames();
             var chainMoving = trailing == parts.Length && parts.Length == balls - 1 && tailMoves == frames;
-            var ok = stillPlaying && chainMoving && onScreen >= balls && mean < TargetMs && bytesPerFrame == 0;
+            var ok = stillPlaying && chainMoving && onScreen >= balls && measured.MeanMs < TargetMs && measured.BytesPerFrame == 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"target: < {TargetMs} ms and 0 B per frame with {balls} balls: {(ok ? "met" : "MISSED")}{(stillPlaying ? "" : " (the ball stopped playing)")}{(chainMoving ? "" : " (the chain is not all trailing)")}"));
             return 0;
