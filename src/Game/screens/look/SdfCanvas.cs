@@ -25,30 +25,12 @@ public sealed class SdfCanvas
     public int Height { get; }
 
     /// <summary>Paints <paramref name="color"/> over the picture where <paramref name="sdf"/> is inside, blended by coverage.</summary>
-    public SdfCanvas Fill(Func<Vector2, float> sdf, Color color, float softness = 1f)
-    {
-        var hw = Width * 0.5f;
-        var hh = Height * 0.5f;
-        var soft = MathF.Max(softness, 1e-3f);
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var p = new Vector2(x + 0.5f - hw, hh - (y + 0.5f));
-                var d = sdf(p);
-                var coverage = Math.Clamp(0.5f - (d / soft), 0f, 1f);
-                if (coverage <= 0f)
-                {
-                    continue;
-                }
-                Blend(((y * Width) + x) * 4, color, coverage * color.A);
-            }
-        }
-        return this;
-    }
+    public SdfCanvas Fill(Func<Vector2, float> sdf, Color color, float softness = 1f) => Paint(sdf, color, null, softness);
 
     /// <summary>Like <see cref="Fill"/> with a colour chosen per pixel (gradients, shading).</summary>
-    public SdfCanvas Shade(Func<Vector2, float> sdf, Func<Vector2, Color> color, float softness = 1f)
+    public SdfCanvas Shade(Func<Vector2, float> sdf, Func<Vector2, Color> color, float softness = 1f) => Paint(sdf, default, color, softness);
+
+    private SdfCanvas Paint(Func<Vector2, float> sdf, Color flat, Func<Vector2, Color>? perPixel, float softness)
     {
         var hw = Width * 0.5f;
         var hh = Height * 0.5f;
@@ -63,7 +45,7 @@ public sealed class SdfCanvas
                 {
                     continue;
                 }
-                var c = color(p);
+                var c = perPixel is null ? flat : perPixel(p);
                 Blend(((y * Width) + x) * 4, c, coverage * c.A);
             }
         }
