@@ -38,8 +38,8 @@ internal static class FactoryBench
     public static int Run(string[] args)
     {
         var quick = args.Contains("--quick");
-        var frames = IntArg(args, "--frames", quick ? 600 : 3000);
-        var warmup = IntArg(args, "--warmup", quick ? 300 : 600);
+        var frames = BenchArgs.Int(args, "--frames", quick ? 600 : 3000);
+        var warmup = BenchArgs.Int(args, "--warmup", quick ? 300 : 600);
         var where = args.Contains("--where");
         if (frames < 1 || warmup < 0)
         {
@@ -47,8 +47,7 @@ internal static class FactoryBench
             return 2;
         }
         Log.ConsoleLevel = LogLevel.Warning;
-        var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-factorybench-" + System.Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        var dataDir = BenchArgs.NewDataDir("factorybench");
         try
         {
             Console.WriteLine($"Tallyhop factory benchmark ({(quick ? "quick" : "full")}): {IdleAreaBuilder.LineTypes.Length} lines at full stocks, {warmup} warm-up + {frames} measured frames of 1/60 s");
@@ -98,13 +97,7 @@ internal static class FactoryBench
             IdleBox.DeliveredBallCount = null;
             TutorialHook.CurrentStep = null;
             TutorialHook.CompleteAndTrigger = null;
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            BenchArgs.DeleteDataDir(dataDir);
         }
     }
 
@@ -178,9 +171,4 @@ internal static class FactoryBench
     }
 
 
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 }

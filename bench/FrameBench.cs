@@ -15,8 +15,7 @@ internal static class FrameBench
 
     public static FrameStats Run(Scenario scenario, int warmupFrames, int measuredFrames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-bench-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        var dataDir = BenchArgs.NewDataDir("bench");
         try
         {
             using var host = new GameHost(new HostOptions { DataDir = dataDir, Headless = true, Seed = 1 });
@@ -58,13 +57,7 @@ internal static class FrameBench
         }
         finally
         {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            BenchArgs.DeleteDataDir(dataDir);
         }
     }
 

@@ -38,9 +38,9 @@ if (args.Contains("--startup"))
 const double TargetMs = 1.0;
 
 var quick = args.Contains("--quick");
-var actors = IntArg("--actors", 2000);
-var frames = IntArg("--frames", quick ? 600 : 6000);
-var warmup = IntArg("--warmup", quick ? 300 : 1200);
+var actors = BenchArgs.Int(args, "--actors", 2000);
+var frames = BenchArgs.Int(args, "--frames", quick ? 600 : 6000);
+var warmup = BenchArgs.Int(args, "--warmup", quick ? 300 : 1200);
 if (actors < 1 || frames < 1 || warmup < 0)
 {
     Console.Error.WriteLine("--actors and --frames must be at least 1, --warmup at least 0");
@@ -75,11 +75,6 @@ if (meter.BytesPerFrame <= 0)
 }
 return 0;
 
-int IntArg(string name, int fallback)
-{
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-}
 
 static bool IsOptimized()
 {

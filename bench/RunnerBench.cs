@@ -37,9 +37,9 @@ internal static class RunnerBench
     {
         var quick = args.Contains("--quick");
         var window = args.Contains("--window");
-        var balls = IntArg(args, "--balls", window ? 300 : 1000);
-        var frames = IntArg(args, "--frames", quick ? 600 : 3000);
-        var warmup = IntArg(args, "--warmup", quick ? 300 : 600);
+        var balls = BenchArgs.Int(args, "--balls", window ? 300 : 1000);
+        var frames = BenchArgs.Int(args, "--frames", quick ? 600 : 3000);
+        var warmup = BenchArgs.Int(args, "--warmup", quick ? 300 : 600);
         var where = args.Contains("--where");
         if (balls < 1 || frames < 1 || warmup < 0)
         {
@@ -52,8 +52,7 @@ internal static class RunnerBench
             Console.Error.WriteLine($"--window needs a display: {problem}");
             return 2;
         }
-        var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-runnerbench-" + System.Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        var dataDir = BenchArgs.NewDataDir("runnerbench");
         try
         {
             // Rows for the whole run: one jump per 0.42 s, plus room ahead, with the unrolling of the chain.
@@ -119,18 +118,8 @@ internal static class RunnerBench
         }
         finally
         {
-            RunnerHooks.Reset();
-            FollowBallSpawner.instance = null;
-            LevelEndBallSpawner.instance = null;
-            SlamParticleSpawner.instance = null;
-            ExplosionParticleSpawner.instance = null;
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            ForgetLevel();
+            BenchArgs.DeleteDataDir(dataDir);
         }
     }
 
@@ -163,6 +152,16 @@ internal static class RunnerBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window: balls {ball.snakeBody!.GetBallCount()}, median {Ms(times[frames / 2]):0.00} ms, p95 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.95))]):0.00} ms, worst {Ms(times[^1]):0.00} ms per frame ({frames} frames, {window.View.Width}x{window.View.Height})"));
         return 0;
+    }
+
+    /// <summary>Clears the class-level state a built level leaves (hooks and the pools' instances).</summary>
+    internal static void ForgetLevel()
+    {
+        RunnerHooks.Reset();
+        FollowBallSpawner.instance = null;
+        LevelEndBallSpawner.instance = null;
+        SlamParticleSpawner.instance = null;
+        ExplosionParticleSpawner.instance = null;
     }
 
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>
@@ -239,9 +238,4 @@ internal static class RunnerBench
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 }

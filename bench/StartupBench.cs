@@ -22,7 +22,7 @@ internal static partial class StartupBench
     public static int Run(string[] args)
     {
         var quick = args.Contains("--quick");
-        var runs = IntArg(args, "--runs", quick ? 3 : 10);
+        var runs = BenchArgs.Int(args, "--runs", quick ? 3 : 10);
         if (runs < 1)
         {
             Console.Error.WriteLine("--runs must be at least 1");
@@ -64,8 +64,7 @@ internal static partial class StartupBench
     /// <summary>One cold start in a new data folder: the game's own figure, the time from process start, the frame.</summary>
     private static (double BootMs, double LaunchMs, int Frame)? RunOnce(string dll, out string? error)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-startupbench-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        var dataDir = BenchArgs.NewDataDir("startupbench");
         try
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -115,13 +114,7 @@ internal static partial class StartupBench
         }
         finally
         {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            BenchArgs.DeleteDataDir(dataDir);
         }
     }
 
@@ -185,11 +178,6 @@ internal static partial class StartupBench
     private static double Median(List<double> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) * 0.5;
 
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 
     [GeneratedRegex(@"^interactive: (?<ms>[0-9.]+) ms, frame (?<frame>[0-9]+)")]
     private static partial Regex Interactive();

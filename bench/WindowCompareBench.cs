@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Gameplay.Controllers;
-using Gameplay.Spawners;
-using Gameplay.Support;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Raylib;
 
@@ -28,12 +26,12 @@ internal static class WindowCompareBench
     public static int Run(string[] args)
     {
         var quick = args.Contains("--quick");
-        var one = IntArg(args, "--balls", 0);
+        var one = BenchArgs.Int(args, "--balls", 0);
         int[] counts = one > 0 ? [one] : [300, 1000];
-        var frames = IntArg(args, "--frames", quick ? 300 : 1200);
-        var warmup = IntArg(args, "--warmup", quick ? 120 : 300);
+        var frames = BenchArgs.Int(args, "--frames", quick ? 300 : 1200);
+        var warmup = BenchArgs.Int(args, "--warmup", quick ? 120 : 300);
         var shots = StringArg(args, "--shots");
-        if (frames < 1 || warmup < 0 || IntArg(args, "--balls", 1) < 1)
+        if (frames < 1 || warmup < 0 || BenchArgs.Int(args, "--balls", 1) < 1)
         {
             Console.Error.WriteLine("--balls and --frames must be at least 1, --warmup at least 0");
             return 2;
@@ -48,8 +46,7 @@ internal static class WindowCompareBench
         {
             Directory.CreateDirectory(shots);
         }
-        var dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-windowcompare-" + System.Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        var dataDir = BenchArgs.NewDataDir("windowcompare");
         try
         {
             // Track for every engine frame of the run (one jump per 0.42 s), plus room ahead.
@@ -78,18 +75,8 @@ internal static class WindowCompareBench
         }
         finally
         {
-            RunnerHooks.Reset();
-            FollowBallSpawner.instance = null;
-            LevelEndBallSpawner.instance = null;
-            SlamParticleSpawner.instance = null;
-            ExplosionParticleSpawner.instance = null;
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            RunnerBench.ForgetLevel();
+            BenchArgs.DeleteDataDir(dataDir);
         }
     }
 
@@ -183,11 +170,6 @@ internal static class WindowCompareBench
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 
     private static string? StringArg(string[] args, string name)
     {
