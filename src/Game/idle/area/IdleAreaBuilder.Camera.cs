@@ -45,10 +45,7 @@ public static partial class IdleAreaBuilder
         obj.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(CameraLookAhead - CameraOffset));
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
-        // The nearest thing in view (the top of a full stack) is over 10 m away. A near plane that far keeps the
-        // factory's depth in front of the runner camera's, drawn earlier into the same depth buffer, and the far
-        // plane keeps the runner's scenery 400 m off out of this view.
-        camera.NearClip = 5f;
+        // The far plane keeps the runner's scenery, 400 m off, out of this view.
         camera.FarClip = 150f;
         camera.Depth = 10f;
         camera.Clear = CameraClear.Sky;
