@@ -6,11 +6,11 @@ namespace Tallyhop.Engine.Tests.Window;
 
 /// <summary>
 /// Makes sure an X display is there for a window test: the one in DISPLAY when it answers, else an Xvfb
-/// started here on :97 (stopped again on dispose). <see cref="Problem"/> says why there is none.
+/// started here on a display number the server picks itself (<c>-displayfd</c>), so two test runs on one
+/// machine never collide; stopped again on dispose. <see cref="Problem"/> says why there is none.
 /// </summary>
 internal sealed class DisplaySession : IDisposable
 {
-    private const string OwnDisplay = ":97";
     private Process? xvfb;
 
     public DisplaySession()
@@ -27,12 +27,19 @@ internal sealed class DisplaySession : IDisposable
             return;
         }
         var start = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { OwnDisplay, "-screen", "0", "1100x1000x24", "-nolisten", "tcp", "-noreset" })
+        // -displayfd 1: the server chooses a free display and writes its number to our end of its stdout.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1100x1000x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(a);
         }
         xvfb = Process.Start(start);
-        SetDisplay(OwnDisplay);
+        var ownDisplay = ReadDisplayNumber(xvfb);
+        if (ownDisplay is null)
+        {
+            Problem = $"{Problem}; and the Xvfb started here did not say which display it took";
+            return;
+        }
+        SetDisplay(ownDisplay);
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(10))
         {
@@ -45,8 +52,23 @@ internal sealed class DisplaySession : IDisposable
         }
         if (Problem is not null)
         {
-            Problem = $"started Xvfb {OwnDisplay} but it did not answer: {Problem}";
+            Problem = $"started Xvfb {ownDisplay} but it did not answer: {Problem}";
         }
+    }
+
+    /// <summary>The ":N" the server wrote on its stdout once it listens, or null if it exits or stays silent for 10 s.</summary>
+    private static string? ReadDisplayNumber(Process? server)
+    {
+        if (server is null)
+        {
+            return null;
+        }
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result?.Trim(), out var number))
+        {
+            return null;
+        }
+        return ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Null when a window can be opened.</summary>
