@@ -40,7 +40,17 @@ public sealed class GameScene : SceneDefinition
 
     public override string Name => "Game";
 
+    public override int BuildStepCount => 8;
+
     public override void Build(GameHost host)
+    {
+        foreach (var _ in BuildInSteps(host))
+        {
+        }
+    }
+
+    /// <summary>One subsystem's pieces per step, so the launcher's bar keeps moving while the scene is built behind it.</summary>
+    public override IEnumerable<string> BuildInSteps(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var content = LevelContentManager.Instance;
@@ -62,6 +72,7 @@ public sealed class GameScene : SceneDefinition
         ProgressSceneParts.BuildPlayerProgression();
         ProgressSceneParts.BuildCoinManager();
         ProgressSceneParts.BuildSavers([]);
+        yield return "wiring, foundation, progress";
 
         // ---- level flow: quality, templates, game manager (places the level), environment ----
         host.Render.FogStart = FogStart;
@@ -73,12 +84,14 @@ public sealed class GameScene : SceneDefinition
             RunnerSupportBuilders.BuildStarReward());
         LevelFlowSceneParts.BuildGameManager(LevelNames(host, content));
         LevelFlowSceneParts.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
+        yield return "level flow";
 
         // ---- services: interstitial wrapper, analytics manager ----
         ServicesSceneParts.BuildGameSceneServices();
 
         // ---- feedback: haptics, audio ----
         FeedbackSceneParts.Build();
+        yield return "services, feedback";
 
         // ---- runner: pools, main ball, hand, pointer events, camera rig, chest room keys ----
         RunnerSupportBuilders.BuildSpawners();
@@ -87,22 +100,27 @@ public sealed class GameScene : SceneDefinition
         RunnerBuilders.BuildUserInput();
         RunnerSupportBuilders.BuildCameraRig(ball.Transform);
         var chestRoom = RunnerSupportBuilders.BuildChestRoomController();
+        yield return "runner";
 
         // ---- screens: the canvas, the chest-key HUD under the panels, then every panel (wires the screen hooks) ----
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
         ScreensSceneParts.Build(canvas);
+        yield return "screens";
 
         // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks); before the chest room, which asks it for prizes ----
         ShopSceneParts.Build();
+        yield return "shop";
 
         // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----
         ChestRoomSceneParts.Build(chestRoom, canvas.Transform);
         BonusSceneParts.Build(canvas.Transform);
         GliderSceneParts.Build(ball, canvas.Transform);
+        yield return "chest room";
 
         // ---- idle factory: built once under a persistent root far off the track; later loads find it and a spare manager removes itself ----
         Idle.IdleAreaBuilder.Build();
+        yield return "idle factory";
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>
