@@ -14,11 +14,11 @@ namespace Tallyhop.Game.Tests.Runner;
 /// </summary>
 internal sealed class RunnerBuildersFixture : IDisposable
 {
-    public RunnerBuildersFixture(GroundPlan spec, int seed = 1)
+    public RunnerBuildersFixture(GroundPlan spec, int seed = 1, int stepHz = 60)
     {
         RunnerSupportTestReset.All();
         RunnerHooks.UseLocalState();
-        Test = new GameTestHost(seed);
+        Test = new GameTestHost(seed, stepHz);
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         RunnerBuilders.AuthorTunables(Settings);
         RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 20);
