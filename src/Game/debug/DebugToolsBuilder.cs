@@ -6,10 +6,11 @@ using Tallyhop.Game.DebugTools;
 
 namespace Tallyhop.Game.Screens;
 
-public static partial class ScreensSceneParts
+/// <summary>The hidden debug tools: their handler, the small button that opens the panel while unlocked, and the debug panel.</summary>
+public static class DebugToolsBuilder
 {
     /// <summary>The debug tools: the handler, the small button that opens the panel (shown while unlocked), the panel.</summary>
-    private static DebugHandlerPanel BuildDebugTools(ScreenWidgets w, Transform root, ScreenSettings settings)
+    internal static DebugHandlerPanel BuildDebugTools(ScreenWidgets w, Transform root, ScreenSettings settings)
     {
         var o = ScreenWidgets.Fill("DebugTools", root);
         var handler = o.AddComponent<DebugHandlerPanel>();

@@ -5,7 +5,7 @@ using Tallyhop.Engine;
 namespace Tallyhop.Game.Feedback;
 
 /// <summary>The feedback pieces of the game scene: the haptic manager and the audio manager with its sound kinds.</summary>
-public static class FeedbackSceneParts
+public static class FeedbackBuilder
 {
     /// <summary>Builds both managers under <paramref name="parent"/> (scene roots when none).</summary>
     public static (HapticManager Haptics, AudioManager Audio) Build(Transform? parent = null)

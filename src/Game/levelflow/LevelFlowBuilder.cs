@@ -11,7 +11,7 @@ using UI.Concretes;
 namespace Tallyhop.Game.Scenes;
 
 /// <summary>The level flow's pieces of the launcher and game scenes, with their authored values.</summary>
-public static class LevelFlowSceneParts
+public static class LevelFlowBuilder
 {
     /// <summary>
     /// The persistent level content manager with the catalogue's lists (levels, load order, bonus levels)

@@ -7,7 +7,7 @@ using Tallyhop.Engine;
 namespace Tallyhop.Game.Progress;
 
 /// <summary>The progression pieces of the game scene, built the way a scene file would author them.</summary>
-public static class ProgressSceneParts
+public static class ProgressionBuilder
 {
     /// <summary>The progression store (no state; found by scene search).</summary>
     public static PlayerProgression BuildPlayerProgression(Transform? parent = null)

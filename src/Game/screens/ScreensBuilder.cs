@@ -1,4 +1,4 @@
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
@@ -22,7 +22,7 @@ namespace Tallyhop.Game.Screens;
 /// <item>The win, fail and rate-us panels and the debug panel are authored switched off; their hooks first
 /// run when they are shown. The fade image never takes touches.</item>
 /// <item>Panels of later parts of the game (shop, mini shop, chest room screen, bonus popup, bonus win
-/// panel) are found through the contracts in PanelSeams.cs; while absent, their steps are skipped.</item>
+/// panel) are found through the contracts in PanelContracts.cs; while absent, their steps are skipped.</item>
 /// <item>The multiplier bar is authored at a third of its drawn size and scaled by 3, so the needle's
 /// fixed bounds (±18, ±70) and its swing (±110) give segments a player can hit; its labels sit unscaled
 /// above it.</item>
@@ -34,7 +34,7 @@ namespace Tallyhop.Game.Screens;
 /// requested, since a video that grants at once would otherwise launch them from a stale point.</item>
 /// </list>
 /// </remarks>
-public static partial class ScreensSceneParts
+public static class ScreensBuilder
 {
     /// <summary>The canvas's sort order: above the world-space signs, below the ad overlay's canvas.</summary>
     public const int CanvasSortOrder = 10;
@@ -53,15 +53,15 @@ public static partial class ScreensSceneParts
         var w = new ScreenWidgets(ScreenSprites.For(host));
         var root = canvas.Transform;
 
-        var start = BuildStartScreen(w, root);
-        var level = BuildLevelPanel(w, root);
-        var win = BuildWinPanel(w, root);
-        BuildCoinPanel(w, root);
-        var fail = BuildFailPanel(w, root);
-        BuildRateUsPanel(w, root, settings);
-        BuildDebugTools(w, root, settings);
+        var start = StartScreenBuilder.BuildStartScreen(w, root);
+        var level = LevelPanelBuilder.BuildLevelPanel(w, root);
+        var win = WinPanelBuilder.BuildWinPanel(w, root);
+        WinPanelBuilder.BuildCoinPanel(w, root);
+        var fail = FailPanelsBuilder.BuildFailPanel(w, root);
+        FailPanelsBuilder.BuildRateUsPanel(w, root, settings);
+        DebugToolsBuilder.BuildDebugTools(w, root, settings);
         var fade = BuildFade(root);
-        BuildConnectionCover(w, root);
+        FailPanelsBuilder.BuildConnectionCover(w, root);
 
         var managerObject = ScreenWidgets.Fill("UIManager", root);
         var manager = managerObject.AddComponent<UIManager>();

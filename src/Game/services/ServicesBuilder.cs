@@ -7,7 +7,7 @@ using WrenAdPackage;
 namespace Tallyhop.Game.Services;
 
 /// <summary>The outside-service pieces of the scenes, with their authored values.</summary>
-public static class ServicesSceneParts
+public static class ServicesBuilder
 {
     /// <summary>Seconds between interstitials, as authored on the controller.</summary>
     public const int InterstitialInterval = 15;
@@ -29,7 +29,7 @@ public static class ServicesSceneParts
 
         if (host.Services.LocalAds is not null && World.FindFirst<AdOverlayView>(includeInactive: true) is null)
         {
-            AdOverlaySceneParts.BuildPersistentCanvas();
+            AdOverlayBuilder.BuildPersistentCanvas();
         }
         return ads;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Customization;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF_UIPack.Scripts.Concretes.MiniShop;
 using Tallyhop.Engine;
@@ -32,7 +32,7 @@ namespace Tallyhop.Game.Shop;
 /// direct children's (the slab and its inset), never on the spring and pad of a bouncy platform.</item>
 /// </list>
 /// </remarks>
-public static class ShopSceneParts
+public static class ShopBuilder
 {
     public const int CanvasSortOrder = 20;
     public const int CommonPrice = 250;
@@ -104,7 +104,7 @@ public static class ShopSceneParts
         for (var i = 0; i < model.Transform.ChildCount; i++)
         {
             var child = model.Transform.GetChild(i).SceneObject;
-            if (!child.CompareTag(RunnerBuilders.BouncyMeshTag) && child.GetComponent<MeshRenderer>() is { } r)
+            if (!child.CompareTag(TrackBuilder.BouncyMeshTag) && child.GetComponent<MeshRenderer>() is { } r)
             {
                 normal.Add(r);
             }

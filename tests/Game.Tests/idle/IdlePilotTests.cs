@@ -2,7 +2,7 @@ using Idle;
 using Tallyhop.Engine;
 using Tallyhop.Game.Tests.IdleFactory;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 public sealed class IdlePilotTests
 {
@@ -49,7 +49,7 @@ public sealed class IdlePilotTests
         var bought = 0;
         foreach (var m in World.FindAll<SampleObject>(includeInactive: true))
         {
-            bought += m.currentLevel >= 0 && m.dataKey != IdleTwoSceneParts.LineKey(0) ? 1 : 0;
+            bought += m.currentLevel >= 0 && m.dataKey != FactoryEconomyBuilder.LineKey(0) ? 1 : 0;
         }
         Assert.True(bought >= 2, $"only {bought} more lines bought; money {MoneyController.Instance!.money}");
     }

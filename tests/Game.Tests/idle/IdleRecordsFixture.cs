@@ -5,21 +5,21 @@ using Tallyhop.Engine;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Progress;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 /// <summary>
 /// A headless host with the event hub, the savers (upgrade keys as given, level −1) and the money
 /// controller, loaded; <see cref="Restart"/> starts a new run on the same data folder.
 /// </summary>
-internal sealed class IdleTwoFixture : IDisposable
+internal sealed class IdleRecordsFixture : IDisposable
 {
     private readonly string[] upgradeKeys;
     private GameHost? host;
 
-    public IdleTwoFixture(params string[] upgradeKeys)
+    public IdleRecordsFixture(params string[] upgradeKeys)
     {
         this.upgradeKeys = upgradeKeys;
-        DataDir = Path.Combine(Path.GetTempPath(), "tallyhop-idle2-" + Guid.NewGuid().ToString("N"));
+        DataDir = Path.Combine(Path.GetTempPath(), "tallyhop-idle-records-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Restart();
     }
@@ -37,8 +37,8 @@ internal sealed class IdleTwoFixture : IDisposable
         DisposeHost();
         ResetStatics();
         host = new GameHost(new HostOptions { DataDir = DataDir, RethrowExceptions = true });
-        FoundationSceneParts.BuildEventHub();
-        ProgressSceneParts.BuildSavers([]);
+        EventHubBuilder.Build();
+        ProgressionBuilder.BuildSavers([]);
         foreach (var key in upgradeKeys)
         {
             UpgradeState.Instance!.initialLevel.objects.Add(new UpgradeObject { key = key, level = -1 });

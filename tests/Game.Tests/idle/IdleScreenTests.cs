@@ -5,17 +5,17 @@ using Tallyhop.Engine.UI;
 using Tallyhop.Game.Services;
 using Tallyhop.Game.Tests.Services;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 public sealed class IdleScreenTests
 {
     [Fact]
     public void Done_shows_6_s_after_every_showing_of_the_factory_and_leaves_for_the_next_level_once()
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         var hides = new List<bool>();
         LevelFlowSeams.IdleAreaActivate = hides.Add;
-        var screen = IdleScreenSceneParts.BuildIdleScreen(null, out var done);
+        var screen = IdleScreenBuilder.BuildIdleScreen(null, out var done);
         for (var visit = 0; visit < 2; visit++)
         {
             screen.SceneObject.SetActive(true);
@@ -36,8 +36,8 @@ public sealed class IdleScreenTests
     [Fact]
     public void The_money_text_follows_the_balance_which_a_restart_restores()
     {
-        using var f = new IdleTwoFixture();
-        var screen = IdleScreenSceneParts.BuildIdleScreen(null, out _);
+        using var f = new IdleRecordsFixture();
+        var screen = IdleScreenBuilder.BuildIdleScreen(null, out _);
         f.SetBalance(1234);
         Assert.Equal("1234", screen.moneyText!.Value);
         MoneyController.RaiseAddMoney(-34);
@@ -45,7 +45,7 @@ public sealed class IdleScreenTests
 
         f.Restart();
         Assert.Equal(1200, f.Balance);
-        screen = IdleScreenSceneParts.BuildIdleScreen(null, out _);
+        screen = IdleScreenBuilder.BuildIdleScreen(null, out _);
         Assert.Equal("1200", screen.moneyText!.Value);
     }
 
@@ -55,9 +55,9 @@ public sealed class IdleScreenTests
     [InlineData(0, false)]
     public void The_stack_bar_is_red_with_the_full_look_only_when_the_stack_is_full(int count, bool full)
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         IdleStackSeam.MaxCapacity = () => 20;
-        var bar = IdleScreenSceneParts.BuildIdleScreen(null, out _).SceneObject.GetComponentInChildren<CapacityUIController>()!;
+        var bar = IdleScreenBuilder.BuildIdleScreen(null, out _).SceneObject.GetComponentInChildren<CapacityUIController>()!;
         EventManager.Instance!.CheckStack(count);
 
         Assert.Equal(full ? bar.red : bar.green, bar.filledImage!.Color);
@@ -72,7 +72,7 @@ public sealed class IdleScreenTests
     {
         using var ads = new AdFixture();
         var cloud = CloudServicesController.Instance!;
-        RemoteConfigSceneParts.AuthorConfigs(cloud);
+        RemoteConfigBuilder.AuthorConfigs(cloud);
         cloud.configs[0].intValue = 60;
         using var log = new LogCapture();
         var timer = new SceneObject("IdleAdController").AddComponent<IdleAdController>();

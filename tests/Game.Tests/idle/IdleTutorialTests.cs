@@ -5,13 +5,13 @@ using Quillfen.Data;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 public sealed class IdleTutorialTests
 {
     private static TutorialManager Build(out TutorialUIController ui)
     {
-        IdleScreenSceneParts.BuildIdleScreen(null, out _);
+        IdleScreenBuilder.BuildIdleScreen(null, out _);
         ui = World.FindFirst<TutorialUIController>()!;
         var o = new SceneObject("TutorialManager");
         o.SetActive(false);
@@ -40,7 +40,7 @@ public sealed class IdleTutorialTests
     [Fact]
     public void Only_the_action_with_the_current_number_completes_a_step_and_the_progress_survives_a_restart()
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         var manager = Build(out var ui);
         f.Frames(2);
         Assert.Equal(0, manager.stepID);
@@ -92,7 +92,7 @@ public sealed class IdleTutorialTests
     [Fact]
     public void The_pointer_shows_only_while_the_step_is_off_screen()
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 5f, -10f);

@@ -1,7 +1,7 @@
 using Idle;
 using Tallyhop.Engine;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 /// <summary>The pickups' endless spin: one tween for good, so the factory's frames stay free of allocations.</summary>
 public sealed class PickupSpinTests
@@ -9,7 +9,7 @@ public sealed class PickupSpinTests
     [Fact]
     public void A_pickup_spins_a_full_turn_every_3_s_for_good_without_allocating_per_turn()
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         var o = new SceneObject("Ginger");
         o.SetActive(false);
         var model = new SceneObject("Model");

@@ -7,7 +7,7 @@ using Tallyhop.Engine.Scenes;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Tests.Services;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 public sealed class PickupTests
 {
@@ -41,7 +41,7 @@ public sealed class PickupTests
     [Fact]
     public void Each_pickup_is_placed_at_most_once_and_a_won_one_never()
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         var c = Controller(f.Host);
         var hub = EventManager.Instance!;
         hub.SpawnItem(IdleRewardedType.Ginger, 0);
@@ -76,7 +76,7 @@ public sealed class PickupTests
     [Fact]
     public void An_unclaimed_money_pile_hides_after_45_s_and_shows_again_when_the_controller_is_enabled()
     {
-        using var f = new IdleTwoFixture();
+        using var f = new IdleRecordsFixture();
         var c = Controller(f.Host);
         EventManager.Instance!.SpawnItem(IdleRewardedType.PileOfMoney, 0);
         var pile = c._pileOfMoney!.SceneObject;
@@ -97,8 +97,8 @@ public sealed class PickupTests
     public void The_offer_screen_keeps_its_first_offer_and_a_watched_video_closes_it_then_grants()
     {
         using var ads = new AdFixture();
-        FoundationSceneParts.BuildEventHub();
-        IdleScreenSceneParts.BuildIdleScreen(null, out _);
+        EventHubBuilder.Build();
+        IdleScreenBuilder.BuildIdleScreen(null, out _);
         var ui = World.FindFirst<RewardedUI>()!;
         var order = new List<string>();
         var first = new Rewarded { name = "Ginger" };
@@ -117,8 +117,8 @@ public sealed class PickupTests
     public void Closing_a_video_early_grants_nothing_and_keeps_the_offer()
     {
         using var ads = new AdFixture();
-        FoundationSceneParts.BuildEventHub();
-        IdleScreenSceneParts.BuildIdleScreen(null, out _);
+        EventHubBuilder.Build();
+        IdleScreenBuilder.BuildIdleScreen(null, out _);
         var ui = World.FindFirst<RewardedUI>()!;
         var granted = 0;
         EventManager.Instance!.TriggerRewardedUI(new Rewarded { name = "Money" }, () => granted++);

@@ -3,14 +3,14 @@ using Idle;
 using QF.Base;
 using Tallyhop.Engine;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 public sealed class TruckAndMoneyTests : IDisposable
 {
-    private readonly IdleTwoFixture f = new();
+    private readonly IdleRecordsFixture f = new();
     private readonly Transform root = new SceneObject("Factory").Transform;
 
-    public TruckAndMoneyTests() => TruckSceneParts.BuildMoneyPool(root);
+    public TruckAndMoneyTests() => TruckBuilder.BuildMoneyPool(root);
 
     public void Dispose() => f.Dispose();
 
@@ -29,7 +29,7 @@ public sealed class TruckAndMoneyTests : IDisposable
         EventManager.OnSpawnRewardedItem += Spawned;
         try
         {
-            var truck = TruckSceneParts.BuildTruck(root, Vector3.Zero, new Vector3(-5f, 0f, 0f), null);
+            var truck = TruckBuilder.BuildTruck(root, Vector3.Zero, new Vector3(-5f, 0f, 0f), null);
             var observer = truck.moneySlot!.SceneObject.GetComponent<MoneyItemObserver>()!;
             f.Seconds(1f);
             Assert.Equal(0f, truck.Transform.LocalPosition.X, 3);
@@ -39,7 +39,7 @@ public sealed class TruckAndMoneyTests : IDisposable
             Assert.Equal(5, truck.moneySlot.GetItemCount());
             Assert.Equal("5", observer.moneyIndicatorText!.Text);
 
-            var boxes = TruckSceneParts.HoldColumns * truck.truckItemMaxLayer;
+            var boxes = TruckBuilder.HoldColumns * truck.truckItemMaxLayer;
             for (var i = 1; i < boxes - 1; i++)
             {
                 truck.truckSlot.Receive(Box(8), false, false);
@@ -66,7 +66,7 @@ public sealed class TruckAndMoneyTests : IDisposable
     [Fact]
     public void Collecting_a_pile_of_7_from_4_columns_flies_3_3_then_1_and_pays_each_on_arrival()
     {
-        var truck = TruckSceneParts.BuildTruck(root, Vector3.Zero, new Vector3(-5f, 0f, 0f), null);
+        var truck = TruckBuilder.BuildTruck(root, Vector3.Zero, new Vector3(-5f, 0f, 0f), null);
         var pile = truck.moneySlot!;
         var observer = pile.SceneObject.GetComponent<MoneyItemObserver>()!;
         truck.SpawnMoneyItem(7);

@@ -3,12 +3,12 @@ using Idle;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 
-namespace Tallyhop.Game.Tests.Idle2;
+namespace Tallyhop.Game.Tests.IdleFactory;
 
 public sealed class UpgradableObjectTests : IDisposable
 {
     private const string Key = "line";
-    private readonly IdleTwoFixture f = new(Key);
+    private readonly IdleRecordsFixture f = new(Key);
     private readonly List<int> payments = [];
     private SceneObject[] parts = [];
 
@@ -35,7 +35,7 @@ public sealed class UpgradableObjectTests : IDisposable
         {
             parts[i] = new SceneObject("part" + i);
         }
-        var o = UpgradeSceneParts.BuildUpgradable(Key, null, parts, prices, Vector3.Zero, new Vector3(0f, 0f, 3f), spotShown: true);
+        var o = UpgradableBuilder.BuildUpgradable(Key, null, parts, prices, Vector3.Zero, new Vector3(0f, 0f, 3f), spotShown: true);
         f.Frames(3);
         return o;
     }
@@ -131,7 +131,7 @@ public sealed class UpgradableObjectTests : IDisposable
         try
         {
             var first = Build(20, 20);
-            var second = UpgradeSceneParts.BuildUpgradable("next", null, [new SceneObject("n0")], [30], Vector3.Zero, Vector3.Zero, spotShown: false);
+            var second = UpgradableBuilder.BuildUpgradable("next", null, [new SceneObject("n0")], [30], Vector3.Zero, Vector3.Zero, spotShown: false);
             new SceneObject("MachineManager").AddComponent<MachineManager>().machines = [first, second];
             f.Frames(3);
             Assert.False(second.triggerArea!.ActiveSelf);

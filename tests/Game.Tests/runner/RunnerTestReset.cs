@@ -1,11 +1,11 @@
 using Gameplay.Abstarcts;
 using Gameplay.Spawners;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
 /// <summary>Class-level state of the runner's pools, targets and seams, cleared before each test.</summary>
-internal static class RunnerSupportTestReset
+internal static class RunnerTestReset
 {
     public static void All()
     {

@@ -9,7 +9,7 @@ namespace Tallyhop.Game.Tests.Runner;
 /// A stand-in main ball for pickup tests: a kinematic sphere that carries a (switched-off) ball
 /// controller, which is all a pickup's trigger looks for.
 /// </summary>
-internal static class RunnerSupportTestBall
+internal static class StandInBall
 {
     public static BallController Make(Vector3 position)
     {

@@ -7,9 +7,9 @@ using Tallyhop.Engine.Rendering;
 namespace Idle;
 
 /// <summary>
-/// The second half of the factory, built into the first half's area: the truck and its money pile, the
-/// purchase spots of the lines, the rewarded pickups, the idle screen with its interstitial timer, and the
-/// idle tutorial.
+/// The factory's economy, built into the area after its lines: the truck and its money pile, the purchase
+/// spots of the lines, the rewarded pickups, the idle screen with its interstitial timer, and the idle
+/// tutorial that walks the first round of it.
 /// </summary>
 /// <remarks>
 /// <para>Economy: a line's boxes are worth 5 (basketball), 8 (football), 15 (volleyball), 10 (baseball) and the
@@ -39,7 +39,7 @@ namespace Idle;
 /// with no interstitial wrapper in the scene a request counts as completed so the period goes on.</item>
 /// </list>
 /// </remarks>
-public static class IdleTwoSceneParts
+public static class FactoryEconomyBuilder
 {
     /// <summary>How far outside the factory's right wall the truck's road runs; its pad lies just inside the wall.</summary>
     public const float TruckOutsideOffset = 1.6f;
@@ -62,7 +62,7 @@ public static class IdleTwoSceneParts
     /// first build of the area, after the lines and the machine manager. Returns the objects to add to the idle
     /// manager's switched objects.
     /// </summary>
-    public static List<SceneObject> BuildIdleTwo(Transform factory, IReadOnlyList<SceneObject> lines, SceneObject workerStack, MachineManager? machines,
+    public static List<SceneObject> Build(Transform factory, IReadOnlyList<SceneObject> lines, SceneObject workerStack, MachineManager? machines,
         Vector3 truckPlace, Vector3 moneyPlace)
     {
         ArgumentNullException.ThrowIfNull(factory);
@@ -72,12 +72,12 @@ public static class IdleTwoSceneParts
         var money = new SceneObject("MoneyController");
         money.Transform.SetParent(factory, keepWorldPose: false);
         money.AddComponent<MoneyController>();
-        TruckSceneParts.BuildMoneyPool(factory);
-        TruckSceneParts.BuildUpgradeEffectPool(factory);
+        TruckBuilder.BuildMoneyPool(factory);
+        TruckBuilder.BuildUpgradeEffectPool(factory);
         // The truck parks just outside the right wall, its hold towards the floor, and drives along the wall:
         // in from the far side, off towards the camera, never through the factory.
         var road = new Vector3(IdleAreaBuilder.FloorHalfWidth + TruckOutsideOffset, 0f, truckPlace.Z);
-        var truck = TruckSceneParts.BuildTruck(factory, road, moneyPlace, workerStack, roadYaw: 90f, padSide: TruckOutsideOffset + 0.9f);
+        var truck = TruckBuilder.BuildTruck(factory, road, moneyPlace, workerStack, roadYaw: 90f, padSide: TruckOutsideOffset + 0.9f);
 
         var upgradables = new List<SampleObject>();
         for (var i = 0; i < lines.Count; i++)
@@ -96,10 +96,10 @@ public static class IdleTwoSceneParts
 
         // Pickup spots on free floor: the ginger past the last line's far end near the truck, the capacity crate
         // beside the idle box, the money piles along the near aisle between the idle box and the pile.
-        var pickups = PickupSceneParts.BuildController(factory, GingerSpot, CapacitySpot, MoneySpots);
+        var pickups = IdlePickupBuilder.BuildController(factory, GingerSpot, CapacitySpot, MoneySpots);
         switched.Add(pickups.SceneObject);
 
-        var screen = IdleScreenSceneParts.BuildIdleScreen(factory, out _);
+        var screen = IdleScreenBuilder.BuildIdleScreen(factory, out _);
         switched.Add(screen.SceneObject);
         var timer = new SceneObject("IdleAdController");
         timer.Transform.SetParent(factory, keepWorldPose: false);
@@ -147,9 +147,9 @@ public static class IdleTwoSceneParts
         var lamp = new SceneObject("Lamp");
         lamp.Transform.SetParent(factory, keepWorldPose: false);
         lamp.Transform.LocalPosition = farEnd - (outward * 0.6f) + (along ? new Vector3(0.9f, 0f, 0f) : new Vector3(0f, 0f, 0.9f));
-        IdleTwoLook.AddPart(lamp.Transform, "Post", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.14f, 2.6f, 0.14f)), new Color(0.35f, 0.35f, 0.4f), new Vector3(0f, 1.3f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(lamp.Transform, "Light", Tallyhop.Engine.Rendering.Primitives.Sphere(0.3f, 14, 10), IdleTwoLook.SpotColor, new Vector3(0f, 2.75f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(lamp.Transform, "Flag", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.04f, 0.5f, 0.8f)), IdleTwoLook.TruckCab, new Vector3(0f, 2.2f, 0.45f), Vector3.One);
+        FactoryEconomyLook.AddPart(lamp.Transform, "Post", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.14f, 2.6f, 0.14f)), new Color(0.35f, 0.35f, 0.4f), new Vector3(0f, 1.3f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(lamp.Transform, "Light", Tallyhop.Engine.Rendering.Primitives.Sphere(0.3f, 14, 10), FactoryEconomyLook.SpotColor, new Vector3(0f, 2.75f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(lamp.Transform, "Flag", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.04f, 0.5f, 0.8f)), FactoryEconomyLook.TruckCab, new Vector3(0f, 2.2f, 0.45f), Vector3.One);
 
         // Locked, the spot lies where the line will stand; bought, it waits beside the middle of the belt, in
         // the aisle towards the next line.
@@ -157,7 +157,7 @@ public static class IdleTwoSceneParts
         var bought = spot + (along ? new Vector3(AisleOffset, 0f, 0f) : new Vector3(0f, 0f, -AisleOffset));
         var prices = new[] { LinePrices[Math.Min(index, LinePrices.Length - 1)], AwningPrices[Math.Min(index, AwningPrices.Length - 1)] };
         var wasActive = line.ActiveSelf;
-        var o = UpgradeSceneParts.BuildUpgradable(LineKey(index), factory, [line, lamp], prices, spot, bought, spotShown: false, startLevel: index == 0 ? 0 : -1);
+        var o = UpgradableBuilder.BuildUpgradable(LineKey(index), factory, [line, lamp], prices, spot, bought, spotShown: false, startLevel: index == 0 ? 0 : -1);
         if (index == 0 && wasActive)
         {
             line.SetActive(true);
@@ -197,8 +197,8 @@ public static class IdleTwoSceneParts
         arrowObject.Transform.SetParent(o.Transform, keepWorldPose: false);
         var arrowModel = new SceneObject("Model");
         arrowModel.Transform.SetParent(arrowObject.Transform, keepWorldPose: false);
-        IdleTwoLook.AddPart(arrowModel.Transform, "Shaft", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.3f, 0.8f, 0.3f)), IdleTwoLook.Arrow, new Vector3(0f, 2.05f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(arrowModel.Transform, "Head", Tallyhop.Engine.Rendering.Primitives.Cone(0.42f, 0.6f, 16), IdleTwoLook.Arrow, new Vector3(0f, 1.6f, 0f), Vector3.One, new Vector3(180f, 0f, 0f));
+        FactoryEconomyLook.AddPart(arrowModel.Transform, "Shaft", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.3f, 0.8f, 0.3f)), FactoryEconomyLook.Arrow, new Vector3(0f, 2.05f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(arrowModel.Transform, "Head", Tallyhop.Engine.Rendering.Primitives.Cone(0.42f, 0.6f, 16), FactoryEconomyLook.Arrow, new Vector3(0f, 1.6f, 0f), Vector3.One, new Vector3(180f, 0f, 0f));
         arrowModel.Transform.LocalScale = new Vector3(1.5f);
         var arrow = arrowObject.AddComponent<Arrow>();
         arrowObject.SetActive(false);

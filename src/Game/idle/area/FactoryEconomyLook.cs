@@ -5,7 +5,7 @@ using Tallyhop.Engine.Rendering;
 namespace Idle;
 
 /// <summary>The shared look of the truck, the money, the purchase spots and the pickups: colours and primitive parts.</summary>
-public static class IdleTwoLook
+public static class FactoryEconomyLook
 {
     public static readonly Color SpotColor = new(0.98f, 0.82f, 0.25f);
     public static readonly Color MoneyColor = new(0.35f, 0.78f, 0.35f);

@@ -5,7 +5,7 @@ using Tallyhop.Engine.Rendering;
 namespace Idle;
 
 /// <summary>The factory's grounds outside its walls: the paved apron, the truck's road, the safety line and the stock yard.</summary>
-public static partial class IdleAreaBuilder
+public static class FactoryGroundsBuilder
 {
     /// <summary>
     /// The paved grounds round the hall (factory x and z): the truck's road on the right and enough apron on every
@@ -17,7 +17,7 @@ public static partial class IdleAreaBuilder
     public const float ApronFarZ = 26f;
 
     /// <summary>The paved grounds round the hall, a little below its floor, so the camera never looks past them.</summary>
-    private static void BuildGrounds(Transform parent)
+    internal static void BuildGrounds(Transform parent)
     {
         IdleLook.Part("Apron", parent, IdleLook.CubeMesh, IdleLook.Plain("IdleApron", IdleLook.Apron),
             new Vector3(0f, -0.15f, (ApronNearZ + ApronFarZ) * 0.5f), new Vector3(ApronHalfWidth * 2f, 0.2f, ApronFarZ - ApronNearZ));
@@ -32,7 +32,7 @@ public static partial class IdleAreaBuilder
     /// <summary>The truck's road along the right wall, the apron's whole length, with a dashed line along its outer edge.</summary>
     private static void BuildTruckRoad(Transform parent)
     {
-        var x = FloorHalfWidth + IdleTwoSceneParts.TruckOutsideOffset;
+        var x = IdleAreaBuilder.FloorHalfWidth + FactoryEconomyBuilder.TruckOutsideOffset;
         var length = ApronFarZ - ApronNearZ;
         var middle = (ApronNearZ + ApronFarZ) * 0.5f;
         IdleLook.Part("Road", parent, IdleLook.CubeMesh, IdleLook.Plain("IdleRoad", IdleLook.Road),
@@ -53,10 +53,10 @@ public static partial class IdleAreaBuilder
         var line = IdleLook.Plain("IdleKerbLine", IdleLook.KerbLine);
         const float gap = 0.9f;
         const float w = 0.25f;
-        var nearZ = FloorNearZ - gap;
-        var farZ = FloorFarZ + gap;
-        var x = FloorHalfWidth + gap;
-        var right = FloorHalfWidth + IdleTwoSceneParts.TruckOutsideOffset - RoadHalfWidth;
+        var nearZ = IdleAreaBuilder.FloorNearZ - gap;
+        var farZ = IdleAreaBuilder.FloorFarZ + gap;
+        var x = IdleAreaBuilder.FloorHalfWidth + gap;
+        var right = IdleAreaBuilder.FloorHalfWidth + FactoryEconomyBuilder.TruckOutsideOffset - RoadHalfWidth;
         var across = new Vector3(right + x + (w * 0.5f), 0.02f, w);
         var centreX = (right - x - (w * 0.5f)) * 0.5f;
         IdleLook.Part("KerbNear", parent, IdleLook.CubeMesh, line, new Vector3(centreX, -0.04f, nearZ), across);
@@ -74,7 +74,7 @@ public static partial class IdleAreaBuilder
         var crate = IdleLook.CargoBox;
         for (var row = 0; row < 3; row++)
         {
-            var z = FloorFarZ + 3.2f + (row * 3.6f);
+            var z = IdleAreaBuilder.FloorFarZ + 3.2f + (row * 3.6f);
             for (var col = 0; col < 5; col++)
             {
                 var x = -8f + (col * 4f) + (row % 2 * 1.2f);

@@ -5,7 +5,7 @@ using Tallyhop.Engine.Rendering;
 namespace Idle;
 
 /// <summary>The idle camera: high behind the worker, trailing a point held inside the floor's middle.</summary>
-public static partial class IdleAreaBuilder
+public static class IdleCameraBuilder
 {
     /// <summary>
     /// The idle camera's place from the point it trails (the worker, inside <see cref="CameraMin"/>..<see cref="CameraMax"/>):
@@ -29,7 +29,7 @@ public static partial class IdleAreaBuilder
     public static readonly Vector2 CameraMax = new(6f, 6f);
 
     /// <summary>The point the idle camera trails (see <see cref="IdleCameraTarget"/>), switched with the area.</summary>
-    private static IdleCameraTarget BuildCameraTarget(Transform parent, Transform worker)
+    internal static IdleCameraTarget BuildCameraTarget(Transform parent, Transform worker)
     {
         var target = IdleLook.Empty("IdleCameraTarget", parent, Vector3.Zero)
             .Attach(new IdleCameraTarget { worker = worker, Min = CameraMin, Max = CameraMax });
@@ -37,7 +37,7 @@ public static partial class IdleAreaBuilder
         return target;
     }
 
-    private static Camera BuildCamera(Transform parent, Transform target)
+    internal static Camera BuildCamera(Transform parent, Transform target)
     {
         var obj = new SceneObject("IdleCamera");
         obj.Transform.SetParent(parent, keepWorldPose: false);

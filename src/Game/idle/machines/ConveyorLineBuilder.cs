@@ -6,7 +6,8 @@ using Tallyhop.Engine.Tweens;
 
 namespace Idle;
 
-public static partial class IdleAreaBuilder
+/// <summary>One conveyor line of the factory: input stock, belt with its ball machine and box machine, output stock, and the transfer pads between them and the worker.</summary>
+public static class ConveyorLineBuilder
 {
     public const float BeltLength = 8f;
     public const float BeltWidth = 1.1f;
@@ -27,16 +28,16 @@ public static partial class IdleAreaBuilder
     public static ConveyorMachine BuildLine(Transform parent, int index, SceneObject workerStack)
     {
         ArgumentNullException.ThrowIfNull(workerStack);
-        var type = LineTypes[index];
+        var type = IdleAreaBuilder.LineTypes[index];
         var color = IdleLook.LineColor(type);
-        var line = IdleLook.Empty("Line" + index + "_" + type, parent, new Vector3(LineX[index], 0f, 0f)).Transform;
+        var line = IdleLook.Empty("Line" + index + "_" + type, parent, new Vector3(IdleAreaBuilder.LineX[index], 0f, 0f)).Transform;
 
-        var input = StockObject("InputStock", line, InputStockZ, color);
-        var output = StockObject("OutputStock", line, OutputStockZ, color);
+        var input = StockObject("InputStock", line, IdleAreaBuilder.InputStockZ, color);
+        var output = StockObject("OutputStock", line, IdleAreaBuilder.OutputStockZ, color);
 
-        var conveyorObj = IdleLook.Empty("Conveyor", line, new Vector3(0f, 0f, BeltCenterZ));
+        var conveyorObj = IdleLook.Empty("Conveyor", line, new Vector3(0f, 0f, IdleAreaBuilder.BeltCenterZ));
         var c = conveyorObj.Transform;
-        Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f),
+        IdleAreaBuilder.Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f),
             new Vector3(BeltWidth + 0.25f, BeltTop, BeltLength + 0.3f));
         IdleLook.Part("BeltStripeL", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3(-(BeltWidth * 0.5f) - 0.13f, BeltTop * 0.5f, 0f),
             new Vector3(0.02f, 0.12f, BeltLength + 0.3f));
@@ -48,7 +49,7 @@ public static partial class IdleAreaBuilder
         var startPoint = IdleLook.Empty("StartPoint", c, new Vector3(0f, BeltTop + IdleLook.BallRadius, -(BeltLength * 0.5f) + 0.2f));
         var endPoint = IdleLook.Empty("EndPoint", c, new Vector3(0f, BeltTop + IdleLook.BallRadius, (BeltLength * 0.5f) - 0.2f));
 
-        var inputSlots = input.Attach(new SlotManager { maxCapacity = InputCapacity, slotParent = Columns(input.Transform), jumpTime = 0.4f });
+        var inputSlots = input.Attach(new SlotManager { maxCapacity = IdleAreaBuilder.InputCapacity, slotParent = Columns(input.Transform), jumpTime = 0.4f });
         var conveyor = conveyorObj.Attach(new ConveyorMachine
         {
             type = type,
@@ -65,7 +66,7 @@ public static partial class IdleAreaBuilder
         var sign = FullSign(output.Transform);
         var outputSlots = output.Attach(new SlotManager
         {
-            maxCapacity = OutputCapacity,
+            maxCapacity = IdleAreaBuilder.OutputCapacity,
             slotParent = Columns(output.Transform),
             conveyor = conveyor,
             capacitySprite = sign,
@@ -77,8 +78,8 @@ public static partial class IdleAreaBuilder
         BuildBallMachine(c, color);
         BuildBoxMachine(c, color);
 
-        Pad("InputPad", line, new Vector3(0f, 0f, InputPadZ), IdleLook.PadIn, workerStack, input);
-        Pad("OutputPad", line, new Vector3(0f, 0f, OutputPadZ), IdleLook.PadOut, output, workerStack);
+        IdleAreaBuilder.Pad("InputPad", line, new Vector3(0f, 0f, IdleAreaBuilder.InputPadZ), IdleLook.PadIn, workerStack, input);
+        IdleAreaBuilder.Pad("OutputPad", line, new Vector3(0f, 0f, IdleAreaBuilder.OutputPadZ), IdleLook.PadOut, output, workerStack);
         return conveyor;
     }
 
@@ -86,7 +87,7 @@ public static partial class IdleAreaBuilder
     private static SceneObject StockObject(string name, Transform line, float z, Color color)
     {
         var obj = IdleLook.Empty(name, line, new Vector3(0f, 0f, z));
-        Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(1.5f, 0.12f, 1.5f));
+        IdleAreaBuilder.Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(1.5f, 0.12f, 1.5f));
         IdleLook.Part("Edge", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Edge" + color.ToHex(), color), new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.04f, 1.7f));
         return obj;
     }

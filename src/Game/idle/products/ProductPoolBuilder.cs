@@ -7,7 +7,8 @@ using Tallyhop.Engine.Scenes;
 
 namespace Idle;
 
-public static partial class IdleAreaBuilder
+/// <summary>The factory's product pools: raw balls, the four ball kinds, product boxes and cargo boxes.</summary>
+public static class ProductPoolBuilder
 {
     /// <summary>Layer step of balls in a stock or on the worker.</summary>
     public static readonly Vector3 BallStep = new(0f, 0.44f, 0f);

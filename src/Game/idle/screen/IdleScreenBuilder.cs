@@ -11,7 +11,7 @@ namespace Idle;
 /// The idle mode's screen canvas: the money pill and the carried-stack bar at the top, the Done button at the
 /// bottom, the offer screen of the rewarded pickups and the tutorial's off-screen pointer.
 /// </summary>
-public static class IdleScreenSceneParts
+public static class IdleScreenBuilder
 {
     /// <summary>Below the runner screens (10) so their fades cover it.</summary>
     public const int CanvasSortOrder = 8;
@@ -32,7 +32,7 @@ public static class IdleScreenSceneParts
         var top = ScreenWidgets.Anchored("Top", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 220f));
         var moneyPill = ScreenWidgets.Box("Money", top.Transform, new Vector2(0f, 40f), new Vector2(420f, 110f));
         ScreenWidgets.AddImage(moneyPill, w.Sprites.Round, new Color(0f, 0f, 0f, 0.45f), sliced: true);
-        var coin = ScreenWidgets.AddImage(ScreenWidgets.Box("Icon", moneyPill.Transform, new Vector2(-150f, 0f), new Vector2(84f)), w.Sprites.Disc, IdleTwoLook.MoneyColor);
+        var coin = ScreenWidgets.AddImage(ScreenWidgets.Box("Icon", moneyPill.Transform, new Vector2(-150f, 0f), new Vector2(84f)), w.Sprites.Disc, FactoryEconomyLook.MoneyColor);
         ScreenWidgets.Label("Sign", coin.Transform, "$", 58f, Color.White, Vector2.Zero, new Vector2(84f), outline: 2f);
         var moneyText = ScreenWidgets.Label("MoneyText", moneyPill.Transform, "0", 64f, Color.White, new Vector2(40f, 0f), new Vector2(300f, 100f), outline: 3f);
 
@@ -43,7 +43,7 @@ public static class IdleScreenSceneParts
         doneButton.SceneObject.SetActive(false);
 
         // The joystick takes touches anywhere below the buttons; the offer screen draws (and takes touches) over it.
-        IdleAreaBuilder.BuildJoystick(root).Transform.SetAsFirstSibling();
+        IdleInputBuilder.BuildJoystick(root).Transform.SetAsFirstSibling();
         // The tutorial's pointer lies under the offer screen, which covers everything while it shows.
         BuildTutorialPointer(w, root);
         BuildOfferScreen(w, root);
@@ -62,7 +62,7 @@ public static class IdleScreenSceneParts
         var bar = ScreenWidgets.Box("StackBar", parent, new Vector2(0f, -60f), new Vector2(460f, 56f));
         ScreenWidgets.AddImage(bar, w.Sprites.Round, new Color(0f, 0f, 0f, 0.45f), sliced: true);
         var fillObject = ScreenWidgets.Box("Fill", bar.Transform, Vector2.Zero, new Vector2(440f, 40f));
-        var fill = ScreenWidgets.AddImage(fillObject, w.Sprites.Round, IdleTwoLook.MoneyColor);
+        var fill = ScreenWidgets.AddImage(fillObject, w.Sprites.Round, FactoryEconomyLook.MoneyColor);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

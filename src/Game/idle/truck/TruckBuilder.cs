@@ -10,7 +10,7 @@ namespace Idle;
 /// The truck with its hold, the loading pad, the money pile with its total and collection pad, and the
 /// money pool, as a scene would author them.
 /// </summary>
-public static class TruckSceneParts
+public static class TruckBuilder
 {
     public const int HoldColumns = 6;
     public const int PileColumns = 4;
@@ -21,8 +21,8 @@ public static class TruckSceneParts
     public static Prefab MoneyTemplate() => new("MoneyItem", _ =>
     {
         var o = new SceneObject("MoneyItem");
-        IdleTwoLook.AddPart(o.Transform, "Note", Primitives.Box(new Vector3(0.5f, 0.1f, 0.3f)), IdleTwoLook.MoneyColor, new Vector3(0f, 0.05f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(o.Transform, "Band", Primitives.Box(new Vector3(0.12f, 0.11f, 0.31f)), new Color(0.9f, 0.95f, 0.85f), new Vector3(0f, 0.05f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(o.Transform, "Note", Primitives.Box(new Vector3(0.5f, 0.1f, 0.3f)), FactoryEconomyLook.MoneyColor, new Vector3(0f, 0.05f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(o.Transform, "Band", Primitives.Box(new Vector3(0.12f, 0.11f, 0.31f)), new Color(0.9f, 0.95f, 0.85f), new Vector3(0f, 0.05f, 0f), Vector3.One);
         var m = o.AddComponent<MoneyItem>();
         m.type = ProductType.Money;
         m.firstStackPoint = Vector3.Zero;
@@ -59,24 +59,24 @@ public static class TruckSceneParts
         truckObject.SetActive(false);
         truckObject.Transform.SetParent(road.Transform, keepWorldPose: false);
         var t = truckObject.Transform;
-        IdleTwoLook.AddPart(t, "Bed", Primitives.Box(new Vector3(3.4f, 0.3f, 2f)), IdleTwoLook.TruckBody, new Vector3(-0.4f, 0.75f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(t, "SideFar", Primitives.Box(new Vector3(3.4f, 0.5f, 0.1f)), IdleTwoLook.TruckBody, new Vector3(-0.4f, 1.1f, 0.95f), Vector3.One);
-        IdleTwoLook.AddPart(t, "Back", Primitives.Box(new Vector3(0.1f, 0.5f, 2f)), IdleTwoLook.TruckBody, new Vector3(-2.05f, 1.1f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(t, "Cab", Primitives.Box(new Vector3(1.3f, 1.4f, 2f)), IdleTwoLook.TruckCab, new Vector3(2f, 1.3f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(t, "Window", Primitives.Box(new Vector3(0.05f, 0.55f, 1.7f)), new Color(0.7f, 0.88f, 1f), new Vector3(2.66f, 1.6f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(t, "Bed", Primitives.Box(new Vector3(3.4f, 0.3f, 2f)), FactoryEconomyLook.TruckBody, new Vector3(-0.4f, 0.75f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(t, "SideFar", Primitives.Box(new Vector3(3.4f, 0.5f, 0.1f)), FactoryEconomyLook.TruckBody, new Vector3(-0.4f, 1.1f, 0.95f), Vector3.One);
+        FactoryEconomyLook.AddPart(t, "Back", Primitives.Box(new Vector3(0.1f, 0.5f, 2f)), FactoryEconomyLook.TruckBody, new Vector3(-2.05f, 1.1f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(t, "Cab", Primitives.Box(new Vector3(1.3f, 1.4f, 2f)), FactoryEconomyLook.TruckCab, new Vector3(2f, 1.3f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(t, "Window", Primitives.Box(new Vector3(0.05f, 0.55f, 1.7f)), new Color(0.7f, 0.88f, 1f), new Vector3(2.66f, 1.6f, 0f), Vector3.One);
         var wheel = Primitives.Cylinder(0.38f, 0.3f, 14);
         foreach (var x in new[] { -1.4f, 0.4f, 2f })
         {
             foreach (var z in new[] { -1f, 1f })
             {
-                IdleTwoLook.AddPart(t, "Wheel", wheel, IdleTwoLook.Tyre, new Vector3(x, 0.38f, z), Vector3.One, new Vector3(90f, 0f, 0f));
+                FactoryEconomyLook.AddPart(t, "Wheel", wheel, FactoryEconomyLook.Tyre, new Vector3(x, 0.38f, z), Vector3.One, new Vector3(90f, 0f, 0f));
             }
         }
         var trail = new SceneObject("Trail");
         trail.Transform.SetParent(t, keepWorldPose: false);
         for (var i = 0; i < 3; i++)
         {
-            IdleTwoLook.AddPart(trail.Transform, "Puff" + i, Primitives.Sphere(0.22f + (0.08f * i), 10, 8), new Color(0.85f, 0.85f, 0.88f),
+            FactoryEconomyLook.AddPart(trail.Transform, "Puff" + i, Primitives.Sphere(0.22f + (0.08f * i), 10, 8), new Color(0.85f, 0.85f, 0.88f),
                 new Vector3(-2.4f - (0.55f * i), 0.45f + (0.1f * i), -0.6f), Vector3.One);
         }
         trail.SetActive(false);
@@ -96,17 +96,17 @@ public static class TruckSceneParts
         pile.SetActive(false); // every component is authored before its creation hook
         pile.Transform.SetParent(parent, keepWorldPose: false);
         pile.Transform.LocalPosition = pilePlace;
-        IdleTwoLook.AddPart(pile.Transform, "Pallet", Primitives.Box(new Vector3(1.5f, 0.1f, 1.1f)), new Color(0.7f, 0.55f, 0.35f), new Vector3(0f, 0.05f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(pile.Transform, "Pallet", Primitives.Box(new Vector3(1.5f, 0.1f, 1.1f)), new Color(0.7f, 0.55f, 0.35f), new Vector3(0f, 0.05f, 0f), Vector3.One);
         var pileSlots = pile.AddComponent<SlotManager>();
         pileSlots.slotParent = Columns(pile.Transform, PileColumns, 2, 0.6f, 0.4f, 0.1f);
         pileSlots.jumpTime = 0.3f;
-        var totalText = IdleTwoLook.AddText(pile.Transform, "Total", "0", 0.8f, new Vector3(0f, 2.2f, 0f), Color.White);
+        var totalText = FactoryEconomyLook.AddText(pile.Transform, "Total", "0", 0.8f, new Vector3(0f, 2.2f, 0f), Color.White);
         totalText.FaceCamera = true;
         var observer = pile.AddComponent<MoneyItemObserver>();
         observer.moneySlot = pileSlots;
         observer.moneyIndicatorText = totalText;
 
-        var collect = Pad("CollectPad", parent, pilePlace + new Vector3(0f, 0f, -1.7f), IdleTwoLook.MoneyColor);
+        var collect = Pad("CollectPad", parent, pilePlace + new Vector3(0f, 0f, -1.7f), FactoryEconomyLook.MoneyColor);
         var transitor = collect.AddComponent<MoneyTransitor>();
         transitor.moneySlotManager = pileSlots;
 
@@ -141,7 +141,7 @@ public static class TruckSceneParts
         pad.SetActive(false); // switched on by the caller once its components are authored
         pad.Transform.SetParent(parent, keepWorldPose: false);
         pad.Transform.LocalPosition = localPosition;
-        IdleTwoLook.AddPart(pad.Transform, "Face", Primitives.Box(new Vector3(1.6f, 0.02f, 1.3f)), color, new Vector3(0f, 0.01f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(pad.Transform, "Face", Primitives.Box(new Vector3(1.6f, 0.02f, 1.3f)), color, new Vector3(0f, 0.01f, 0f), Vector3.One);
         var trigger = pad.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.6f, 1f, 1.3f);
@@ -182,7 +182,7 @@ public static class TruckSceneParts
             ps.StartLifetime = 0.6f;
             ps.StartSpeed = 4f;
             ps.StartSize = 0.25f;
-            ps.StartColor = IdleTwoLook.SpotColor;
+            ps.StartColor = FactoryEconomyLook.SpotColor;
             ps.RateOverTime = 0f;
             ps.Shape = ParticleShape.Sphere;
             ps.Bursts.Add(new ParticleBurst(0f, 24));

@@ -6,7 +6,7 @@ using Tallyhop.Engine.Rendering;
 namespace Idle;
 
 /// <summary>Builds upgradable objects with their purchase spots, as a scene would author them.</summary>
-public static class UpgradeSceneParts
+public static class UpgradableBuilder
 {
     /// <summary>Side of a purchase pad: fits the aisle between two lines.</summary>
     public const float PadSize = 1.5f;
@@ -39,10 +39,10 @@ public static class UpgradeSceneParts
         var pad = new SceneObject("PurchaseSpot");
         pad.Transform.SetParent(root.Transform, keepWorldPose: false);
         pad.Transform.LocalPosition = spot;
-        IdleTwoLook.AddPart(pad.Transform, "Pad", Primitives.Box(new Vector3(PadSize, 0.06f, PadSize)), IdleTwoLook.SpotColor, new Vector3(0f, 0.03f, 0f), Vector3.One);
-        IdleTwoLook.AddPart(pad.Transform, "Rim", Primitives.Box(new Vector3(PadSize + 0.25f, 0.04f, PadSize + 0.25f)), new Color(0.3f, 0.25f, 0.1f), new Vector3(0f, 0.015f, 0f), Vector3.One);
-        o.text = IdleTwoLook.AddText(pad.Transform, "Label", UpgradableObjectBase.LockedText, 0.36f, new Vector3(0f, 0.08f, 0.32f), Color.White, new Vector3(90f, 0f, 0f));
-        o.costText = IdleTwoLook.AddText(pad.Transform, "Cost", "0", 0.5f, new Vector3(0f, 0.08f, -0.25f), Color.White, new Vector3(90f, 0f, 0f));
+        FactoryEconomyLook.AddPart(pad.Transform, "Pad", Primitives.Box(new Vector3(PadSize, 0.06f, PadSize)), FactoryEconomyLook.SpotColor, new Vector3(0f, 0.03f, 0f), Vector3.One);
+        FactoryEconomyLook.AddPart(pad.Transform, "Rim", Primitives.Box(new Vector3(PadSize + 0.25f, 0.04f, PadSize + 0.25f)), new Color(0.3f, 0.25f, 0.1f), new Vector3(0f, 0.015f, 0f), Vector3.One);
+        o.text = FactoryEconomyLook.AddText(pad.Transform, "Label", UpgradableObjectBase.LockedText, 0.36f, new Vector3(0f, 0.08f, 0.32f), Color.White, new Vector3(90f, 0f, 0f));
+        o.costText = FactoryEconomyLook.AddText(pad.Transform, "Cost", "0", 0.5f, new Vector3(0f, 0.08f, -0.25f), Color.White, new Vector3(90f, 0f, 0f));
         var trigger = pad.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(PadSize, 1.5f, PadSize);

@@ -5,7 +5,8 @@ using Tallyhop.Engine.UI;
 
 namespace Idle;
 
-public static partial class IdleAreaBuilder
+/// <summary>The idle area's own input: the floating joystick on the idle screen and the input component authored in idle mode.</summary>
+public static class IdleInputBuilder
 {
     /// <summary>
     /// The floating joystick the worker is walked with: the whole screen is its touch area; a ring with a

@@ -7,7 +7,8 @@ using Tallyhop.Engine.Rendering;
 
 namespace Idle;
 
-public static partial class IdleAreaBuilder
+/// <summary>The worker character: a little figure on a kinematic body, with its navigation agent, animator, stack point and forward probe.</summary>
+public static class WorkerBuilder
 {
     /// <summary>Where the carried stack starts: on the worker's back.</summary>
     public static readonly Vector3 StackPointLocal = new(0f, 0.75f, -0.5f);
@@ -76,7 +77,7 @@ public static partial class IdleAreaBuilder
             idleSpeed = 4f,
             gingerSpeed = 6f,
             rayPoint = rayPoint.Transform,
-            _layerMask = 1 << ObstacleLayer,
+            _layerMask = 1 << IdleAreaBuilder.ObstacleLayer,
             ginger = ginger,
             characterGingerPoint = gingerPoint.Transform,
         });

@@ -13,7 +13,7 @@ using Tallyhop.Engine.UI;
 namespace Gameplay.Track;
 
 /// <summary>The ball side of the runner's builders: the main ball with its chain, label and shadow, and the hand.</summary>
-public static partial class RunnerBuilders
+public static class BallBuilder
 {
     /// <summary>Spacing of the follow balls' trail points.</summary>
     public const float TrailSpacing = 0.4f;
@@ -35,8 +35,8 @@ public static partial class RunnerBuilders
             obj.Transform.SetParent(parent, keepWorldPose: false);
         }
         obj.Tag = Tags.Player;
-        obj.Layer = BallLayer;
-        obj.Transform.Position = new Vector3(0f, BallHeight, startZ);
+        obj.Layer = TrackBuilder.BallLayer;
+        obj.Transform.Position = new Vector3(0f, TrackBuilder.BallHeight, startZ);
 
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = RunnerLook.BallMesh;
@@ -44,24 +44,24 @@ public static partial class RunnerBuilders
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = BallRadius;
+        sphere.Radius = TrackBuilder.BallRadius;
 
         var jump = obj.AddComponent<AudioSource>();
         jump.PlayOnAwake = false;
         jump.Clip = GameplaySounds.Pop;
-        var countUp = Child("CountUpAudio", obj.Transform).AddComponent<AudioSource>();
+        var countUp = TrackBuilder.Child("CountUpAudio", obj.Transform).AddComponent<AudioSource>();
         countUp.PlayOnAwake = false;
         countUp.Clip = GameplaySounds.Tick;
 
-        var hitPoint = Child("HitPoint", obj.Transform);
-        hitPoint.Transform.LocalPosition = new Vector3(0f, -BallRadius, 0f);
+        var hitPoint = TrackBuilder.Child("HitPoint", obj.Transform);
+        hitPoint.Transform.LocalPosition = new Vector3(0f, -TrackBuilder.BallRadius, 0f);
 
-        var shadow = Child("Shadow", obj.Transform);
-        var blob = Child("Blob", shadow.Transform);
+        var shadow = TrackBuilder.Child("Shadow", obj.Transform);
+        var blob = TrackBuilder.Child("Blob", shadow.Transform);
         blob.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var sprite = blob.AddComponent<SpriteRenderer>();
         sprite.Sprite = RunnerLook.BlobShadow;
-        sprite.PixelsPerUnit = RunnerLook.BlobShadow.Width / (BallRadius * 2.4f);
+        sprite.PixelsPerUnit = RunnerLook.BlobShadow.Width / (TrackBuilder.BallRadius * 2.4f);
 
         var snake = obj.AddComponent<SnakeBody>();
         snake.characterPosition = obj.Transform;
@@ -73,8 +73,8 @@ public static partial class RunnerBuilders
         skin.defaultMeshes.Add(renderer);
 
         var ball = obj.AddComponent<BallController>();
-        ball.layerMask = PlatformMask;
-        ball.shadowLayerMask = PlatformMask;
+        ball.layerMask = TrackBuilder.PlatformMask;
+        ball.shadowLayerMask = TrackBuilder.PlatformMask;
         ball.radius = 0.2f;
         ball.hitPoint = hitPoint.Transform;
         ball.shadow = shadow;
@@ -93,13 +93,13 @@ public static partial class RunnerBuilders
         var obj = new SceneObject("Hand");
         obj.Transform.Position = mainBallPosition + new Vector3(0.5f, -0.6f, -1.4f);
         obj.Transform.LocalEulerAngles = new Vector3(-20f, 0f, -15f);
-        var arm = Child("Arm", obj.Transform);
+        var arm = TrackBuilder.Child("Arm", obj.Transform);
         arm.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
         var armRenderer = arm.AddComponent<MeshRenderer>();
         armRenderer.Mesh = RunnerLook.HandMesh;
         armRenderer.Material = RunnerLook.Hand;
 
-        var held = Child("HandBall", obj.Transform);
+        var held = TrackBuilder.Child("HandBall", obj.Transform);
         held.Tag = "HandBall";
         held.Transform.LocalPosition = new Vector3(0f, 0.2f, 0.05f);
         var heldRenderer = held.AddComponent<MeshRenderer>();
@@ -144,28 +144,16 @@ public static partial class RunnerBuilders
         return input;
     }
 
-    /// <summary>The runner's tunables as the game scene authors them.</summary>
-    public static void AuthorTunables(GlobalVariableManager settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        settings.moveDuration = 0.42f;
-        settings.jumpPower = 1.1f;
-        settings.feverDuration = 0.24f;
-        settings.feverJumpPower = 0.7f;
-        settings.sensitivityMultiplier = 36f;
-        settings.controlDirection = 1;
-    }
-
     /// <summary>The decoy head a falling chain pours down behind: a plain ball with a kinematic body.</summary>
     public static Prefab DecoyHead() => decoyHead ??= new Prefab("DecoyHead", _ =>
     {
-        var obj = new SceneObject("DecoyHead") { Layer = BallLayer };
+        var obj = new SceneObject("DecoyHead") { Layer = TrackBuilder.BallLayer };
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = RunnerLook.BallMesh;
         r.Material = RunnerLook.Ball;
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         var c = obj.AddComponent<SphereCollider>();
-        c.Radius = BallRadius;
+        c.Radius = TrackBuilder.BallRadius;
         c.IsTrigger = true;
         return obj;
     });

@@ -3,9 +3,10 @@ using Gameplay.Controllers;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
-public static partial class RunnerSupportBuilders
+/// <summary>The runner camera and its rig, which follow the main ball.</summary>
+public static class CameraRigBuilder
 {
     /// <summary>How far behind the ball the runner camera's follow pose sits, in world units along z.</summary>
     public const float FollowDistance = 7f;

@@ -5,9 +5,10 @@ using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
-public static partial class RunnerSupportBuilders
+/// <summary>The runner's particle effects: the landing slam, the explosion and the confetti.</summary>
+public static class EffectsBuilder
 {
     private static readonly Color[] ConfettiColors =
     [
@@ -63,7 +64,7 @@ public static partial class RunnerSupportBuilders
         ps.StartLifetime = new FloatRange(0.4f, 0.6f);
         ps.StartSpeed = new FloatRange(2f, 3.5f);
         ps.StartSize = new FloatRange(0.06f, 0.12f);
-        ps.StartColor = new ColorRange(RunnerSupportLook.FollowBallColor, Color.FromHex("#FF6B35"));
+        ps.StartColor = new ColorRange(RunnerPropsLook.FollowBallColor, Color.FromHex("#FF6B35"));
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.1f;
         ps.GravityModifier = 0.8f;

@@ -2,14 +2,14 @@ using System.Numerics;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
 /// <summary>
 /// The shared meshes and materials of the runner's balls, pickups and level-end targets. Everything that
 /// is drawn by the hundred (follow balls, level-end balls) uses one mesh and one material, so the
 /// renderer draws them in one instanced batch. Built once per run, on first use.
 /// </summary>
-public static class RunnerSupportLook
+public static class RunnerPropsLook
 {
     private static Mesh? ballMesh;
     private static Mesh? followBallMesh;
@@ -38,7 +38,7 @@ public static class RunnerSupportLook
     public static Mesh BallMesh => ballMesh ??= Primitives.LowPolySphere(0.5f);
 
     /// <summary>The follow balls' low-poly sphere, as large as the main ball at scale 1.</summary>
-    public static Mesh FollowBallMesh => followBallMesh ??= Primitives.LowPolySphere(Gameplay.Track.RunnerBuilders.BallRadius);
+    public static Mesh FollowBallMesh => followBallMesh ??= Primitives.LowPolySphere(Gameplay.Track.TrackBuilder.BallRadius);
 
     public static Material FollowBallMaterial => followBallMaterial ??= new Material("FollowBall", FollowBallColor);
 

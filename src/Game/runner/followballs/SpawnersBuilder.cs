@@ -8,12 +8,12 @@ using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
 /// <summary>
-/// Builders of the runner's follow balls, level-end targets, pickups, camera rig and effect pools, the way
-/// the authored scene and level content would hold them. The level loader and the game scene builder call
-/// them; every input is plain data.
+/// The runner's pools (follow balls, level-end balls, the two effect pools) and the templates they lend, the
+/// way the authored scene would hold them. The decisions below are shared by the runner's builders of follow
+/// balls, level-end targets, pickups and effects; every input is plain data.
 /// </summary>
 /// <remarks>
 /// Decisions across these parts (each is explained again where it is made):
@@ -32,12 +32,12 @@ namespace Gameplay.Support;
 /// level index through the runner's <see cref="RunnerHooks.LevelID"/>).</item>
 /// </list>
 /// </remarks>
-public static partial class RunnerSupportBuilders
+public static class SpawnersBuilder
 {
-    static RunnerSupportBuilders() => Layers.SetName(LevelEndBallLayer, "LevelEndBall");
+    static SpawnersBuilder() => Layers.SetName(LevelEndBallLayer, "LevelEndBall");
 
     /// <summary>Radius of a follow ball: the main ball's, whose size the chain takes.</summary>
-    public const float FollowBallRadius = RunnerBuilders.BallRadius;
+    public const float FollowBallRadius = TrackBuilder.BallRadius;
 
     /// <summary>Radius of a level-end ball.</summary>
     public const float LevelEndBallRadius = 0.16f;
@@ -60,10 +60,10 @@ public static partial class RunnerSupportBuilders
         ball.SetActive(false);
         // The main ball's size at the main ball's scale: the chain copies the head's scale onto every ball, so a
         // follow ball built any other way would trail larger or smaller than the ball it follows. Low-poly: hundreds are drawn.
-        ball.Transform.LocalScale = new Vector3(radius / RunnerBuilders.BallRadius);
+        ball.Transform.LocalScale = new Vector3(radius / TrackBuilder.BallRadius);
         var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = RunnerSupportLook.FollowBallMesh;
-        r.SharedMaterial = RunnerSupportLook.FollowBallMaterial;
+        r.Mesh = RunnerPropsLook.FollowBallMesh;
+        r.SharedMaterial = RunnerPropsLook.FollowBallMaterial;
         r.CastShadows = false;
         ball.AddComponent<Rigidbody>().IsKinematic = true;
         ball.AddComponent<FollowBallController>();
@@ -84,8 +84,8 @@ public static partial class RunnerSupportBuilders
         ball.SetActive(false);
         ball.Transform.LocalScale = new Vector3(radius * 2f);
         var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = RunnerSupportLook.BallMesh;
-        r.SharedMaterial = RunnerSupportLook.LevelEndBallMaterial;
+        r.Mesh = RunnerPropsLook.BallMesh;
+        r.SharedMaterial = RunnerPropsLook.LevelEndBallMaterial;
         r.CastShadows = false;
         var c = ball.AddComponent<SphereCollider>();
         c.Radius = 0.5f;
@@ -120,12 +120,12 @@ public static partial class RunnerSupportBuilders
         var slamObj = new SceneObject("SlamParticleSpawner");
         slamObj.SetActive(false);
         var slam = slamObj.AddComponent<SlamParticleSpawner>();
-        slam.instanceObject = BuildSlamParticlePrefab();
+        slam.instanceObject = EffectsBuilder.BuildSlamParticlePrefab();
 
         var explosionObj = new SceneObject("ExplosionParticleSpawner");
         explosionObj.SetActive(false);
         var explosion = explosionObj.AddComponent<ExplosionParticleSpawner>();
-        explosion.instanceObject = BuildExplosionParticlePrefab();
+        explosion.instanceObject = EffectsBuilder.BuildExplosionParticlePrefab();
 
         // Switched on only now, with every authored field in place, so their creation hooks see them.
         followObj.SetActive(true);

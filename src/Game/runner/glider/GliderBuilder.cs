@@ -25,7 +25,7 @@ namespace Gameplay.FlyMod;
 ///   fail; without a level panel they go on the canvas.
 /// - The bar fills as the budget is spent, so the player sees how soon the wings go.
 /// </remarks>
-public static class GliderSceneParts
+public static class GliderBuilder
 {
     /// <summary>Jumps the wings last: a few seconds of flight for one video.</summary>
     public const int JumpBudget = 12;

@@ -5,9 +5,10 @@ using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
-public static partial class RunnerSupportBuilders
+/// <summary>The level-end targets: the counter box and the piggy bank, with their star bars.</summary>
+public static class LevelEndBuilder
 {
     /// <summary>Outer size of the counter box (x wide, y tall, z deep); its origin is the middle of its floor.</summary>
     public static readonly Vector3 CounterBoxSize = new(1.6f, 0.9f, 1.2f);
@@ -68,9 +69,9 @@ public static partial class RunnerSupportBuilders
         {
             var x = (k - 1) * (BarWidth + BarGap);
             bars[k] = BuildFillBar(counter.Transform, new Vector3(x, 0f, 0f), BarWidth, BarHeight);
-            RunnerSupportLook.AddPart(counter.Transform, "Star" + k, RunnerSupportLook.StarMesh, RunnerSupportLook.Gold,
+            RunnerPropsLook.AddPart(counter.Transform, "Star" + k, RunnerPropsLook.StarMesh, RunnerPropsLook.Gold,
                 new Vector3(x + (BarWidth * 0.5f), 0f, -0.03f), new Vector3(0.2f, 0.2f, 0.2f));
-            confetti[k] = BuildConfetti(counter.Transform, new Vector3(x, 0f, 0f));
+            confetti[k] = EffectsBuilder.BuildConfetti(counter.Transform, new Vector3(x, 0f, 0f));
         }
 
         var source = root.AddComponent<AudioSource>();
@@ -86,7 +87,7 @@ public static partial class RunnerSupportBuilders
         box.confetti0 = confetti[0];
         box.confetti1 = confetti[1];
         box.confetti2 = confetti[2];
-        box.color = RunnerSupportLook.StarBarFullColor;
+        box.color = RunnerPropsLook.StarBarFullColor;
         box.spawnPositions = spawns;
         root.SetActive(true);
         return box;
@@ -104,29 +105,29 @@ public static partial class RunnerSupportBuilders
         root.Transform.LocalPosition = localPosition;
         root.Transform.Rotation = Quaternion.Identity;
 
-        var pink = RunnerSupportLook.PiggyMaterial;
-        var dark = RunnerSupportLook.DarkMaterial;
-        var sphere = RunnerSupportLook.BallMesh;
+        var pink = RunnerPropsLook.PiggyMaterial;
+        var dark = RunnerPropsLook.DarkMaterial;
+        var sphere = RunnerPropsLook.BallMesh;
         var model = new SceneObject("PiggyModel");
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         var m = model.Transform;
-        RunnerSupportLook.AddPart(m, "Body", sphere, pink, new Vector3(0f, 0.62f, 0f), new Vector3(1.1f, 0.9f, 1.25f));
-        RunnerSupportLook.AddPart(m, "Snout", RunnerSupportLook.UnitCylinder, pink, new Vector3(0f, 0.62f, -0.66f), new Vector3(0.34f, 0.14f, 0.26f), new Vector3(90f, 0f, 0f));
-        RunnerSupportLook.AddPart(m, "NostrilL", sphere, dark, new Vector3(-0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
-        RunnerSupportLook.AddPart(m, "NostrilR", sphere, dark, new Vector3(0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
-        RunnerSupportLook.AddPart(m, "EyeL", sphere, dark, new Vector3(-0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
-        RunnerSupportLook.AddPart(m, "EyeR", sphere, dark, new Vector3(0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
-        var cone = RunnerSupportLook.UnitCone;
-        RunnerSupportLook.AddPart(m, "EarL", cone, pink, new Vector3(-0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, 20f));
-        RunnerSupportLook.AddPart(m, "EarR", cone, pink, new Vector3(0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, -20f));
-        var leg = RunnerSupportLook.UnitCylinder;
+        RunnerPropsLook.AddPart(m, "Body", sphere, pink, new Vector3(0f, 0.62f, 0f), new Vector3(1.1f, 0.9f, 1.25f));
+        RunnerPropsLook.AddPart(m, "Snout", RunnerPropsLook.UnitCylinder, pink, new Vector3(0f, 0.62f, -0.66f), new Vector3(0.34f, 0.14f, 0.26f), new Vector3(90f, 0f, 0f));
+        RunnerPropsLook.AddPart(m, "NostrilL", sphere, dark, new Vector3(-0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
+        RunnerPropsLook.AddPart(m, "NostrilR", sphere, dark, new Vector3(0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
+        RunnerPropsLook.AddPart(m, "EyeL", sphere, dark, new Vector3(-0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
+        RunnerPropsLook.AddPart(m, "EyeR", sphere, dark, new Vector3(0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
+        var cone = RunnerPropsLook.UnitCone;
+        RunnerPropsLook.AddPart(m, "EarL", cone, pink, new Vector3(-0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, 20f));
+        RunnerPropsLook.AddPart(m, "EarR", cone, pink, new Vector3(0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, -20f));
+        var leg = RunnerPropsLook.UnitCylinder;
         for (var k = 0; k < 4; k++)
         {
             var x = k % 2 == 0 ? -0.28f : 0.28f;
             var z = k < 2 ? -0.3f : 0.3f;
-            RunnerSupportLook.AddPart(m, "Leg" + k, leg, pink, new Vector3(x, 0.12f, z), new Vector3(0.2f, 0.26f, 0.2f));
+            RunnerPropsLook.AddPart(m, "Leg" + k, leg, pink, new Vector3(x, 0.12f, z), new Vector3(0.2f, 0.26f, 0.2f));
         }
-        RunnerSupportLook.AddPart(m, "Slot", RunnerSupportLook.UnitCube, dark, new Vector3(0f, 1.07f, 0.05f), new Vector3(0.36f, 0.03f, 0.08f));
+        RunnerPropsLook.AddPart(m, "Slot", RunnerPropsLook.UnitCube, dark, new Vector3(0f, 1.07f, 0.05f), new Vector3(0.36f, 0.03f, 0.08f));
 
         var counter = new SceneObject("Counter");
         counter.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -151,10 +152,10 @@ public static partial class RunnerSupportBuilders
         var bar = new SceneObject("StarBar");
         bar.Transform.SetParent(parent, keepWorldPose: false);
         bar.Transform.LocalPosition = localPosition;
-        var quad = RunnerSupportLook.UnitQuad;
-        RunnerSupportLook.AddPart(bar.Transform, "Back", quad, RunnerSupportLook.BarBackMaterial, Vector3.Zero, new Vector3(width, height, 1f));
-        var fillRenderer = RunnerSupportLook.AddPart(bar.Transform, "Fill", quad,
-            new Material("StarBarFill", RunnerSupportLook.StarBarFillColor) { Unlit = true }, new Vector3(0f, 0f, -0.01f), new Vector3(width, height * 0.75f, 1f));
+        var quad = RunnerPropsLook.UnitQuad;
+        RunnerPropsLook.AddPart(bar.Transform, "Back", quad, RunnerPropsLook.BarBackMaterial, Vector3.Zero, new Vector3(width, height, 1f));
+        var fillRenderer = RunnerPropsLook.AddPart(bar.Transform, "Fill", quad,
+            new Material("StarBarFill", RunnerPropsLook.StarBarFillColor) { Unlit = true }, new Vector3(0f, 0f, -0.01f), new Vector3(width, height * 0.75f, 1f));
         var image = bar.AddComponent<WorldFillImage>();
         image.fill = fillRenderer.Transform;
         image.fillRenderer = fillRenderer;
@@ -165,7 +166,7 @@ public static partial class RunnerSupportBuilders
 
     private static void AddWall(Transform parent, string name, Vector3 center, Vector3 size)
     {
-        var wall = RunnerSupportLook.AddPart(parent, name, RunnerSupportLook.UnitCube, RunnerSupportLook.BoxMaterial, center, size);
+        var wall = RunnerPropsLook.AddPart(parent, name, RunnerPropsLook.UnitCube, RunnerPropsLook.BoxMaterial, center, size);
         wall.SceneObject.AddComponent<BoxCollider>();
     }
 }

@@ -9,9 +9,10 @@ using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.UI;
 using UI.Concretes.ChestRoom;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
-public static partial class RunnerSupportBuilders
+/// <summary>The track pickups (chest keys, bonus stars, the star reward), the chest-key icons on the screen and the chest room controller that counts the keys.</summary>
+public static class TrackPickupBuilder
 {
     /// <summary>The stored-settings key of the chest-key count.</summary>
     public const string ChestKeyCountKey = "ChestKeyCount";
@@ -35,11 +36,11 @@ public static partial class RunnerSupportBuilders
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var m = model.Transform;
-        var gold = RunnerSupportLook.Gold;
-        RunnerSupportLook.AddPart(m, "Bow", Primitives.Ring(0.12f, 0.035f, 16, 6), gold, new Vector3(-0.17f, 0f, 0f), Vector3.One, new Vector3(90f, 0f, 0f));
-        RunnerSupportLook.AddPart(m, "Shaft", RunnerSupportLook.UnitCube, gold, new Vector3(0.06f, 0f, 0f), new Vector3(0.34f, 0.05f, 0.05f));
-        RunnerSupportLook.AddPart(m, "Tooth0", RunnerSupportLook.UnitCube, gold, new Vector3(0.17f, -0.05f, 0f), new Vector3(0.04f, 0.08f, 0.05f));
-        RunnerSupportLook.AddPart(m, "Tooth1", RunnerSupportLook.UnitCube, gold, new Vector3(0.22f, -0.04f, 0f), new Vector3(0.04f, 0.06f, 0.05f));
+        var gold = RunnerPropsLook.Gold;
+        RunnerPropsLook.AddPart(m, "Bow", Primitives.Ring(0.12f, 0.035f, 16, 6), gold, new Vector3(-0.17f, 0f, 0f), Vector3.One, new Vector3(90f, 0f, 0f));
+        RunnerPropsLook.AddPart(m, "Shaft", RunnerPropsLook.UnitCube, gold, new Vector3(0.06f, 0f, 0f), new Vector3(0.34f, 0.05f, 0.05f));
+        RunnerPropsLook.AddPart(m, "Tooth0", RunnerPropsLook.UnitCube, gold, new Vector3(0.17f, -0.05f, 0f), new Vector3(0.04f, 0.08f, 0.05f));
+        RunnerPropsLook.AddPart(m, "Tooth1", RunnerPropsLook.UnitCube, gold, new Vector3(0.22f, -0.04f, 0f), new Vector3(0.04f, 0.06f, 0.05f));
 
         var key = root.AddComponent<ChestKey>();
         key.speed = 120f;
@@ -60,8 +61,8 @@ public static partial class RunnerSupportBuilders
         trigger.Radius = 0.6f;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var r = root.AddComponent<MeshRenderer>();
-        r.Mesh = RunnerSupportLook.StarMesh;
-        r.SharedMaterial = RunnerSupportLook.Gold;
+        r.Mesh = RunnerPropsLook.StarMesh;
+        r.SharedMaterial = RunnerPropsLook.Gold;
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = GameplaySounds.Pop;
@@ -90,10 +91,10 @@ public static partial class RunnerSupportBuilders
             mesh.Transform.SetParent(root.Transform, keepWorldPose: false);
             var g = mesh.Transform;
             var red = new Material("GiftRed", Color.FromHex("#E63946"));
-            RunnerSupportLook.AddPart(g, "Box", RunnerSupportLook.UnitCube, red, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
-            RunnerSupportLook.AddPart(g, "RibbonX", RunnerSupportLook.UnitCube, RunnerSupportLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.42f, 0.08f));
-            RunnerSupportLook.AddPart(g, "RibbonZ", RunnerSupportLook.UnitCube, RunnerSupportLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.42f, 0.42f));
-            RunnerSupportLook.AddPart(g, "Star", RunnerSupportLook.StarMesh, RunnerSupportLook.Gold, new Vector3(0f, 0.62f, 0f), new Vector3(0.4f));
+            RunnerPropsLook.AddPart(g, "Box", RunnerPropsLook.UnitCube, red, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+            RunnerPropsLook.AddPart(g, "RibbonX", RunnerPropsLook.UnitCube, RunnerPropsLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.42f, 0.08f));
+            RunnerPropsLook.AddPart(g, "RibbonZ", RunnerPropsLook.UnitCube, RunnerPropsLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.42f, 0.42f));
+            RunnerPropsLook.AddPart(g, "Star", RunnerPropsLook.StarMesh, RunnerPropsLook.Gold, new Vector3(0f, 0.62f, 0f), new Vector3(0.4f));
 
             var reward = root.AddComponent<StarRVController>();
             reward.star = star;
@@ -123,7 +124,7 @@ public static partial class RunnerSupportBuilders
             var slotRect = slot.Rect();
             slotRect.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(k * 110f, 0f), new Vector2(96f, 96f));
             slot.RaycastTarget = false;
-            var icon = UiObject.CreateImage("Key" + k, slot.Transform, new Vector2(96f, 96f), RunnerSupportLook.GoldColor, sprite);
+            var icon = UiObject.CreateImage("Key" + k, slot.Transform, new Vector2(96f, 96f), RunnerPropsLook.GoldColor, sprite);
             icon.RaycastTarget = false;
             icons[k] = icon.SceneObject;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Audio;
@@ -33,7 +33,7 @@ namespace Gameplay.Track;
 /// a template build the hooks run when the template is placed.</para>
 /// <para>Layers: platform colliders are on <see cref="PlatformLayer"/>; balls on <see cref="BallLayer"/>.</para>
 /// </remarks>
-public static partial class RunnerBuilders
+public static class TrackBuilder
 {
     public const string GroundName = "Ground";
     public const string BouncyMeshTag = "BouncyMesh";
@@ -70,7 +70,7 @@ public static partial class RunnerBuilders
     private static readonly Lazy<Mesh> cupFloor = new(() =>
         Primitives.Combine("CupFloor", (RunnerLook.Slab, Matrix4x4.CreateTranslation(0f, TrackRadius, 0f))));
 
-    static RunnerBuilders()
+    static TrackBuilder()
     {
         Layers.SetName(PlatformLayer, "Platform");
         Layers.SetName(BallLayer, "Ball");
@@ -410,10 +410,10 @@ public static partial class RunnerBuilders
         switch (target)
         {
             case LevelEndTarget.CounterBox:
-                RunnerSupportBuilders.BuildCounterBox(t, onFloor);
+                LevelEndBuilder.BuildCounterBox(t, onFloor);
                 break;
             case LevelEndTarget.Piggy:
-                RunnerSupportBuilders.BuildPiggy(t, onFloor);
+                LevelEndBuilder.BuildPiggy(t, onFloor);
                 break;
         }
         var coin = Model(t, "Coin", RunnerLook.Pad, RunnerLook.CupRim, collider: false);

@@ -9,7 +9,7 @@ namespace Tallyhop.Game.Screens.Ads;
 /// Builds the ad overlay: a full-screen ad (dark backdrop, a card with an "Ad" badge, the sample ad's art,
 /// a countdown, a close "×") and a banner strip at the bottom, laid out on the 1080×1920 reference canvas.
 /// </summary>
-public static class AdOverlaySceneParts
+public static class AdOverlayBuilder
 {
     /// <summary>Above every game canvas, so an ad covers all screens.</summary>
     public const int OverlaySortOrder = 1000;

@@ -18,7 +18,7 @@ namespace Tallyhop.Game.Screens.Bonus;
 /// Decision: the multiplier bar is the win panel's (<see cref="MultiplierBarBuilder"/>), so its ×2 ×3 ×5
 /// segments sit where a player already knows them.
 /// </remarks>
-public static class BonusSceneParts
+public static class BonusPanelsBuilder
 {
     public const float NeedleSwing = MultiplierBarBuilder.NeedleSwing;
 
@@ -31,8 +31,8 @@ public static class BonusSceneParts
         var look = ChestRoomLook.For(host);
         var win = BuildWinPanel(w, look, canvasRoot);
         var popup = BuildPopup(w, look, canvasRoot);
-        ChestRoomSceneParts.PlaceUnderCoinCounter(win.SceneObject, canvasRoot);
-        ChestRoomSceneParts.PlaceUnderCoinCounter(popup.SceneObject, canvasRoot);
+        ChestRoomBuilder.PlaceUnderCoinCounter(win.SceneObject, canvasRoot);
+        ChestRoomBuilder.PlaceUnderCoinCounter(popup.SceneObject, canvasRoot);
         return (popup, win);
     }
 

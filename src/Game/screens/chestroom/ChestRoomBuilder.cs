@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
@@ -22,7 +22,7 @@ namespace UI.Concretes.RewardedBar;
 /// - The skin prize comes from the scene's shop, asked when the room fills (whatever order the scene's
 ///   pieces are built in); without a shop the best prize is the coin prize.
 /// </remarks>
-public static class ChestRoomSceneParts
+public static class ChestRoomBuilder
 {
     /// <summary>The coins of the nine chests, one per chest.</summary>
     public static readonly int[] ChestCoins = [5, 8, 10, 12, 15, 20, 25, 30, 40];
@@ -101,8 +101,8 @@ public static class ChestRoomSceneParts
         {
             var x = (i - 1) * 150f;
             var slot = ScreenWidgets.Box("KeySlot" + i, o.Transform, new Vector2(x, 0f), new Vector2(120f));
-            ScreenWidgets.AddImage(slot, RunnerSupportBuilders.KeySprite, new Color(1f, 1f, 1f, 0.2f)); // a spent key stays a pale outline on the dark room
-            var key = ScreenWidgets.AddImage(ScreenWidgets.Fill("Key", slot.Transform), RunnerSupportBuilders.KeySprite, ScreenStyle.Gold);
+            ScreenWidgets.AddImage(slot, TrackPickupBuilder.KeySprite, new Color(1f, 1f, 1f, 0.2f)); // a spent key stays a pale outline on the dark room
+            var key = ScreenWidgets.AddImage(ScreenWidgets.Fill("Key", slot.Transform), TrackPickupBuilder.KeySprite, ScreenStyle.Gold);
             panel.keys[i] = key;
         }
         return panel;
@@ -155,7 +155,7 @@ public static class ChestRoomSceneParts
         var getKey = w.PillButton("GetKeyButton", t, new Vector2(0f, -740f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
         var face = getKey.Transform.Find("Face")!;
         w.Picture("VideoIcon", face, look.Play, new Vector2(-200f, 0f), new Vector2(70f), Color.White);
-        w.Picture("KeyIcon", face, RunnerSupportBuilders.KeySprite, new Vector2(-95f, 0f), new Vector2(100f), ScreenStyle.Gold);
+        w.Picture("KeyIcon", face, TrackPickupBuilder.KeySprite, new Vector2(-95f, 0f), new Vector2(100f), ScreenStyle.Gold);
         ScreenWidgets.Label("Label", face, "+3 KEYS", 64f, Color.White, new Vector2(85f, 0f), new Vector2(300f, 100f), outline: 3f);
         controller.getKeyButton = getKey;
 

@@ -5,10 +5,11 @@ using Tallyhop.Engine.UI;
 
 namespace Tallyhop.Game.Screens;
 
-public static partial class ScreensSceneParts
+/// <summary>The fail panel and the panels beside it: rate-us and the connection cover.</summary>
+public static class FailPanelsBuilder
 {
     /// <summary>The fail panel: title, the heart (the hidden debug activator), skip with a video, retry.</summary>
-    private static FailPanel BuildFailPanel(ScreenWidgets w, Transform root)
+    internal static FailPanel BuildFailPanel(ScreenWidgets w, Transform root)
     {
         var panelObject = ScreenWidgets.Fill("FailPanel", root);
         var panel = panelObject.AddComponent<FailPanel>();
@@ -38,7 +39,7 @@ public static partial class ScreensSceneParts
     }
 
     /// <summary>The rate-us panel, offered once after the first won level.</summary>
-    private static RateUsPanel BuildRateUsPanel(ScreenWidgets w, Transform root, ScreenSettings settings)
+    internal static RateUsPanel BuildRateUsPanel(ScreenWidgets w, Transform root, ScreenSettings settings)
     {
         var panelObject = ScreenWidgets.Fill("RateUsPanel", root);
         var panel = panelObject.AddComponent<RateUsPanel>();
@@ -60,7 +61,7 @@ public static partial class ScreensSceneParts
     }
 
     /// <summary>The no-connection cover: a full-screen blocker and a card with a try-again button, both off while online.</summary>
-    private static InternetConnectionCheckUI BuildConnectionCover(ScreenWidgets w, Transform root)
+    internal static InternetConnectionCheckUI BuildConnectionCover(ScreenWidgets w, Transform root)
     {
         var o = ScreenWidgets.Fill("ConnectionCheck", root);
         var check = o.AddComponent<InternetConnectionCheckUI>();

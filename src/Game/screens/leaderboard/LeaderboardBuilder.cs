@@ -7,7 +7,8 @@ using UI.Concretes.Leaderboard;
 
 namespace Tallyhop.Game.Screens;
 
-public static partial class ScreensSceneParts
+/// <summary>The win panel's leaderboard: its rows, the player's row and the hopping balls.</summary>
+public static class LeaderboardBuilder
 {
     public const float LeaderboardRowHeight = 100f;
     public const int LeaderboardRows = 8;
@@ -18,7 +19,7 @@ public static partial class ScreensSceneParts
     /// The leaderboard: a clipped scroll view of eight recycled rows (six visible) and the player's own row
     /// fixed over the fourth row from the top, with balls that hop into its total.
     /// </summary>
-    private static LeaderboardPanel BuildLeaderboard(ScreenWidgets w, Transform card, Vector2 pos)
+    internal static LeaderboardPanel BuildLeaderboard(ScreenWidgets w, Transform card, Vector2 pos)
     {
         var frame = ScreenWidgets.Box("LeaderboardFrame", card, pos, new Vector2(RowWidth + 40f, (VisibleRows * LeaderboardRowHeight) + 30f));
         ScreenWidgets.AddImage(frame, w.Sprites.Round, ScreenStyle.CardTint, sliced: true);

@@ -7,13 +7,14 @@ using Tallyhop.Engine.UI;
 
 namespace Tallyhop.Game.Screens;
 
-public static partial class ScreensSceneParts
+/// <summary>The level panel: the progress bar with its level badges and the settings drawer.</summary>
+public static class LevelPanelBuilder
 {
     private const float DrawerHeight = 470f;
     private const float DrawerSeconds = 0.25f;
 
     /// <summary>The level panel: settings button and drawer, the level number, the progress bar and the cheer text.</summary>
-    private static LevelPanel BuildLevelPanel(ScreenWidgets w, Transform root)
+    internal static LevelPanel BuildLevelPanel(ScreenWidgets w, Transform root)
     {
         var panelObject = ScreenWidgets.Fill("LevelPanel", root);
         var panel = panelObject.AddComponent<LevelPanel>();

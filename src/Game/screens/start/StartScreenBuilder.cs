@@ -6,12 +6,13 @@ using Tallyhop.Engine.UI;
 
 namespace Tallyhop.Game.Screens;
 
-public static partial class ScreensSceneParts
+/// <summary>The start screen: its touch area, the title, the level path, the play and shop buttons.</summary>
+public static class StartScreenBuilder
 {
     private const float TileSpacing = 124f;
 
     /// <summary>The start screen: the whole-screen touch area, the title, the level path, the visual play button and the shop button.</summary>
-    private static TapToStartPanel BuildStartScreen(ScreenWidgets w, Transform root)
+    internal static TapToStartPanel BuildStartScreen(ScreenWidgets w, Transform root)
     {
         var panelObject = ScreenWidgets.Fill("TapToStartPanel", root);
         var panel = panelObject.AddComponent<TapToStartPanel>();

@@ -7,7 +7,8 @@ using UI.Concretes.RewardedBar;
 
 namespace Tallyhop.Game.Screens;
 
-public static partial class ScreensSceneParts
+/// <summary>The win panel (header stars, leaderboard, multiplier bar) and the coin counter above it.</summary>
+public static class WinPanelBuilder
 {
     /// <summary>The needle's swing in the bar's own units (the bar is drawn 3 times larger).</summary>
     public const float NeedleSwing = MultiplierBarBuilder.NeedleSwing;
@@ -17,7 +18,7 @@ public static partial class ScreensSceneParts
     private static readonly Vector2 CoinCounterFromTopRight = new(-170f, -100f);
 
     /// <summary>The win panel: header with stars, score and best, leaderboard with hopping balls, multiplier bar, buttons.</summary>
-    private static WinPanel BuildWinPanel(ScreenWidgets w, Transform root)
+    internal static WinPanel BuildWinPanel(ScreenWidgets w, Transform root)
     {
         var panelObject = ScreenWidgets.Fill("WinPanel", root);
         var panel = panelObject.AddComponent<WinPanel>();
@@ -31,7 +32,7 @@ public static partial class ScreensSceneParts
         panel.scoreText = ScreenWidgets.Label("ScoreText", c, WinPanel.ScorePrefix + "0", 58f, ScreenStyle.Ink, new Vector2(-210f, 328f), new Vector2(400f, 70f));
         panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, WinPanel.BestScorePrefix + "0", 58f, ScreenStyle.InkSoft, new Vector2(210f, 328f), new Vector2(400f, 70f));
 
-        panel.leaderboardPanel = BuildLeaderboard(w, c, new Vector2(0f, -20f));
+        panel.leaderboardPanel = LeaderboardBuilder.BuildLeaderboard(w, c, new Vector2(0f, -20f));
         panel.rewardedBar = BuildMultiplierBar(w, c);
 
         var noThanks = ScreenWidgets.TextButton("NoThanksButton", c, new Vector2(0f, -735f), new Vector2(420f, 100f), "No thanks", 52f, ScreenStyle.InkSoft);
@@ -86,7 +87,7 @@ public static partial class ScreensSceneParts
     }
 
     /// <summary>The coin counter at the top right: a star icon, the balance, and the ring of stars that fly into it.</summary>
-    private static CoinPanel BuildCoinPanel(ScreenWidgets w, Transform root)
+    internal static CoinPanel BuildCoinPanel(ScreenWidgets w, Transform root)
     {
         var topRight = new Vector2(1f, 1f);
         var o = UiObject.Create("CoinPanel", root);

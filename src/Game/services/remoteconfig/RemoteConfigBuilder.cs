@@ -8,7 +8,7 @@ namespace Tallyhop.Game.Services;
 /// two A/B components with their lists. The same defaults are shipped as content/remoteconfig/remote-config.example.json,
 /// the file a tester copies into the data folder as remote-config.json to change them.
 /// </summary>
-public static class RemoteConfigSceneParts
+public static class RemoteConfigBuilder
 {
     public const string IdleAdIntervalKey = "idle_ad_interval";
 

@@ -7,7 +7,7 @@ using Tallyhop.Game.Progress;
 
 namespace Tallyhop.Game.Tests.Progress;
 
-public sealed class ProgressScenePartsTests : IDisposable
+public sealed class ProgressionBuilderTests : IDisposable
 {
     private readonly GameTestHost test = new();
 
@@ -17,9 +17,9 @@ public sealed class ProgressScenePartsTests : IDisposable
     public void The_built_pieces_load_the_balance_and_write_every_record_on_the_first_frame()
     {
         StoredSettings.SetInt(StoredKeys.CoinCount, 12);
-        FoundationSceneParts.BuildEventHub();
-        ProgressSceneParts.BuildCoinManager();
-        ProgressSceneParts.BuildSavers(["belt", "truck"]);
+        EventHubBuilder.Build();
+        ProgressionBuilder.BuildCoinManager();
+        ProgressionBuilder.BuildSavers(["belt", "truck"]);
         Assert.Equal(12, Coin.coinCount);
 
         test.Frames(1);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Gameplay.Support;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -12,18 +13,18 @@ namespace Tallyhop.Game.Tests.Runner;
 /// A headless runner level built with the runner's builders: tunables, pools, a ground from a spec and
 /// the main ball above its first row. <see cref="Throw"/> puts the ball into play as the hand would.
 /// </summary>
-internal sealed class RunnerBuildersFixture : IDisposable
+internal sealed class TrackFixture : IDisposable
 {
-    public RunnerBuildersFixture(GroundPlan spec, int seed = 1)
+    public TrackFixture(GroundPlan spec, int seed = 1)
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         RunnerHooks.UseLocalState();
         Test = new GameTestHost(seed);
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
-        RunnerBuilders.AuthorTunables(Settings);
-        RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 20);
-        Ground = RunnerBuilders.BuildGround(spec);
-        Ball = RunnerBuilders.BuildMainBall(spec.StartZ);
+        TunablesBuilder.AuthorTunables(Settings);
+        SpawnersBuilder.BuildSpawners(levelEndPoolSize: 20);
+        Ground = TrackBuilder.BuildGround(spec);
+        Ball = BallBuilder.BuildMainBall(spec.StartZ);
         Plan = spec;
     }
 
@@ -66,7 +67,7 @@ internal sealed class RunnerBuildersFixture : IDisposable
         Assert.True(Host.RunUntil(() => !Ground.platforms.Contains(row), maxFrames), $"the ball never jumped off row {index}");
     }
 
-    public static float RowZ(int index) => index * RunnerBuilders.RowSpacing;
+    public static float RowZ(int index) => index * TrackBuilder.RowSpacing;
 
     public static RowPlan PlainRow() => new() { Platforms = [new PlatformPlan()] };
 
@@ -85,11 +86,11 @@ internal sealed class RunnerBuildersFixture : IDisposable
         return new GroundPlan { Rows = list };
     }
 
-    public static Vector3 BallRestPosition(int row) => new(0f, RunnerBuilders.BallHeight, RowZ(row));
+    public static Vector3 BallRestPosition(int row) => new(0f, TrackBuilder.BallHeight, RowZ(row));
 
     public void Dispose()
     {
         Test.Dispose();
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
     }
 }
