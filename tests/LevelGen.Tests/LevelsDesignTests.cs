@@ -1,15 +1,13 @@
 using Gameplay.Enums;
 using Gameplay.Track;
 using Tallyhop.Game.Content;
-using Tallyhop.Game.Content.Generator;
-using Tallyhop.Game.Tests.AutopilotTests;
 
-namespace Tallyhop.Game.Tests.Content;
+namespace Tallyhop.LevelGen.Tests;
 
 /// <summary>The shipped levels play as designed: lengths, scores for careful and careless runs, and the order ideas arrive in.</summary>
 public sealed class LevelsDesignTests
 {
-    private static readonly LevelCatalog catalog = ContentFiles.ReadCatalog(LevelRun.ContentRoot());
+    private static readonly LevelCatalog catalog = ContentFiles.ReadCatalog(ShippedLevels.ContentRoot());
 
     public static TheoryData<string> NormalLevels()
     {
@@ -26,10 +24,10 @@ public sealed class LevelsDesignTests
     {
         Assert.True(catalog.Levels.Count >= 31, $"{catalog.Levels.Count} levels listed");
         Assert.True(catalog.BonusLevels.Count >= 3, $"{catalog.BonusLevels.Count} bonus levels listed");
-        Assert.True(LevelRun.Read(catalog.Levels[0]).Tutorial);
+        Assert.True(ShippedLevels.Read(catalog.Levels[0]).Tutorial);
         foreach (var file in catalog.Levels)
         {
-            Assert.False(LevelRun.Read(file).Placeholder, file + " is still a placeholder");
+            Assert.False(ShippedLevels.Read(file).Placeholder, file + " is still a placeholder");
         }
     }
 
@@ -37,7 +35,7 @@ public sealed class LevelsDesignTests
     [MemberData(nameof(NormalLevels))]
     public void A_careful_run_ends_with_50_to_120_balls_a_careless_one_with_10_to_25_and_an_unsteered_one_is_lost(string file)
     {
-        var level = LevelRun.Read(file);
+        var level = ShippedLevels.Read(file);
         var report = LevelEvaluator.Evaluate(level);
 
         Assert.InRange(report.RowsBeforeFinish, 30, 60);
@@ -65,7 +63,7 @@ public sealed class LevelsDesignTests
         {
             for (var i = 1; i < catalog.Levels.Count; i++)
             {
-                if (Uses(LevelRun.Read(catalog.Levels[i]), uses))
+                if (Uses(ShippedLevels.Read(catalog.Levels[i]), uses))
                 {
                     return i;
                 }
@@ -90,7 +88,7 @@ public sealed class LevelsDesignTests
     [MemberData(nameof(NormalLevels))]
     public void Platforms_of_a_row_stand_apart_so_no_sign_hides_another(string file)
     {
-        foreach (var row in LevelRun.Read(file).Rows)
+        foreach (var row in ShippedLevels.Read(file).Rows)
         {
             for (var i = 0; i < row.Platforms.Count; i++)
             {

@@ -1,7 +1,8 @@
 using System.Globalization;
-using static Tallyhop.Game.Content.Generator.LevelFeatures;
+using Tallyhop.Game.Content;
+using static Tallyhop.LevelGen.LevelFeatures;
 
-namespace Tallyhop.Game.Content.Generator;
+namespace Tallyhop.LevelGen;
 
 /// <summary>
 /// The difficulty curve of the generated levels: each level teaches one idea on top of the ones before

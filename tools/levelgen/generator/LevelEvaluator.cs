@@ -1,7 +1,8 @@
 using Gameplay.Enums;
 using Tallyhop.Game.Autopilot;
+using Tallyhop.Game.Content;
 
-namespace Tallyhop.Game.Content.Generator;
+namespace Tallyhop.LevelGen;
 
 /// <summary>
 /// Plays a level file on paper, the way the runner counts, for three kinds of player: a careful one (the

@@ -1,4 +1,4 @@
-namespace Tallyhop.Game.Content.Generator;
+namespace Tallyhop.LevelGen;
 
 /// <summary>The ideas a generated level may use; each level of the curve adds to the ones before it.</summary>
 [Flags]

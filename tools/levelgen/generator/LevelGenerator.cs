@@ -1,8 +1,10 @@
 using System.Globalization;
 using Gameplay.Enums;
 using Gameplay.Track;
+using Tallyhop.Game.Autopilot;
+using Tallyhop.Game.Content;
 
-namespace Tallyhop.Game.Content.Generator;
+namespace Tallyhop.LevelGen;
 
 /// <summary>
 /// Writes a level from a <see cref="LevelRecipe"/>: rows of one to three platforms whose best sign keeps a
@@ -560,7 +562,7 @@ public sealed class LevelGenerator
     /// <summary>How the count changes landing on <paramref name="p"/> with the careful count (a loss of every ball shows as −n).</summary>
     private int RoutePlannerDelta(PlatformData p)
     {
-        var m = Autopilot.RoutePlanner.Apply(LevelEvaluator.OptionOf(p, recipe.Bonus), n);
+        var m = RoutePlanner.Apply(LevelEvaluator.OptionOf(p, recipe.Bonus), n);
         return m < 1 ? -n : m - n;
     }
 

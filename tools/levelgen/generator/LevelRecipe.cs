@@ -1,4 +1,6 @@
-namespace Tallyhop.Game.Content.Generator;
+using Tallyhop.Game.Content;
+
+namespace Tallyhop.LevelGen;
 
 /// <summary>
 /// What one generated level should be: its name, its ideas, how long it runs and how hard it steers.

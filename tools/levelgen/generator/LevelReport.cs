@@ -1,4 +1,6 @@
-namespace Tallyhop.Game.Content.Generator;
+using Tallyhop.Game.Content;
+
+namespace Tallyhop.LevelGen;
 
 /// <summary>How a level plays for three kinds of player, as <see cref="LevelEvaluator"/> measures it.</summary>
 public sealed record LevelReport

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using Gameplay.Enums;
 using Gameplay.Track;
+using Tallyhop.Game.Content;
 
-namespace Tallyhop.Game.Content.Generator;
+namespace Tallyhop.LevelGen;
 
 /// <summary>
 /// Writes a level as a hand-editable file: one row per line, each platform in the short string form
