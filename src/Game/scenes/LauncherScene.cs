@@ -25,14 +25,14 @@ public sealed class LauncherScene : SceneDefinition
         LanguageChoice.Apply(host);
 
         // ---- services: ad controller, cloud services, ad overlay (persistent) ----
-        ServicesSceneParts.BuildPersistentServices(host);
+        ServicesBuilder.BuildPersistentServices(host);
 
         // ---- remote configuration: the cloud entries and the A/B components (persistent) ----
-        RemoteConfigSceneParts.BuildRemoteConfig(host);
+        RemoteConfigBuilder.BuildRemoteConfig(host);
 
         // ---- level flow: loading panel, launcher, level content manager (persistent) ----
-        LevelFlowSceneParts.BuildLoadingPanel();
-        LevelFlowSceneParts.BuildLauncher();
-        LevelFlowSceneParts.BuildLevelContentManager(ContentFiles.ReadCatalog(host.Content.Root));
+        LevelFlowBuilder.BuildLoadingPanel();
+        LevelFlowBuilder.BuildLauncher();
+        LevelFlowBuilder.BuildLevelContentManager(ContentFiles.ReadCatalog(host.Content.Root));
     }
 }
