@@ -10,6 +10,7 @@ using Tallyhop.Engine.UI;
 using Tallyhop.Game.Content;
 using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Language;
 using Tallyhop.Game.Progress;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Screens.Bonus;
@@ -44,6 +45,7 @@ public sealed class GameScene : SceneDefinition
     {
         ArgumentNullException.ThrowIfNull(host);
         var content = LevelContentManager.Instance;
+        LanguageChoice.Apply(host); // a scene built without the launcher (tests, tools) speaks the player's language too
 
         // ---- runner hooks into the rest of the game ----
         GameSceneWiring.WireLevelFlow();

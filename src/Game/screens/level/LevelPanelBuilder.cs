@@ -27,7 +27,7 @@ public static class LevelPanelBuilder
 
         var levelPill = ScreenWidgets.Anchored("LevelPill", t, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(300f, 104f));
         ScreenWidgets.AddImage(levelPill, w.Sprites.Round, ScreenStyle.Violet, sliced: true);
-        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, LevelPanel.LevelTextPrefix + "1", 60f, Color.White, Vector2.Zero, new Vector2(300f, 104f), outline: 3f);
+        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, "", 60f, Color.White, Vector2.Zero, new Vector2(300f, 104f), outline: 3f);
 
         panel.progressionPanel = BuildProgressBar(w, t);
         panel.settingsPanel = BuildSettingsDrawer(w, t);

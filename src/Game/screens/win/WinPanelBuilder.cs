@@ -29,8 +29,8 @@ public static class WinPanelBuilder
 
         panel.winPanelHeader = BuildHeader(w, c);
 
-        panel.scoreText = ScreenWidgets.Label("ScoreText", c, WinPanel.ScorePrefix + "0", 58f, ScreenStyle.Ink, new Vector2(-210f, 328f), new Vector2(400f, 70f));
-        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, WinPanel.BestScorePrefix + "0", 58f, ScreenStyle.InkSoft, new Vector2(210f, 328f), new Vector2(400f, 70f));
+        panel.scoreText = ScreenWidgets.Label("ScoreText", c, "", 58f, ScreenStyle.Ink, new Vector2(-210f, 328f), new Vector2(400f, 70f));
+        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, "", 58f, ScreenStyle.InkSoft, new Vector2(210f, 328f), new Vector2(400f, 70f));
 
         panel.leaderboardPanel = LeaderboardBuilder.BuildLeaderboard(w, c, new Vector2(0f, -20f));
         panel.rewardedBar = BuildMultiplierBar(w, c);
@@ -52,7 +52,7 @@ public static class WinPanelBuilder
         var o = ScreenWidgets.Fill("WinPanelHeader", card);
         var header = o.AddComponent<WinPanelHeader>();
         var h = o.Transform;
-        header.levelText = ScreenWidgets.Label("LevelText", h, WinPanelHeader.LevelTextPrefix + "1", 96f, ScreenStyle.Ink, new Vector2(0f, 670f), new Vector2(800f, 130f));
+        header.levelText = ScreenWidgets.Label("LevelText", h, "", 96f, ScreenStyle.Ink, new Vector2(0f, 670f), new Vector2(800f, 130f));
         var banner = ScreenWidgets.Label("Banner", h, "COMPLETE!", 56f, ScreenStyle.Go, new Vector2(0f, 585f), new Vector2(800f, 80f));
         banner.OutlineWidth = 0f;
 
