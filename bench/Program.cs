@@ -30,6 +30,11 @@ if (args.Contains("--factory"))
     return FactoryBench.Run(args);
 }
 
+if (args.Contains("--real-game"))
+{
+    return RealGameBench.Run(args);
+}
+
 if (args.Contains("--startup"))
 {
     return StartupBench.Run(args);

@@ -104,6 +104,7 @@ public static class TrackBuilder
         ground.Scene?.ReserveRoots(spec.Rows.Count);
         var controller = ground.AddComponent<GroundController>();
         controller.groundType = spec.GroundType;
+        ground.AddComponent<RowPhysicsWindow>();
         for (var i = 0; i < spec.FeverPlatforms.Count; i++)
         {
             controller.feverPlatforms.Add(BuildFeverReserve(ground.Transform, spec.FeverPlatforms[i], i));
