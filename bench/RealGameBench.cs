@@ -45,6 +45,7 @@ internal static class RealGameBench
         var frames = BenchArgs.Int(args, "--frames", quick ? 12_000 : 40_000);
         var where = args.Contains("--where");
         using var types = args.Contains("--alloc-types") ? new AllocationTypes() : null;
+        var places = args.Contains("--alloc-places");
         Log.ConsoleLevel = LogLevel.Error;
         var dataDir = BenchArgs.NewDataDir("realgame");
         try
@@ -91,11 +92,13 @@ internal static class RealGameBench
                 {
                     types.Listening = true;
                 }
+                AllocationProbe.Enabled = places;
                 var allocated = GC.GetTotalAllocatedBytes(precise: true);
                 var start = Stopwatch.GetTimestamp();
                 host.Step(FrameTime);
                 var ticks = Stopwatch.GetTimestamp() - start;
                 var used = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+                AllocationProbe.Enabled = false;
                 if (types is not null)
                 {
                     types.Listening = false;
@@ -133,6 +136,13 @@ internal static class RealGameBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"real {part}: {sorted.Length} frames in {probe.Stretches} {(part == "runner" ? "levels" : "visits")}, median {median:0.000} ms, p99 {p99:0.000} ms, worst {Ms(sorted[^1]):0.000} ms, {perFrame:0.##} B/frame (all threads; {allocatingFrames} frames allocated), {probe.Summary}"));
             types?.Print();
+            if (places)
+            {
+                foreach (var (place, b) in AllocationProbe.Top(30))
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {b,9} B  {place}"));
+                }
+            }
             var met = problem is null && median < TargetMs && perFrame == 0;
             var reason = problem ?? (perFrame > 0 ? "allocates" : median >= TargetMs ? "too slow" : "");
             Console.WriteLine($"target: < {TargetMs} ms and 0 B per frame, checks passed: {(met ? "met" : $"MISSED ({reason})")}");
@@ -180,7 +190,8 @@ internal static class RealGameBench
 
         public bool InPart()
         {
-            var inFactory = IdleManager.Instance is { IsAreaActive: true };
+            // The factory shows with its own screen (the area may stay switched on for a frame or two into the next level).
+            var inFactory = IdleManager.Instance is { IsAreaActive: true } && World.FindFirst<IdleUIController>() is not null;
             if (Factory || inFactory)
             {
                 return Factory && inFactory;

@@ -320,6 +320,7 @@ internal sealed class Lifecycle(GameHost host)
             {
                 continue;
             }
+            var probe = AllocationProbe.Begin();
             try
             {
                 switch (which)
@@ -333,6 +334,7 @@ internal sealed class Lifecycle(GameHost host)
             {
                 Log.Exception(e, c.ToString());
             }
+            AllocationProbe.End(probe, c.GetType(), which == 0 ? "update" : which == 1 ? "after-frame" : "physics-step");
         }
     }
 
@@ -351,6 +353,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void Call(Component c, Action<Component> hook)
     {
+        var probe = AllocationProbe.Begin();
         try
         {
             hook(c);
@@ -359,5 +362,6 @@ internal sealed class Lifecycle(GameHost host)
         {
             Log.Exception(e, c.ToString());
         }
+        AllocationProbe.End(probe, c.GetType(), "hook");
     }
 }

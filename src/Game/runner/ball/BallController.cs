@@ -9,6 +9,7 @@ using Gameplay.Spawners;
 using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Game.Foundation;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
@@ -229,7 +230,7 @@ public sealed class BallController : Component
     {
         if (text is not null)
         {
-            text.Value = Count.ToString(CultureInfo.InvariantCulture);
+            text.Value = NumberText.Of(Count);
         }
     }
 
