@@ -35,6 +35,16 @@ if (args.Contains("--real-game"))
     return RealGameBench.Run(args);
 }
 
+if (args.Contains("--real-startup"))
+{
+    return RealStartupBench.Run(args);
+}
+
+if (args.Contains("--bare-first-frame"))
+{
+    return RealStartupBench.BareFirstFrame();
+}
+
 if (args.Contains("--startup"))
 {
     return StartupBench.Run(args);

@@ -17,6 +17,7 @@ namespace Tallyhop.App
 
         public static int Run(string[] args)
         {
+            JitWarmup.Start(typeof(Tallyhop.Game.Scenes.GameScene).Assembly, typeof(GameHost).Assembly, typeof(Tallyhop.Engine.Raylib.RaylibWindow).Assembly);
             var options = AppOptions.Parse(args, out var error);
             if (options is null)
             {
