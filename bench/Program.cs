@@ -35,6 +35,11 @@ if (args.Contains("--real-game"))
     return RealGameBench.Run(args);
 }
 
+if (args.Contains("--real-window"))
+{
+    return RealWindowBench.Run(args);
+}
+
 if (args.Contains("--real-startup"))
 {
     return RealStartupBench.Run(args);
