@@ -1,9 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Enums;
 using Gameplay.Track;
 using Tallyhop.Engine;
-using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 
@@ -67,41 +65,6 @@ public static class LessonHighlight
         Tweening.Kill(frame);
         SceneObject.Destroy(frame.SceneObject);
     }
-
-    /// <summary>
-    /// A caption over the sign of <paramref name="platform"/> saying what it does ("+2 adds two balls"); it
-    /// stays on the platform, which goes with the row once the ball has passed.
-    /// </summary>
-    public static WorldText? Explain(PlatformController platform)
-    {
-        ArgumentNullException.ThrowIfNull(platform);
-        var op = platform.multiplierType;
-        if (op is not (MultiplierTypes.Addition or MultiplierTypes.Multiplication))
-        {
-            return null;
-        }
-        var obj = new SceneObject(CaptionName);
-        obj.Transform.SetParent(platform.Transform, keepWorldPose: false);
-        obj.Transform.LocalPosition = new Vector3(0f, TrackBuilder.SurfaceHeight + 1.15f, 0f);
-        var text = obj.AddComponent<WorldText>();
-        text.FontSize = 0.34f;
-        text.FaceCamera = true;
-        text.Color = Glow;
-        text.OutlineWidth = 0.035f;
-        text.OutlineColor = Color.Black;
-        var localized = LocalizedText.For(text, "");
-        var value = platform.value;
-        switch (op, value)
-        {
-            case (MultiplierTypes.Addition, 2): localized.Show("lesson.sign.add2"); break;
-            case (MultiplierTypes.Addition, _): localized.ShowFormat("lesson.sign.add", value); break;
-            case (_, 2): localized.Show("lesson.sign.times2"); break;
-            default: localized.ShowFormat("lesson.sign.times", value); break;
-        }
-        return text;
-    }
-
-    public const string CaptionName = "LessonCaption";
 
     private static void AddBar(Transform parent, Mesh mesh, Material material, Vector3 position)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gameplay.Enums;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
@@ -22,6 +23,9 @@ public sealed class LessonHint : Component
 
     public Text? title;
     public Text? detail;
+
+    /// <summary>What the glowing sign does, the first time one like it is asked for; empty otherwise.</summary>
+    public Text? explanation;
     public RectTransform? hand;
     public Text? arrowLeft;
     public Text? arrowRight;
@@ -35,6 +39,24 @@ public sealed class LessonHint : Component
         if (detail is not null)
         {
             LocalizedText.For(detail, key);
+        }
+    }
+
+    /// <summary>The line saying what the sign does ("+2 adds two balls"), or none when <paramref name="op"/> is not a sign to explain.</summary>
+    public void Explain(MultiplierTypes op, int value)
+    {
+        if (explanation is null)
+        {
+            return;
+        }
+        var localized = LocalizedText.For(explanation, "");
+        switch (op, value)
+        {
+            case (MultiplierTypes.Addition, 2): localized.Show("lesson.sign.add2"); break;
+            case (MultiplierTypes.Addition, _): localized.ShowFormat("lesson.sign.add", value); break;
+            case (MultiplierTypes.Multiplication, 2): localized.Show("lesson.sign.times2"); break;
+            case (MultiplierTypes.Multiplication, _): localized.ShowFormat("lesson.sign.times", value); break;
+            default: localized.Show(""); break;
         }
     }
 
@@ -85,17 +107,18 @@ public sealed class LessonHint : Component
 
         var panel = UiObject.Create("TutorialPanel", canvasObj.Transform);
         panel.Tag = tag;
-        panel.Rect().Set(new Vector2(0f, 0.19f), new Vector2(1f, 0.19f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 440f));
+        panel.Rect().Set(new Vector2(0f, 0.19f), new Vector2(1f, 0.19f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 500f));
         var band = panel.AddComponent<Image>();
         band.Color = new Color(0.05f, 0.08f, 0.2f, 0.74f);
         band.RaycastTarget = false;
 
         var hint = panel.AddComponent<LessonHint>();
-        hint.title = Label(panel.Transform, "HintTitle", new Vector2(0f, 140f), new Vector2(760f, 120f), 92f, new Color(1f, 0.86f, 0.15f));
-        hint.detail = Label(panel.Transform, "HintText", new Vector2(0f, 20f), new Vector2(960f, 130f), 50f, Color.White);
+        hint.title = Label(panel.Transform, "HintTitle", new Vector2(0f, 170f), new Vector2(760f, 120f), 92f, LessonHighlight.Glow);
+        hint.detail = Label(panel.Transform, "HintText", new Vector2(0f, 55f), new Vector2(960f, 130f), 50f, Color.White);
+        hint.explanation = Label(panel.Transform, "HintSign", new Vector2(0f, -50f), new Vector2(960f, 70f), 58f, LessonHighlight.Glow);
         for (var side = -1; side <= 1; side += 2)
         {
-            var arrow = Label(panel.Transform, side < 0 ? "ArrowLeft" : "ArrowRight", new Vector2(side * 440f, 140f), new Vector2(140f, 160f), 140f, new Color(1f, 0.86f, 0.15f));
+            var arrow = Label(panel.Transform, side < 0 ? "ArrowLeft" : "ArrowRight", new Vector2(side * 440f, 170f), new Vector2(140f, 160f), 140f, LessonHighlight.Glow);
             arrow.Value = side < 0 ? "<" : ">";
             arrow.Transform.TweenScale(1.18f, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             if (side < 0)
@@ -110,7 +133,7 @@ public sealed class LessonHint : Component
 
         var sprites = ScreenSprites.For(GameHost.Current!);
         var handObj = UiObject.Create("Hand", panel.Transform);
-        handObj.Rect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -125f), new Vector2(150f, 150f));
+        handObj.Rect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -165f), new Vector2(140f, 140f));
         var handImage = handObj.AddComponent<Image>();
         handImage.Sprite = sprites.Hand;
         handImage.Color = Color.White;

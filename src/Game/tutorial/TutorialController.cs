@@ -34,8 +34,8 @@ namespace Gameplay.Controllers;
 /// is, it stops just above the row instead and the nearest platform glows with the same hint, until one is
 /// turned under it (then that one is set exactly under the ball). This check runs after the track has
 /// turned for the frame, so it sees where the track really is when the ball lands.</item>
-/// <item>The first time the ball waits for an adding or a multiplying sign, the sign gets a caption saying
-/// what it does ("+2 adds two balls", "x2 doubles them").</item>
+/// <item>The first time the ball waits for an adding or a multiplying sign, the band says what that sign
+/// does ("+2 adds two balls", "x2 doubles them"); later pauses for the same kind of sign do not repeat it.</item>
 /// <item>The ball calls <see cref="CheckPlatform"/> every frame it stands on the ground; a pause already
 /// pending or running is not started a second time, so one lesson freezes the ball once.</item>
 /// <item>The controller sits on the level's root and the ball is built by the game scene, not under the
@@ -229,11 +229,9 @@ public sealed class TutorialController : Component
         if (platform is not null)
         {
             LessonHighlight.Show(platform);
-            if (!rescue && explained.Add(platform.multiplierType))
-            {
-                LessonHighlight.Explain(platform);
-            }
         }
+        var explain = !rescue && platform is not null && explained.Add(platform.multiplierType);
+        hint?.Explain(explain ? platform!.multiplierType : MultiplierTypes.Default, platform?.value ?? 0);
         hint?.ShowDetail(rescue ? "lesson.rescue"
             : platform?.myHolder is { platformList.Count: > 1 } ? "lesson.pick_better"
             : "lesson.bring_glow");

@@ -1,5 +1,4 @@
 using Gameplay.Controllers;
-using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Game.Tutorial;
 using Tallyhop.Engine;
@@ -97,7 +96,7 @@ public sealed class LevelsTutorialTests
         var target = tutorial.target!;
         Assert.Same(TutorialController.LessonPlatform(tutorial.tiles[1]), target);
         Assert.NotNull(target.Transform.Find(LessonHighlight.ObjectName));
-        Assert.Equal("+2 adds two balls", target.Transform.Find(LessonHighlight.CaptionName)!.SceneObject.GetComponent<WorldText>()!.Text);
+        Assert.Equal("+2 adds two balls", hint.explanation!.Value);
         var needed = GroundController.TurnToTop(target.Transform) / ground.DegreesPerPixel();
         Assert.Equal(MathF.Sign(needed), hint.Direction);
         Assert.Equal(needed > 0 ? "Drag right" : "Drag left", hint.title!.Value);
@@ -137,9 +136,16 @@ public sealed class LevelsTutorialTests
         var rescued = false;
         var lastCount = 1;
         var dropped = false;
+        var explained = new List<string>();
+        var waited = false;
         for (var i = 0; i < 12000 && !run.Ended; i++)
         {
             run.Test.Frames(1);
+            if (tutorial.wait && !waited)
+            {
+                explained.Add(hint.explanation!.Value);
+            }
+            waited = tutorial.wait;
             if (run.Ball.levelCompleted)
             {
                 continue; // the level end takes the balls one by one
@@ -157,6 +163,7 @@ public sealed class LevelsTutorialTests
         Assert.False(dropped, "a ball was lost");
         Assert.False(rescued, "the ball would have come down beside the platform");
         Assert.Equal(4, player.Pauses);
+        Assert.Equal(["+2 adds two balls", "x2 doubles them", "", ""], explained);
         Assert.InRange(run.Score, 50, 120);
     }
 
