@@ -21,7 +21,7 @@ public static class LessonHighlight
 
     public const float PulseSeconds = 0.45f;
 
-    private const float Bar = 0.09f;
+    private const float Bar = 0.12f;
     private const float Lift = 0.04f;
 
     public static readonly Color Glow = new(1f, 0.86f, 0.15f);

@@ -107,18 +107,18 @@ public sealed class LessonHint : Component
 
         var panel = UiObject.Create("TutorialPanel", canvasObj.Transform);
         panel.Tag = tag;
-        panel.Rect().Set(new Vector2(0f, 0.19f), new Vector2(1f, 0.19f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 500f));
+        panel.Rect().Set(new Vector2(0f, 0.14f), new Vector2(1f, 0.14f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 470f));
         var band = panel.AddComponent<Image>();
         band.Color = new Color(0.05f, 0.08f, 0.2f, 0.74f);
         band.RaycastTarget = false;
 
         var hint = panel.AddComponent<LessonHint>();
-        hint.title = Label(panel.Transform, "HintTitle", new Vector2(0f, 170f), new Vector2(760f, 120f), 92f, LessonHighlight.Glow);
-        hint.detail = Label(panel.Transform, "HintText", new Vector2(0f, 55f), new Vector2(960f, 130f), 50f, Color.White);
-        hint.explanation = Label(panel.Transform, "HintSign", new Vector2(0f, -50f), new Vector2(960f, 70f), 58f, LessonHighlight.Glow);
+        hint.title = Label(panel.Transform, "HintTitle", new Vector2(0f, 160f), new Vector2(760f, 120f), 92f, LessonHighlight.Glow);
+        hint.detail = Label(panel.Transform, "HintText", new Vector2(0f, 50f), new Vector2(960f, 130f), 50f, Color.White);
+        hint.explanation = Label(panel.Transform, "HintSign", new Vector2(0f, -50f), new Vector2(960f, 70f), 56f, LessonHighlight.Glow);
         for (var side = -1; side <= 1; side += 2)
         {
-            var arrow = Label(panel.Transform, side < 0 ? "ArrowLeft" : "ArrowRight", new Vector2(side * 440f, 170f), new Vector2(140f, 160f), 140f, LessonHighlight.Glow);
+            var arrow = Label(panel.Transform, side < 0 ? "ArrowLeft" : "ArrowRight", new Vector2(side * 440f, 160f), new Vector2(140f, 160f), 140f, LessonHighlight.Glow);
             arrow.Value = side < 0 ? "<" : ">";
             arrow.Transform.TweenScale(1.18f, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             if (side < 0)
@@ -133,7 +133,7 @@ public sealed class LessonHint : Component
 
         var sprites = ScreenSprites.For(GameHost.Current!);
         var handObj = UiObject.Create("Hand", panel.Transform);
-        handObj.Rect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -165f), new Vector2(140f, 140f));
+        handObj.Rect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(130f, 130f));
         var handImage = handObj.AddComponent<Image>();
         handImage.Sprite = sprites.Hand;
         handImage.Color = Color.White;
