@@ -40,7 +40,7 @@ public sealed class RaylibWindow : IDisposable
         {
             throw new InvalidOperationException(problem);
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogging.Install();
         var flags = (ConfigFlags)0;
         if (this.options.Resizable)
         {
