@@ -114,7 +114,7 @@ public sealed class PurchasePanel : BaseUI
         }
         else
         {
-            PlayerProgression.StoreCoinCount(Coin.coinCount + RewardedCoins);
+            PlayerProgression.StoreCoinCount(Saturating.Add(Coin.coinCount, RewardedCoins));
         }
     }
 
@@ -190,7 +190,7 @@ public sealed class PurchasePanel : BaseUI
         }
         else
         {
-            PlayerProgression.StoreCoinCount(Coin.coinCount - value);
+            PlayerProgression.StoreCoinCount(Saturating.Subtract(Coin.coinCount, value));
         }
     }
 }
