@@ -13,6 +13,7 @@ namespace Tallyhop.App
         public const int ExitUsage = 2;
         public const int ExitNoDisplay = 3;
         public const int ExitNotInteractive = 4;
+        public const int ExitDataFolderInUse = 5;
 
         public static int Run(string[] args)
         {
@@ -45,6 +46,11 @@ namespace Tallyhop.App
             {
                 Console.Error.WriteLine($"tallyhop: cannot use data folder '{dataDir}': {e.Message}");
                 return ExitUsage;
+            }
+            using var folderClaim = DataFolder.Claim(dataDir, out var claimExit);
+            if (folderClaim is null)
+            {
+                return claimExit;
             }
 
             IInputSource? script = null;
@@ -84,6 +90,7 @@ namespace Tallyhop.App
                 ContentDir = contentDir,
                 Seed = options.Seed,
             });
+            DataFolder.TraceSettingsIfAsked(host);
             if (script is not null)
             {
                 host.Input.Source = script;
