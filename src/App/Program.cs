@@ -15,6 +15,9 @@ namespace Tallyhop.App
         public const int ExitNotInteractive = 4;
         public const int ExitDataFolderInUse = 5;
 
+        // 6 to 8 are taken by the screenshot, replay and autopilot checks.
+        public const int ExitStateNotWritten = 9;
+
         public static int Run(string[] args)
         {
             var bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -89,6 +92,7 @@ namespace Tallyhop.App
                 DataDir = dataDir,
                 ContentDir = contentDir,
                 Seed = options.Seed,
+                FixedFrameTime = 1f / options.StepHz,
             });
             DataFolder.TraceSettingsIfAsked(host);
             if (script is not null)
@@ -97,7 +101,9 @@ namespace Tallyhop.App
             }
             Boot.RegisterScenes(host, options);
             host.Scenes.LoadNow(0);
+            using var dump = options.DumpStatePath is { } dumpPath ? new StateDump(dumpPath, host) : null;
 
+            int code;
             if (options.Headless)
             {
                 if (options.TimeStartup)
@@ -105,9 +111,13 @@ namespace Tallyhop.App
                     return StartupTiming.Run(host, bootStart, options.Frames ?? StartupTiming.DefaultFrameLimit);
                 }
                 host.RunFrames(options.Frames ?? int.MaxValue);
-                return ExitOk;
+                code = ExitOk;
             }
-            return WindowMode.Run(host, options);
+            else
+            {
+                code = WindowMode.Run(host, options);
+            }
+            return dump is not null && !dump.Write() && code == ExitOk ? ExitStateNotWritten : code;
         }
     }
 }
