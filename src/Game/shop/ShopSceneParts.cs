@@ -274,6 +274,7 @@ public static class ShopSceneParts
         ((Image)video.TargetGraphic!).Sprite = pictures.Video;
         Label(video.Transform, "Reward", "+" + PurchasePanel.RewardedCoins, 28f, new Vector2(26f, 4f), new Vector2(80f, 50f), Color.White);
         purchase.rewardedButton = video;
+        purchase.rewardedVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(video, new Vector2(0f, -56f), 18f);
         return purchase;
     }
 
@@ -329,6 +330,8 @@ public static class ShopSceneParts
         var offer = background.SceneObject.AddComponent<MiniShopObjectButton>();
         offer.skinImage = skin;
         offer.button = button;
+        offer.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, -138f), 20f);
+        offer.video.greyWhenSpent = false; // the offer taken stays in colour for the second it shows
         return offer;
     }
 

@@ -53,6 +53,9 @@ public sealed class SpecialModManager : Component
     /// <summary>Authored: the offer button.</summary>
     public Button? specialOpen;
 
+    /// <summary>Authored: greys the offer with a "no video" note while no video is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? specialVideo;
+
     public BallController? _ballController;
 
     /// <summary>Authored: the wings to attach.</summary>
@@ -198,7 +201,17 @@ public sealed class SpecialModManager : Component
     }
 
     /// <summary>The offer button: a rewarded video opens the mode.</summary>
-    public void ClaimSpecialMod() => WrenAdController.Instance?.ShowRewarded(OpenSpecialMod);
+    public void ClaimSpecialMod()
+    {
+        if (specialVideo is not null)
+        {
+            specialVideo.Ask(OpenSpecialMod);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(OpenSpecialMod);
+        }
+    }
 
     /// <summary>The video's reward: wings, wind, the bar, the <c>Special</c> game mode; the offer goes.</summary>
     public void OpenSpecialMod()

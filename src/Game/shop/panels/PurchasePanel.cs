@@ -33,6 +33,9 @@ public sealed class PurchasePanel : BaseUI
 
     public Button? purchaseButton;
     public Button? rewardedButton;
+
+    /// <summary>Authored: greys the coin video with a "no video" note while no video is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? rewardedVideo;
     public Image? purchaseImage;
 
     /// <summary>Authored: index 0 for the "Common" page, 1 for the "Legendary" page.</summary>
@@ -103,7 +106,17 @@ public sealed class PurchasePanel : BaseUI
     }
 
     /// <summary>Asks for a rewarded video; only its reward gives the coins.</summary>
-    public void GetRewarded() => WrenAdController.Instance?.ShowRewarded(SetRewarded);
+    public void GetRewarded()
+    {
+        if (rewardedVideo is not null)
+        {
+            rewardedVideo.Ask(SetRewarded);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(SetRewarded);
+        }
+    }
 
     public void SetRewarded()
     {
