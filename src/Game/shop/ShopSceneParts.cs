@@ -268,6 +268,8 @@ public static class ShopSceneParts
         purchase._text = Label(buy.Transform, "Price", CommonPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, new Vector2(24f, 4f), new Vector2(130f, 60f), Color.White);
         purchase.purchaseButton = buy;
         purchase.purchaseImage = buyImage;
+        purchase.shortfallText = Label(obj.Transform, "Shortfall", "", 22f, new Vector2(-78f, -62f), new Vector2(260f, 32f), ShopPictures.Ink);
+        purchase.shortfallText.SceneObject.SetActive(false);
 
         var video = UiObject.CreateButton("RewardedButton", obj.Transform, new Vector2(140f, 84f), Color.White);
         video.Rect().AnchoredPosition = new Vector2(152f, 0f);
