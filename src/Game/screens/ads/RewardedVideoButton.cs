@@ -161,17 +161,28 @@ public sealed class RewardedVideoButton : Component
     protected override void OnDisable()
     {
         base.OnDisable();
+        StopListening();
+    }
+
+    /// <summary>
+    /// Lets go of the persistent controller here too: a button switched off by its panel's own disable hook
+    /// (the win panel hides the bar's button as it goes) gets no disable hook of its own, and a subscription
+    /// left behind would keep the whole scene alive after the reload.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        StopListening();
+        StopWaiting();
+    }
+
+    private void StopListening()
+    {
         if (listened is not null && availabilityChanged is not null)
         {
             listened.RewardedAvailabilityChanged -= availabilityChanged;
         }
         listened = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopWaiting();
     }
 
     private void Listen()
