@@ -13,6 +13,7 @@ namespace Tallyhop.App
         public const int ExitUsage = 2;
         public const int ExitNoDisplay = 3;
         public const int ExitNotInteractive = 4;
+        public const int ExitStateNotWritten = 5;
 
         public static int Run(string[] args)
         {
@@ -83,6 +84,7 @@ namespace Tallyhop.App
                 DataDir = dataDir,
                 ContentDir = contentDir,
                 Seed = options.Seed,
+                FixedFrameTime = 1f / options.StepHz,
             });
             if (script is not null)
             {
@@ -90,7 +92,9 @@ namespace Tallyhop.App
             }
             Boot.RegisterScenes(host, options);
             host.Scenes.LoadNow(0);
+            using var dump = options.DumpStatePath is { } dumpPath ? new StateDump(dumpPath, host) : null;
 
+            int code;
             if (options.Headless)
             {
                 if (options.TimeStartup)
@@ -98,9 +102,13 @@ namespace Tallyhop.App
                     return StartupTiming.Run(host, bootStart, options.Frames ?? StartupTiming.DefaultFrameLimit);
                 }
                 host.RunFrames(options.Frames ?? int.MaxValue);
-                return ExitOk;
+                code = ExitOk;
             }
-            return WindowMode.Run(host, options);
+            else
+            {
+                code = WindowMode.Run(host, options);
+            }
+            return dump is not null && !dump.Write() && code == ExitOk ? ExitStateNotWritten : code;
         }
     }
 }

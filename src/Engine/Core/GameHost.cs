@@ -1,6 +1,7 @@
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Device;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
@@ -26,6 +27,8 @@ public sealed class GameHost : IDisposable
 {
     /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 5;
+
+    private StringTable? strings;
 
     public GameHost(HostOptions? options = null)
     {
@@ -89,6 +92,13 @@ public sealed class GameHost : IDisposable
     public DeviceServices Device { get; }
 
     public ServiceRegistry Services { get; }
+
+    /// <summary>Every text a player sees, in the language chosen; read from the content folder on first use.</summary>
+    public StringTable Strings
+    {
+        get => strings ??= StringTable.LoadFor(this);
+        set => strings = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Draws the frame; none when headless.</summary>
     public IRenderer? Renderer { get; set; }

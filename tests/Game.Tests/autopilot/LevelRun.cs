@@ -1,6 +1,7 @@
 using Gameplay.Abstarcts;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -18,23 +19,23 @@ namespace Tallyhop.Game.Tests.AutopilotTests;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null)
+    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null, int stepHz = 60)
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         RunnerHooks.UseLocalState();
         TutorialController.Install();
         // As the game scene wires it: a bonus star counts with the level's bonus controller.
         RunnerSupportHooks.FindBonusLevelController = static () =>
             World.FindFirst<BonusLevelController>() is { } bonus ? bonus.IncreaseCollectedStarValue : null;
-        Test = new GameTestHost(seed);
+        Test = new GameTestHost(seed, stepHz);
         Level = level;
         var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
-        RunnerBuilders.AuthorTunables(settings);
-        RunnerSupportBuilders.BuildSpawners();
+        TunablesBuilder.AuthorTunables(settings);
+        SpawnersBuilder.BuildSpawners();
         Root = LevelPrefabs.Build(level, level.Name).Instantiate();
-        Ball = RunnerBuilders.BuildMainBall(level.StartZ);
-        Hand = RunnerBuilders.BuildHand(Ball.Transform.Position);
-        RunnerSupportBuilders.BuildCameraRig(Ball.Transform);
+        Ball = BallBuilder.BuildMainBall(level.StartZ);
+        Hand = BallBuilder.BuildHand(Ball.Transform.Position);
+        CameraRigBuilder.BuildCameraRig(Ball.Transform);
         Pilot = pilot ?? new AutopilotSource();
         Test.Host.Input.Source = Pilot;
     }
@@ -67,7 +68,7 @@ internal sealed class LevelRun : IDisposable
         Hand.LevelPlayAction();
         for (var i = 0; i < maxFrames && !Ended; i++)
         {
-            Host.Step(1f / 60f);
+            Host.Step(Host.Options.FixedFrameTime);
             if (CountAtLevelEnd < 0 && Ball.levelCompleted)
             {
                 CountAtLevelEnd = Ball.snakeBody!.GetBallCount() + Ball.increaseCount + 1;
@@ -83,7 +84,7 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         LevelContentHooks.BuildTutorial = null;
     }
 

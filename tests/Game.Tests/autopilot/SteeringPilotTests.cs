@@ -42,9 +42,9 @@ public sealed class SteeringPilotTests
         return new GroundPlan { Rows = rows };
     }
 
-    private static (RunnerBuildersFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan spec, int direction = 1)
+    private static (TrackFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan spec, int direction = 1)
     {
-        var f = new RunnerBuildersFixture(spec);
+        var f = new TrackFixture(spec);
         f.Settings.controlDirection = direction;
         var pilot = new AutopilotSource();
         var recorder = new Recorder(pilot);
@@ -79,7 +79,7 @@ public sealed class SteeringPilotTests
 
             // Replay the ground's own rule over what the pointer did: the whole turn came through the pointer.
             var expected = 0f;
-            var dt = 1f / 60f;
+            var dt = Gameplay.Controllers.GroundController.TunedFrameTime; // a pixel turns as far as in one tuned frame, whatever the frame time
             for (var i = 1; i < rec.Frames.Count; i++)
             {
                 var (a, b) = (rec.Frames[i - 1], rec.Frames[i]);
@@ -97,7 +97,7 @@ public sealed class SteeringPilotTests
     [Fact]
     public void The_pointer_stays_up_before_the_throw_and_after_the_level_end()
     {
-        var f = new RunnerBuildersFixture(ChoiceTrack());
+        var f = new TrackFixture(ChoiceTrack());
         using (f)
         {
             var rec = new Recorder(new AutopilotSource());
