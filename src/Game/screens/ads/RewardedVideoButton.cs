@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
 using WrenAdPackage;
@@ -8,7 +9,7 @@ namespace Tallyhop.Game.Screens.Ads;
 
 /// <summary>
 /// Keeps a rewarded-video button honest about the video: live while one is ready, greyed with a small
-/// "no video" note while none is, and live again as soon as one loads. The screen asks for its video
+/// "no video" note ("ads.no_video") while none is, and live again as soon as one loads. The screen asks for its video
 /// through <see cref="Ask"/>; the button is held only while that video is showing, and stays locked for
 /// good only once the offer has paid (<see cref="Spend"/>).
 /// </summary>
@@ -23,9 +24,6 @@ namespace Tallyhop.Game.Screens.Ads;
 /// </remarks>
 public sealed class RewardedVideoButton : Component
 {
-    /// <summary>What the note says while no video is ready.</summary>
-    public const string NoVideoText = "no video";
-
     /// <summary>Authored: the button; the first button on this object when not set.</summary>
     public Button? button;
 
@@ -123,12 +121,12 @@ public sealed class RewardedVideoButton : Component
         var label = UiObject.Create("Text", note.Transform);
         label.Rect().Stretch();
         var text = label.AddComponent<Text>();
-        text.Value = NoVideoText;
         text.FontSize = fontSize;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
+        LocalizedText.For(text, "ads.no_video");
         note.SetActive(false);
         var video = target.SceneObject.AddComponent<RewardedVideoButton>();
         video.button = target;

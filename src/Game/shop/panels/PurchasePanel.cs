@@ -5,6 +5,7 @@ using QF.coinSystem.coinObject;
 using QF.coinSystem.Manager;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
@@ -40,8 +41,6 @@ public sealed class PurchasePanel : BaseUI
     /// <summary>How far the price swings sideways when it shakes, in canvas units.</summary>
     public const float ShakeDistance = 9f;
 
-    /// <summary>What the shortfall note says; {0} is the number of coins missing.</summary>
-    public const string ShortfallFormat = "{0} coins missing";
 
     public Button? purchaseButton;
     public Button? rewardedButton;
@@ -203,7 +202,8 @@ public sealed class PurchasePanel : BaseUI
         }
         if (shortfallText is not null && EngineObject.Exists(shortfallText))
         {
-            shortfallText.Value = string.Format(CultureInfo.InvariantCulture, ShortfallFormat, missing);
+            var note = shortfallText.GetComponent<LocalizedText>() ?? shortfallText.SceneObject.AddComponent<LocalizedText>();
+            note.ShowFormat("shop.coins_missing", missing);
             shortfallText.SceneObject.SetActive(true);
             CancelInvoke(HideShortfall);
             Invoke(HideShortfall, ShortfallSeconds);
