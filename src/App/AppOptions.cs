@@ -23,9 +23,10 @@ public sealed class AppOptions
           --dump-state FILE     when the game ends (--frames, closing the window, SIGTERM) write its state
                                 as JSON to FILE (see README: "State dump")
           --validate-content    check every file under content/ and report each fault; exit 1 on any
-          --time-startup        with --headless: print the time from boot to the first frame the start screen
-                                takes a tap ("interactive: X ms, frame F") and quit; exit 4 if it never does
-                                within --frames (default 3600)
+          --time-startup        print the time from the process's start to the first frame the start screen
+                                takes a tap, and the longest frame before it ("interactive: X ms, frame F,
+                                longest frame Y ms (frame G)"), and quit; exit 4 if it never does within
+                                --frames (default 3600); headless or in the window
           --help                show this text
         """;
 
@@ -60,7 +61,7 @@ public sealed class AppOptions
 
     public bool ValidateContent { get; private set; }
 
-    /// <summary>Headless: time the boot to the first frame the start screen takes a tap, then quit.</summary>
+    /// <summary>Time the start to the first frame the start screen takes a tap, then quit.</summary>
     public bool TimeStartup { get; private set; }
 
     public bool Help { get; private set; }
@@ -133,11 +134,6 @@ public sealed class AppOptions
         if (stepHzGiven && !o.Headless)
         {
             error = "--step-hz sets the headless time step; add --headless (a window runs at the real frame time)";
-            return null;
-        }
-        if (o.TimeStartup && !o.Headless)
-        {
-            error = "--time-startup runs headless; add --headless";
             return null;
         }
         return o;

@@ -20,7 +20,6 @@ namespace Tallyhop.App
 
         public static int Run(string[] args)
         {
-            var bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var options = AppOptions.Parse(args, out var error);
             if (options is null)
             {
@@ -108,7 +107,8 @@ namespace Tallyhop.App
             {
                 if (options.TimeStartup)
                 {
-                    return StartupTiming.Run(host, bootStart, options.Frames ?? StartupTiming.DefaultFrameLimit);
+                    return StartupTiming.Run(host, () => { host.Step(host.Options.FixedFrameTime); return true; },
+                        options.Frames ?? StartupTiming.DefaultFrameLimit);
                 }
                 host.RunFrames(options.Frames ?? int.MaxValue);
                 code = ExitOk;
