@@ -13,8 +13,11 @@ namespace Tallyhop.App
         public const int ExitUsage = 2;
         public const int ExitNoDisplay = 3;
         public const int ExitNotInteractive = 4;
-        public const int ExitStateNotWritten = 5;
+        public const int ExitDataFolderInUse = 5;
         public const int ExitScreenshotNotWritten = 6;
+
+        // 7 and 8 are taken by the replay and autopilot checks.
+        public const int ExitStateNotWritten = 9;
 
         public static int Run(string[] args)
         {
@@ -46,6 +49,11 @@ namespace Tallyhop.App
             {
                 Console.Error.WriteLine($"tallyhop: cannot use data folder '{dataDir}': {e.Message}");
                 return ExitUsage;
+            }
+            using var folderClaim = DataFolder.Claim(dataDir, out var claimExit);
+            if (folderClaim is null)
+            {
+                return claimExit;
             }
 
             IInputSource? script = null;
@@ -85,6 +93,7 @@ namespace Tallyhop.App
                 Seed = options.Seed,
                 FixedFrameTime = 1f / options.StepHz,
             });
+            DataFolder.TraceSettingsIfAsked(host);
             if (script is not null)
             {
                 host.Input.Source = script;
