@@ -23,9 +23,10 @@ public sealed class AppOptions
           --dump-state FILE     when the game ends (--frames, closing the window, SIGTERM) write its state
                                 as JSON to FILE (see README: "State dump")
           --validate-content    check every file under content/ and report each fault; exit 1 on any
-          --time-startup        with --headless: print the time from boot to the first frame the start screen
-                                takes a tap ("interactive: X ms, frame F") and quit; exit 4 if it never does
-                                within --frames (default 3600)
+          --time-startup        print the time from the process's start to the first frame the start screen
+                                takes a tap, and the longest frame before it ("interactive: X ms, frame F,
+                                longest frame Y ms (frame G)"), and quit; exit 4 if it never does within
+                                --frames (default 3600); headless or in the window
           --help                show this text
         """;
 
@@ -60,7 +61,7 @@ public sealed class AppOptions
 
     public bool ValidateContent { get; private set; }
 
-    /// <summary>Headless: time the boot to the first frame the start screen takes a tap, then quit.</summary>
+    /// <summary>Time the start to the first frame the start screen takes a tap, then quit.</summary>
     public bool TimeStartup { get; private set; }
 
     public bool Help { get; private set; }
@@ -82,6 +83,15 @@ public sealed class AppOptions
                 }
                 return args[++i];
             }
+            string PathValue()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v) || v.Contains('\0', StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{a} needs a path, not '{v}'");
+                }
+                return v;
+            }
             int IntValue(int min, int max = int.MaxValue)
             {
                 var v = Value();
@@ -98,12 +108,12 @@ public sealed class AppOptions
                 {
                     case "--headless": o.Headless = true; break;
                     case "--step-hz": o.StepHz = IntValue(1, MaxStepHz); stepHzGiven = true; break;
-                    case "--dump-state": o.DumpStatePath = Value(); break;
+                    case "--dump-state": o.DumpStatePath = PathValue(); break;
                     case "--frames": o.Frames = IntValue(1); break;
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir": o.DataDir = PathValue(); break;
                     case "--seed": o.Seed = IntValue(int.MinValue); break;
-                    case "--screenshot": o.ScreenshotPath = Value(); break;
-                    case "--input": o.InputScriptPath = Value(); break;
+                    case "--screenshot": o.ScreenshotPath = PathValue(); break;
+                    case "--input": o.InputScriptPath = PathValue(); break;
                     case "--test-scene": o.TestScene = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--ads":
@@ -133,11 +143,6 @@ public sealed class AppOptions
         if (stepHzGiven && !o.Headless)
         {
             error = "--step-hz sets the headless time step; add --headless (a window runs at the real frame time)";
-            return null;
-        }
-        if (o.TimeStartup && !o.Headless)
-        {
-            error = "--time-startup runs headless; add --headless";
             return null;
         }
         return o;
