@@ -13,10 +13,13 @@ namespace Tallyhop.App
         public const int ExitUsage = 2;
         public const int ExitNoDisplay = 3;
         public const int ExitNotInteractive = 4;
+        public const int ExitDataFolderInUse = 5;
+
+        // 6 to 8 are taken by the screenshot, replay and autopilot checks.
+        public const int ExitStateNotWritten = 9;
 
         public static int Run(string[] args)
         {
-            var bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var options = AppOptions.Parse(args, out var error);
             if (options is null)
             {
@@ -45,6 +48,11 @@ namespace Tallyhop.App
             {
                 Console.Error.WriteLine($"tallyhop: cannot use data folder '{dataDir}': {e.Message}");
                 return ExitUsage;
+            }
+            using var folderClaim = DataFolder.Claim(dataDir, out var claimExit);
+            if (folderClaim is null)
+            {
+                return claimExit;
             }
 
             IInputSource? script = null;
@@ -83,24 +91,33 @@ namespace Tallyhop.App
                 DataDir = dataDir,
                 ContentDir = contentDir,
                 Seed = options.Seed,
+                FixedFrameTime = 1f / options.StepHz,
             });
+            DataFolder.TraceSettingsIfAsked(host);
             if (script is not null)
             {
                 host.Input.Source = script;
             }
             Boot.RegisterScenes(host, options);
             host.Scenes.LoadNow(0);
+            using var dump = options.DumpStatePath is { } dumpPath ? new StateDump(dumpPath, host) : null;
 
+            int code;
             if (options.Headless)
             {
                 if (options.TimeStartup)
                 {
-                    return StartupTiming.Run(host, bootStart, options.Frames ?? StartupTiming.DefaultFrameLimit);
+                    return StartupTiming.Run(host, () => { host.Step(host.Options.FixedFrameTime); return true; },
+                        options.Frames ?? StartupTiming.DefaultFrameLimit);
                 }
                 host.RunFrames(options.Frames ?? int.MaxValue);
-                return ExitOk;
+                code = ExitOk;
             }
-            return WindowMode.Run(host, options);
+            else
+            {
+                code = WindowMode.Run(host, options);
+            }
+            return dump is not null && !dump.Write() && code == ExitOk ? ExitStateNotWritten : code;
         }
     }
 }

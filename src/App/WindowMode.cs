@@ -16,6 +16,18 @@ public static class WindowMode
         {
             using var window = new RaylibWindow(host, new WindowOptions { Title = "Tallyhop" });
             host.Audio.Backend = new RaylibAudioBackend();
+            if (options.TimeStartup)
+            {
+                return StartupTiming.Run(host, () =>
+                {
+                    if (!window.IsRunning)
+                    {
+                        return false;
+                    }
+                    window.RunFrame();
+                    return true;
+                }, options.Frames ?? StartupTiming.DefaultFrameLimit);
+            }
             var stats = window.Run(options.Frames ?? 0, options.ScreenshotPath);
             if (options.ScreenshotPath is not null)
             {

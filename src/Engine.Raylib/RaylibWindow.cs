@@ -107,7 +107,7 @@ public sealed class RaylibWindow : IDisposable
     public FrameStats Run(int maxFrames = 0, string? screenshotPath = null)
     {
         var frames = 0;
-        while (!closed && !RL.WindowShouldClose() && !host.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
+        while (IsRunning && (maxFrames <= 0 || frames < maxFrames))
         {
             RunFrame();
             frames++;
@@ -121,6 +121,9 @@ public sealed class RaylibWindow : IDisposable
         }
         return Stats;
     }
+
+    /// <summary>The window is open and neither the player nor the game asked to close it.</summary>
+    public bool IsRunning => !closed && !RL.WindowShouldClose() && !host.QuitRequested;
 
     /// <summary>One frame: input, update, draw, swap.</summary>
     public void RunFrame()

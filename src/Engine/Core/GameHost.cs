@@ -21,7 +21,7 @@ namespace Tallyhop.Engine;
 /// physics steps (fixed step: every-physics-step hooks, then the step with its trigger events) →
 /// first-frame hooks → every-frame hooks → routines → delayed and repeating calls → tweens →
 /// after-frame hooks → content completions → drawing → end-of-frame waits → scene loads → sweep of
-/// destroyed components → stored settings flushed to disk.
+/// destroyed components → the frame's settings changes handed to the settings writer.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
@@ -185,7 +185,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Settings.Flush();
+        Settings.Close();
         Audio.Dispose();
         if (Current == this)
         {

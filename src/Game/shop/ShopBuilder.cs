@@ -270,12 +270,15 @@ public static class ShopBuilder
         purchase._text = Label(buy.Transform, "Price", CommonPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, new Vector2(24f, 4f), new Vector2(130f, 60f), Color.White);
         purchase.purchaseButton = buy;
         purchase.purchaseImage = buyImage;
+        purchase.shortfallText = Label(obj.Transform, "Shortfall", "", 22f, new Vector2(-78f, -62f), new Vector2(260f, 32f), ShopPictures.Ink);
+        purchase.shortfallText.SceneObject.SetActive(false);
 
         var video = UiObject.CreateButton("RewardedButton", obj.Transform, new Vector2(140f, 84f), Color.White);
         video.Rect().AnchoredPosition = new Vector2(152f, 0f);
         ((Image)video.TargetGraphic!).Sprite = pictures.Video;
         Label(video.Transform, "Reward", "+" + PurchasePanel.RewardedCoins, 28f, new Vector2(26f, 4f), new Vector2(80f, 50f), Color.White);
         purchase.rewardedButton = video;
+        purchase.rewardedVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(video, new Vector2(0f, -56f), 18f);
         return purchase;
     }
 
@@ -331,6 +334,8 @@ public static class ShopBuilder
         var offer = background.SceneObject.AddComponent<MiniShopObjectButton>();
         offer.skinImage = skin;
         offer.button = button;
+        offer.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, -138f), 20f);
+        offer.video.greyWhenSpent = false; // the offer taken stays in colour for the second it shows
         return offer;
     }
 

@@ -48,10 +48,14 @@ public static class GameProcess
         }
     }
 
-    /// <summary>Starts the game with <paramref name="args"/>; output is drained so the pipes never fill.</summary>
-    public static Process Start(IEnumerable<string> args)
+    /// <summary>Starts the game with <paramref name="args"/> (and extra environment variables); output is drained so the pipes never fill.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
         info.ArgumentList.Add(Dll());
         foreach (var a in args)
         {

@@ -57,6 +57,7 @@ public static class GliderBuilder
         manager.defaultMaterial = Gameplay.Track.RunnerLook.Ball;
         manager.windEffect = BuildWind(ball.Transform);
         manager.specialOpen = BuildOfferButton(w, ChestRoomLook.For(ball.Host), uiParent);
+        manager.specialVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(manager.specialOpen, new Vector2(0f, -140f), 34f);
         var (panel, bar) = BuildBudgetBar(w, uiParent);
         manager.fillPanel = panel;
         manager.filledBar = bar;

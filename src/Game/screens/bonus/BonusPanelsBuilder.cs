@@ -5,6 +5,7 @@ using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Screens;
+using Tallyhop.Game.Screens.Ads;
 using UI.Concretes.ChestRoom;
 using UI.Concretes.RewardedBar;
 
@@ -53,6 +54,7 @@ public static class BonusPanelsBuilder
         star.Transform.TweenScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         ScreenWidgets.Label("Pitch", card, "", 52f, Color.White, new Vector2(0f, -160f), new Vector2(820f, 150f)).Localize("bonus.offer.pitch");
         popup.playButton = VideoButton(w, card, "PlayButton", "bonus.offer.play", new Vector2(0f, -360f), ScreenStyle.Go, ScreenStyle.GoDark);
+        popup.playVideo = RewardedVideoButton.Attach(popup.playButton, new Vector2(0f, 80f), 34f);
         popup.noThanksButton = ScreenWidgets.TextButton("NoThanksButton", card, new Vector2(0f, -500f), new Vector2(420f, 100f), new TextKey("common.no_thanks"), 52f, new Color(1f, 1f, 1f, 0.75f));
         popup.noThanksButton.SceneObject.SetActive(false);
         return popup;
@@ -74,6 +76,7 @@ public static class BonusPanelsBuilder
         ScreenWidgets.Label("StarsLabel", card, "", 48f, ScreenStyle.InkSoft, new Vector2(0f, 120f), new Vector2(800f, 70f)).Localize("bonus.win.stars");
         BuildMultiplierBar(w, card);
         panel.playAgain = VideoButton(w, card, "PlayAgainButton", "bonus.win.play_again", new Vector2(0f, -480f), ScreenStyle.Sky, ScreenStyle.SkyDark);
+        panel.playAgainVideo = RewardedVideoButton.Attach(panel.playAgain, new Vector2(0f, 80f), 34f);
         panel.noThanksButton = ScreenWidgets.TextButton("NoThanksButton", card, new Vector2(0f, -620f), new Vector2(420f, 100f), new TextKey("common.no_thanks"), 52f, ScreenStyle.InkSoft);
         return panel;
     }

@@ -7,6 +7,7 @@ using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Screens;
+using Tallyhop.Game.Screens.Ads;
 using UI.Concretes.ChestRoom;
 
 namespace UI.Concretes.RewardedBar;
@@ -147,6 +148,9 @@ public static class ChestRoomBuilder
         button.TargetGraphic = chest.chestImage;
         button.Colors = ScreenWidgets.ButtonColors;
         chest.button = button;
+        chest.video = RewardedVideoButton.Attach(button, new Vector2(0f, -112f), 36f);
+        chest.video.greyWhenSpent = false; // an opened chest shows its coins in full colour
+        chest.video.NeedsVideo = false; // until the keys are spent
         _ = hit;
         return chest;
     }
@@ -159,6 +163,7 @@ public static class ChestRoomBuilder
         w.Picture("KeyIcon", face, TrackPickupBuilder.KeySprite, new Vector2(-95f, 0f), new Vector2(100f), ScreenStyle.Gold);
         ScreenWidgets.Label("Label", face, "", 64f, Color.White, new Vector2(85f, 0f), new Vector2(300f, 100f), outline: 3f).Localize("chest.get_keys");
         controller.getKeyButton = getKey;
+        controller.getKeyVideo = RewardedVideoButton.Attach(getKey, new Vector2(0f, 80f), 34f);
 
         controller.Continue = w.PillButton("ContinueButton", t, new Vector2(0f, -740f), new Vector2(560f, 150f), ScreenStyle.Sky, ScreenStyle.SkyDark, new TextKey("chest.continue"), 64f);
         controller.noThanksButton = ScreenWidgets.TextButton("NoThanksButton", t, new Vector2(0f, -880f), new Vector2(420f, 100f), new TextKey("common.no_thanks"), 52f, new Color(1f, 1f, 1f, 0.75f));

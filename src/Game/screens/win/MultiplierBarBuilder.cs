@@ -74,6 +74,8 @@ public static class MultiplierBarBuilder
         w.Picture("BadgeStar", badge.Transform, w.Sprites.Star, new Vector2(0f, -30f), new Vector2(40f), Color.White);
         badge.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         bar.rewardedButton = button;
+        // A tag on the button's top edge, shown only while no video is ready.
+        bar.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, 80f), 34f);
         return bar;
     }
 }
