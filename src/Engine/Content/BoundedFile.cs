@@ -42,6 +42,8 @@ public static class BoundedFile
     public static FileReadFailure TryReadBytes(string path, long maxBytes, out byte[] bytes, out string reason)
     {
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBytes, Array.MaxLength - 1L);
         bytes = [];
         var kind = Inspect(path, out var size);
         if (kind != FileReadFailure.None)
