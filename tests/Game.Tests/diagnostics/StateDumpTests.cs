@@ -42,7 +42,7 @@ public sealed class StateDumpTests
     [Theory]
     [InlineData(new[] { "--step-hz", "30" }, 2)]
     [InlineData(new[] { "--headless", "--step-hz", "0" }, 2)]
-    [InlineData(new[] { "--headless", "--frames", "5", "--dump-state", "/proc/no-such-folder/state.json" }, 5)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dump-state", "/proc/no-such-folder/state.json" }, 9)]
     public void A_step_without_headless_a_bad_rate_or_an_unwritable_dump_is_reported(string[] args, int expectedCode)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallyhop-dump-" + Guid.NewGuid().ToString("N"));

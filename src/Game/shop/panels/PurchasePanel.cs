@@ -151,7 +151,7 @@ public sealed class PurchasePanel : BaseUI
         }
         else
         {
-            PlayerProgression.StoreCoinCount(Coin.coinCount + RewardedCoins);
+            PlayerProgression.StoreCoinCount(Saturating.Add(Coin.coinCount, RewardedCoins));
         }
     }
 
@@ -257,7 +257,7 @@ public sealed class PurchasePanel : BaseUI
         }
         else
         {
-            PlayerProgression.StoreCoinCount(Coin.coinCount - value);
+            PlayerProgression.StoreCoinCount(Saturating.Subtract(Coin.coinCount, value));
         }
     }
 }
