@@ -25,7 +25,10 @@ namespace Tallyhop.Game.Shop;
 /// <item>The shop's canvas is laid out in 540 × 960 units (its reference resolution), the size the page
 /// strip's 486-unit step was made for; its pictures are drawn at twice that, so they stay sharp on the
 /// 1080-wide screen.</item>
-/// <item>Prices: 250 coins for a "Common" lottery, 750 for a "Legendary" one, on both panels.</item>
+/// <item>Prices: 15 coins for a "Common" lottery, 150 for a "Legendary" one, on both panels. A player who
+/// wins with 2–3 stars (2–3 coins a win) and watches no video, with the chest rooms' coins, buys the first
+/// Common around the 6th win and then the first Legendary around the 25th (the level tool's
+/// <c>--economy</c> run prints the table, content/README.md holds it).</item>
 /// <item>The shop is built switched on so every panel and page takes its stored state on creation (the
 /// starting object is granted then); the customization manager, built after it, hides it.</item>
 /// <item>The mini shop is built switched off; its hooks first run when a win opens it.</item>
@@ -36,8 +39,8 @@ namespace Tallyhop.Game.Shop;
 public static class ShopBuilder
 {
     public const int CanvasSortOrder = 20;
-    public const int CommonPrice = 250;
-    public const int LegendaryPrice = 750;
+    public const int CommonPrice = 15;
+    public const int LegendaryPrice = 150;
     public const float PageWidth = 486f;
     public const float PageHeight = 520f;
     public static readonly Vector2 CanvasSize = new(540f, 960f);
