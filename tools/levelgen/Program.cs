@@ -4,9 +4,11 @@ using Tallyhop.LevelGen;
 
 // Writes the generated levels of the difficulty curve into the content folder.
 // Usage: dotnet run --project tools/levelgen -- [CONTENT_DIR] [--only levels/level-07.json] [--dry-run]
+//        ... --only FILE --reangle FACTOR   scales the turns a careful run makes in that level, signs untouched
 // For each recipe it tries seeds and badness settings until the level plays as the curve asks
 // (LevelCurve.Accepts), then writes it and prints its report. The committed files are the content;
 // run this again only to regenerate them.
+// --report evaluates the level files as they are; --economy plays them (see below).
 
 var contentDir = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : Path.Combine("content");
 var only = Value("--only");
@@ -15,6 +17,25 @@ if (!Directory.Exists(contentDir))
 {
     Console.Error.WriteLine($"no content folder at '{Path.GetFullPath(contentDir)}'; run from the repository root or pass the folder");
     return 2;
+}
+
+if (args.Contains("--economy"))
+{
+    // Plays the game from a fresh data folder, no videos, the autopilot winning level after level:
+    // --economy [--wins N] [--seed S]. Prints the wins → coins table and when the first skins and the first
+    // paid line of the factory are reached.
+    var wanted = int.Parse(Value("--wins") ?? "30", CultureInfo.InvariantCulture);
+    var seed = int.Parse(Value("--seed") ?? "1", CultureInfo.InvariantCulture);
+    using var run = new Tallyhop.LevelGen.Economy.EconomyRun(Path.GetFullPath(contentDir), seed);
+    var played = run.Play(wanted, maxFrames: wanted * 20_000);
+    Console.Write(Tallyhop.LevelGen.Economy.EconomyTable.Markdown(run.Wins, Tallyhop.Game.Shop.ShopBuilder.CommonPrice,
+        Tallyhop.Game.Shop.ShopBuilder.LegendaryPrice, Idle.FactoryEconomyBuilder.LinePrices[1], run.FirstPaidLineVisit));
+    if (!played)
+    {
+        Console.Error.WriteLine($"only {run.Wins.Count} of {wanted} wins within the frame budget");
+        return 1;
+    }
+    return 0;
 }
 
 if (args.Contains("--report"))
@@ -37,6 +58,40 @@ if (args.Contains("--report"))
     return 0;
 }
 
+if (Value("--reangle") is { } factorText)
+{
+    // Scales the turns of the careful route of one level file and writes it back: --only FILE --reangle FACTOR.
+    if (only is null)
+    {
+        Console.Error.WriteLine("--reangle needs --only FILE");
+        return 2;
+    }
+    var factor = float.Parse(factorText, CultureInfo.InvariantCulture);
+    var faults = new List<ContentFault>();
+    var level = ContentFiles.TryRead<LevelData>(contentDir, only, faults);
+    if (level is null)
+    {
+        Console.Error.WriteLine($"{only}: {faults[0].Place}: {faults[0].Reason}");
+        return 1;
+    }
+    Console.WriteLine($"{only,-24} before: {LevelEvaluator.Evaluate(level)}");
+    var reangled = LevelReangle.Reangle(level, factor);
+    var text = LevelWriter.Write(reangled);
+    var reread = LevelJson.Read<LevelData>(text);
+    var problems = LevelValidator.Validate(only, reread, LevelRole.Normal);
+    if (problems.Count > 0)
+    {
+        Console.Error.WriteLine($"{only}: the re-angled level has faults: {problems[0].Place}: {problems[0].Reason}");
+        return 1;
+    }
+    if (!dryRun)
+    {
+        File.WriteAllText(Path.Combine(contentDir, only), text);
+    }
+    Console.WriteLine($"{only,-24} after:  {LevelEvaluator.Evaluate(reread)}");
+    return 0;
+}
+
 if (Value("--print") is { } printSeed)
 {
     // Prints one generated level: --only FILE --print SEED [--badness B].
@@ -50,14 +105,15 @@ if (Value("--print") is { } printSeed)
 
 if (args.Contains("--explore"))
 {
-    // Prints the reports of the first few seeds of one recipe, to see what the curve refuses.
+    // Prints the reports of the first few seeds (--seeds N, default 6) of one recipe, to see what the curve refuses.
     foreach (var recipe in LevelCurve.All)
     {
         if (only is not null && recipe.File != only)
         {
             continue;
         }
-        for (var seed = 1; seed <= 6; seed++)
+        var seeds = int.Parse(Value("--seeds") ?? "6", CultureInfo.InvariantCulture);
+        for (var seed = 1; seed <= seeds; seed++)
         {
             for (var step = 0; step <= 8; step += 2)
             {
