@@ -318,7 +318,8 @@ internal static partial class PerfTable
             return " (no target line)";
         }
         var i = t.IndexOf("MISSED", StringComparison.Ordinal);
-        return i < 0 ? "" : " " + t[(i + "MISSED".Length)..].Trim();
+        var rest = i < 0 ? "" : t[(i + "MISSED".Length)..].Trim();
+        return rest.Length == 0 ? "" : " " + rest;
     }
 
     /// <summary>Runs this program again with <paramref name="args"/>; returns its first output line starting with <paramref name="prefix"/>.</summary>

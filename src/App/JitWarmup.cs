@@ -39,6 +39,12 @@ public static class JitWarmup
             {
                 types = [.. e.Types.OfType<Type>()];
             }
+#pragma warning disable CA1031 // as above
+            catch (Exception)
+            {
+                continue;
+            }
+#pragma warning restore CA1031
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters)
@@ -74,10 +80,11 @@ public static class JitWarmup
                     {
                         RuntimeHelpers.PrepareMethod(methods[i]);
                     }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
+#pragma warning disable CA1031 // best effort on a background thread: whatever fails here compiles when it is first called
+                    catch (Exception)
                     {
-                        // Some methods cannot be compiled ahead (their types do not load here): they compile when called.
                     }
+#pragma warning restore CA1031
                 }
             })
             { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" }.Start();

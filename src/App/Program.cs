@@ -21,7 +21,6 @@ namespace Tallyhop.App
 
         public static int Run(string[] args)
         {
-            JitWarmup.Start(typeof(Tallyhop.Game.Scenes.GameScene).Assembly, typeof(GameHost).Assembly, typeof(Tallyhop.Engine.Raylib.RaylibWindow).Assembly);
             var options = AppOptions.Parse(args, out var error);
             if (options is null)
             {
@@ -41,6 +40,8 @@ namespace Tallyhop.App
                 return ContentCheck.Run(contentDir);
             }
 
+            // From here the game is going to run: its code compiles in the background meanwhile.
+            JitWarmup.Start(typeof(Tallyhop.Game.Scenes.GameScene).Assembly, typeof(GameHost).Assembly, typeof(Tallyhop.Engine.Raylib.RaylibWindow).Assembly);
             var dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
             try
             {

@@ -7,7 +7,9 @@ namespace Gameplay.Track;
 /// <summary>
 /// Keeps the colliders of the rows far ahead of the ball switched off, and switches each row's on as the ball
 /// comes within <see cref="AheadDistance"/> of it, so a long level costs the physics no more per frame than a
-/// short one: the ground turns every frame, and every collider on it would otherwise be moved and paired.
+/// short one: the ground turns every frame, and every collider on it would otherwise be moved and paired. The
+/// platforms of those rows rest too once they have built their models (their every-frame hook only counts down
+/// to the check that culls platforms behind the camera, which a row far ahead never passes).
 /// </summary>
 /// <remarks>
 /// <para>Only the ball meets a platform (landing probes, cups, keys, stars, the level-end target), always
@@ -23,8 +25,9 @@ public sealed class RowPhysicsWindow : Component
     /// <summary>How far ahead of the ball, in world units along the track, rows have their colliders on.</summary>
     public float AheadDistance = 45f;
 
-    private readonly List<(Transform Row, int First, int Count)> rows = [];
+    private readonly List<(Transform Row, int First, int Count, int FirstPlatform, int Platforms)> rows = [];
     private readonly List<Collider> colliders = [];
+    private readonly List<PlatformController> platforms = [];
     private BallController? ball;
     private int next;
     private bool collectedAfterFirstFrame;
@@ -64,7 +67,10 @@ public sealed class RowPhysicsWindow : Component
         var reserve = SceneObject.GetComponent<GroundController>()?.feverPlatforms;
         rows.Clear();
         colliders.Clear();
+        platforms.Clear();
         var found = new List<Collider>();
+        // Before their first frame the platforms still have to build their models: only afterwards do the far ones rest.
+        var rest = collectedAfterFirstFrame;
         for (var i = 0; i < holders.Count; i++)
         {
             if (reserve is not null && HoldsAny(holders[i], reserve))
@@ -73,7 +79,12 @@ public sealed class RowPhysicsWindow : Component
             }
             found.Clear();
             holders[i].SceneObject.GetComponentsInChildren(found, includeInactive: true);
-            rows.Add((holders[i].Transform, colliders.Count, found.Count));
+            var firstPlatform = platforms.Count;
+            if (rest)
+            {
+                holders[i].SceneObject.GetComponentsInChildren(platforms, includeInactive: true);
+            }
+            rows.Add((holders[i].Transform, colliders.Count, found.Count, firstPlatform, platforms.Count - firstPlatform));
             colliders.AddRange(found);
         }
         rows.Sort(static (a, b) => a.Row.Position.Z.CompareTo(b.Row.Position.Z));
@@ -81,6 +92,13 @@ public sealed class RowPhysicsWindow : Component
         for (var i = 0; i < colliders.Count; i++)
         {
             colliders[i].Enabled = false;
+        }
+        for (var i = 0; i < platforms.Count; i++)
+        {
+            if (platforms[i].HasStarted)
+            {
+                platforms[i].Enabled = false; // one not started yet (a row still switched off) keeps its first frame to come
+            }
         }
         Reach();
     }
@@ -103,12 +121,19 @@ public sealed class RowPhysicsWindow : Component
         var reach = (ball.IsPresent() ? ball.Transform.Position.Z : Transform.Position.Z) + AheadDistance;
         while (next < rows.Count && (!rows[next].Row.IsAlive || rows[next].Row.Position.Z <= reach))
         {
-            var (_, first, count) = rows[next];
+            var (_, first, count, firstPlatform, platformCount) = rows[next];
             for (var i = first; i < first + count; i++)
             {
                 if (colliders[i].IsAlive)
                 {
                     colliders[i].Enabled = true;
+                }
+            }
+            for (var i = firstPlatform; i < firstPlatform + platformCount; i++)
+            {
+                if (platforms[i].IsAlive)
+                {
+                    platforms[i].Enabled = true;
                 }
             }
             next++;
