@@ -38,11 +38,16 @@ public sealed class RowPhysicsWindowTests
         Assert.Equal(near.All, near.On);
         Assert.Equal((0, Colliders(t, 100).All), Colliders(t, 100));
         Assert.InRange(window.RowsInReach, reachRows, reachRows + 2);
+        // Far platforms rest, with their models built (they show in the distance); near ones work.
+        Assert.False(t.Platform(100).Enabled);
+        Assert.NotEmpty(t.Platform(100).normalMeshes);
+        Assert.True(t.Platform(1).Enabled);
 
         // Thirty rows on, the window has moved with the ball; rows it passed keep theirs.
         t.RunUntilJumpedOff(30, 4000);
         Assert.Equal(Colliders(t, 30 + reachRows - 1).All, Colliders(t, 30 + reachRows - 1).On);
         Assert.Equal(0, Colliders(t, 30 + reachRows + 10).On);
+        Assert.True(t.Platform(30 + reachRows - 1).Enabled);
         Assert.Equal(0, t.State.failCount); // no row in reach was missing under the ball
     }
 }
