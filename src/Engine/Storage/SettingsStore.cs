@@ -81,6 +81,7 @@ public sealed class SettingsStore
         {
             return;
         }
+        Report.Changed();
         Log.Error("settings: " + Report.Summary);
         if (Report.CopyFailed)
         {
