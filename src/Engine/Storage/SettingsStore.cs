@@ -33,6 +33,9 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
 
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
+
+    // A text is made this long before the writer is due: about one frame, so it is ready when the writer wakes.
+    private static readonly long TextLeadTicks = Stopwatch.Frequency / 50;
     private static readonly UTF8Encoding Utf8Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
@@ -209,20 +212,31 @@ public sealed class SettingsStore
     public void TraceChangesTo(string path) => trace = new SettingsTrace(path);
 
     /// <summary>End of frame: hands the frame's changes to the background writer. Never throws, never waits for the disk.</summary>
-    internal void Flush()
+    internal void Flush() => Flush(allTexts: false);
+
+    /// <summary>
+    /// Hands the changes over. Texts given as <see cref="IStoredText"/> are made only when the writer is about
+    /// to write (or <paramref name="allTexts"/>): the writer writes at most every 0.1 s, so a record that changes
+    /// every frame is turned into text about ten times a second, not sixty; the others wait in the queue.
+    /// </summary>
+    private void Flush(bool allTexts)
     {
         if (!IsDirty)
         {
             return;
         }
+        var makeTexts = allTexts || Stopwatch.GetTimestamp() >= writer.DueAt - TextLeadTicks;
+        var changes = rewrite || deleted.Count > 0;
         for (var i = 0; i < queued.Count; i++)
         {
-            if (queued[i].Source is not null && !queued[i].Removed)
+            var entry = queued[i];
+            if (makeTexts && entry.Source is not null && !entry.Removed)
             {
-                Materialise(queued[i]);
+                Materialise(entry);
             }
+            changes |= entry.Changed && !entry.Removed;
         }
-        if (writesBlocked)
+        if (writesBlocked || !changes)
         {
             ClearQueue();
             return;
@@ -265,14 +279,14 @@ public sealed class SettingsStore
     /// <summary>Writes now and waits until the file is on disk (at most a few seconds); false if it did not get there.</summary>
     public bool Save()
     {
-        Flush();
+        Flush(allTexts: true);
         return writesBlocked || writer.WaitWritten(lastVersion, CloseTimeout);
     }
 
     /// <summary>Writes everything and waits for the disk; the host calls it when it ends. The store stays usable.</summary>
     public void Close()
     {
-        Flush();
+        Flush(allTexts: true);
         if (!writesBlocked && lastVersion > 0 && !writer.Stop(CloseTimeout))
         {
             Log.Error($"settings: the last changes could not be written to '{Path}' before the game ended");
@@ -344,14 +358,24 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Empties the queue but for texts still waiting to be made.</summary>
     private void ClearQueue()
     {
+        var kept = 0;
         for (var i = 0; i < queued.Count; i++)
         {
-            queued[i].Queued = false;
-            queued[i].Changed = false;
+            var entry = queued[i];
+            entry.Changed = false;
+            if (entry.Source is not null && !entry.Removed)
+            {
+                queued[kept++] = entry;
+            }
+            else
+            {
+                entry.Queued = false;
+            }
         }
-        queued.Clear();
+        queued.RemoveRange(kept, queued.Count - kept);
         deleted.Clear();
         rewrite = false;
     }

@@ -226,6 +226,26 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_text_changed_every_frame_is_made_only_as_often_as_the_writer_writes()
+    {
+        var store = new SettingsStore(FilePath);
+        var record = new CountingText();
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            record.Text = "<money>" + frames + "</money>";
+            store.SetText("IdleStateRecord", record);
+            store.Flush();
+            frames++;
+            Thread.Sleep(16);
+        }
+        Assert.True(store.Save());
+        Assert.InRange(record.Calls, 2, 1 + (frames / 3)); // about ten a second against some sixty frames
+        Assert.Equal(record.Text, new SettingsStore(FilePath).GetString("IdleStateRecord"));
+    }
+
+    [Fact]
     public void Leftover_temporary_files_of_gone_processes_are_removed_and_the_file_keeps_its_last_contents()
     {
         var store = new SettingsStore(FilePath);
