@@ -20,7 +20,8 @@ namespace Tallyhop.Engine.Storage;
 /// settings changed in it go to a background writer (<see cref="SettingsWriter"/>), which merges whatever has
 /// arrived and writes the whole file atomically at most every 0.1 s; so a crash loses at most the last
 /// fraction of a second and never leaves a half-written file. A text given as an <see cref="IStoredText"/>
-/// is turned into text once, at the end of the frame or when its key is read, however often it changed.
+/// is made only when it is needed: when the writer is about to write (so at most about ten times a second,
+/// however often it changed) or when its key is read.
 /// <see cref="Close"/> (the host's dispose) writes everything and waits for the disk.</para>
 /// <para>Loading: see <see cref="SettingsFileReader"/>: a missing file is an empty store; a broken one keeps
 /// every setting that can be read, sets the rest aside with a copy of the file, and says so in
@@ -131,11 +132,7 @@ public sealed class SettingsStore
         {
             return parsed;
         }
-        if (!entry.ReportedUnusable)
-        {
-            entry.ReportedUnusable = true;
-            SetAsideOnRead(key, text);
-        }
+        SetAsideOnRead(entry, text);
         return defaultValue;
     }
 
@@ -380,19 +377,36 @@ public sealed class SettingsStore
         rewrite = false;
     }
 
-    /// <summary>A text read as a number that is not one: the caller gets its default; the value is named and kept aside.</summary>
-    private void SetAsideOnRead(string key, string text)
+    /// <summary>
+    /// The caller found the value under <paramref name="key"/> unusable (a record that cannot be read back):
+    /// it is named in <see cref="Report"/> and the file as it was is kept aside, once. The value itself is left
+    /// as it is, for the caller to replace.
+    /// </summary>
+    public void ReportUnusable(string key, string reason)
     {
-        var shown = text.Length <= 40 ? text : text[..40] + "…";
-        Report.Add(new SetAsideSetting(key, $"the text \"{shown}\" where a whole number was expected"));
+        if (TryGet(key, out var entry))
+        {
+            if (entry.ReportedUnusable)
+            {
+                return;
+            }
+            entry.ReportedUnusable = true;
+        }
+        Report.Add(new SetAsideSetting(key, reason));
         if (Report.CopyPath is null && !Report.CopyFailed && File.Exists(Path))
         {
             // The file still holds the value: it is replaced only when the game sets this key anew.
             Report.CopyPath = AtomicFile.CopyAside(Path);
             Report.CopyFailed = Report.CopyPath is null;
         }
-        Log.Error($"settings: '{key}' holds the text \"{shown}\" where a whole number was expected; reading the default instead" +
-            (Report.CopyPath is null ? "" : $"; the file as it was is kept as '{Report.CopyPath}'"));
+        Log.Error($"settings: '{key}' is unusable ({reason})" + (Report.CopyPath is null ? "" : $"; the file as it was is kept as '{Report.CopyPath}'"));
+    }
+
+    /// <summary>A text read as a number that is not one: the caller gets its default; the value is named and kept aside.</summary>
+    private void SetAsideOnRead(Entry entry, string text)
+    {
+        var shown = text.Length <= 40 ? text : text[..40] + "…";
+        ReportUnusable(entry.Key, $"the text \"{shown}\" where a whole number was expected; reading the default instead");
     }
 
     private static string Check(string key)

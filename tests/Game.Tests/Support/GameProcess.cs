@@ -70,19 +70,23 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game to its end; returns the exit code and everything it wrote.</summary>
-    public static (int Code, string Output) RunToEnd(IEnumerable<string> args, TimeSpan timeout)
+    public static (int Code, string Output) RunToEnd(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var list = new List<string> { Dll() };
         list.AddRange(args);
-        var output = Run(RepositoryRoot(), list, timeout, out var code);
+        var output = Run(RepositoryRoot(), list, timeout, out var code, environment);
         return (code, output);
     }
 
     private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout) => Run(dir, args, timeout, out _);
 
-    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout, out int code)
+    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout, out int code, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

@@ -112,7 +112,12 @@ public sealed class BadFileTests : IDisposable
         Assert.Contains(run.Faults, f => f.Contains("IdleStateRecord", StringComparison.Ordinal));
         Assert.Equal(2, GameManager.Instance!.levelID);
         Assert.Equal(9, StoredSettings.GetInt(StoredKeys.BestScore));
-        Assert.Null(run.Host.Settings.LoadProblem);
+        var setAside = Assert.Single(run.Host.Settings.Report.SetAside);
+        Assert.Equal("IdleStateRecord", setAside.Key);
+        Assert.Contains("<money>12", File.ReadAllText(run.Host.Settings.Report.CopyPath!));
+        var notice = World.FindFirst<Tallyhop.Game.Screens.SavedGameNotice>(includeInactive: true)!;
+        Assert.True(notice.card!.ActiveSelf); // shown on the start screen the level was started from
+        Assert.Contains("Could not be used: IdleStateRecord.", notice.message!.Value);
     }
 
     [Theory]
