@@ -83,6 +83,15 @@ public sealed class AppOptions
                 }
                 return args[++i];
             }
+            string PathValue()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v) || v.Contains('\0', StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{a} needs a path, not '{v}'");
+                }
+                return v;
+            }
             int IntValue(int min, int max = int.MaxValue)
             {
                 var v = Value();
@@ -99,12 +108,12 @@ public sealed class AppOptions
                 {
                     case "--headless": o.Headless = true; break;
                     case "--step-hz": o.StepHz = IntValue(1, MaxStepHz); stepHzGiven = true; break;
-                    case "--dump-state": o.DumpStatePath = Value(); break;
+                    case "--dump-state": o.DumpStatePath = PathValue(); break;
                     case "--frames": o.Frames = IntValue(1); break;
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir": o.DataDir = PathValue(); break;
                     case "--seed": o.Seed = IntValue(int.MinValue); break;
-                    case "--screenshot": o.ScreenshotPath = Value(); break;
-                    case "--input": o.InputScriptPath = Value(); break;
+                    case "--screenshot": o.ScreenshotPath = PathValue(); break;
+                    case "--input": o.InputScriptPath = PathValue(); break;
                     case "--test-scene": o.TestScene = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--ads":

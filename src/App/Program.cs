@@ -14,8 +14,9 @@ namespace Tallyhop.App
         public const int ExitNoDisplay = 3;
         public const int ExitNotInteractive = 4;
         public const int ExitDataFolderInUse = 5;
+        public const int ExitScreenshotNotWritten = 6;
 
-        // 6 to 8 are taken by the screenshot, replay and autopilot checks.
+        // 7 and 8 are taken by the replay and autopilot checks.
         public const int ExitStateNotWritten = 9;
 
         public static int Run(string[] args)
@@ -44,7 +45,7 @@ namespace Tallyhop.App
             {
                 Directory.CreateDirectory(dataDir);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Console.Error.WriteLine($"tallyhop: cannot use data folder '{dataDir}': {e.Message}");
                 return ExitUsage;
@@ -60,9 +61,9 @@ namespace Tallyhop.App
             {
                 try
                 {
-                    script = ScriptedInput.Parse(File.ReadAllText(inputPath), inputPath);
+                    script = ScriptedInput.Load(inputPath);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                catch (FormatException e)
                 {
                     Console.Error.WriteLine($"tallyhop: cannot use input script: {e.Message}");
                     return ExitUsage;
@@ -80,11 +81,10 @@ namespace Tallyhop.App
                 }
             }
 
-            using var logFile = new LogFile(Path.Combine(dataDir, "logs", "tallyhop.log"));
-            if (options.Headless)
-            {
-                Log.ConsoleLevel = LogLevel.Warning;
-            }
+            var logPath = Path.Combine(dataDir, "logs", "tallyhop.log");
+            using var logFile = new LogFile(logPath);
+            using var console = new ConsoleLog();
+            Console.WriteLine($"tallyhop: data folder {Path.GetFullPath(dataDir)}; log {(logFile.IsKept ? Path.GetFullPath(logPath) : "not kept")}");
             using var host = new GameHost(new HostOptions
             {
                 Headless = options.Headless,

@@ -28,12 +28,17 @@ public static class WindowMode
                     return true;
                 }, options.Frames ?? StartupTiming.DefaultFrameLimit);
             }
-            var stats = window.Run(options.Frames ?? 0, options.ScreenshotPath);
-            if (options.ScreenshotPath is not null)
+            _ = window.Run(options.Frames ?? 0, options.ScreenshotPath);
+            if (options.ScreenshotPath is { } shot)
             {
-                Console.WriteLine($"screenshot: {options.ScreenshotPath}");
+                if (!window.Renderer.LastCaptureSucceeded)
+                {
+                    var why = window.Renderer.LastCaptureProblem ?? "the window closed before the last frame was drawn";
+                    Console.Error.WriteLine($"tallyhop: screenshot not written: {shot}: {why}");
+                    return App.ExitScreenshotNotWritten;
+                }
+                Console.WriteLine($"screenshot: {shot}");
             }
-            _ = stats;
             return App.ExitOk;
         }
         catch (InvalidOperationException e)

@@ -96,8 +96,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Every text a player sees, in the language chosen; read from the content folder on first use.</summary>
     public StringTable Strings
     {
-        get => strings ??= StringTable.LoadFor(this);
-        set => strings = value ?? throw new ArgumentNullException(nameof(value));
+        get => strings ??= Follow(StringTable.LoadFor(this));
+        set => strings = Follow(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Draws the frame; none when headless.</summary>
@@ -115,6 +115,13 @@ public sealed class GameHost : IDisposable
     public int LiveComponentCount => Lifecycle.LiveComponents;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Every localized text in the loaded scenes follows a switch of <paramref name="table"/>'s language.</summary>
+    private StringTable Follow(StringTable table)
+    {
+        table.LanguageChanged += () => LocalizedText.ApplyAll(this);
+        return table;
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)

@@ -64,7 +64,7 @@ public sealed class CrashSafetyTests : IDisposable
         // A clean end (the last of --frames) writes everything: the file then holds every last change.
         var lastTrace = Path.Combine(dataDir, "trace-clean-end.txt");
         var (code, output) = GameProcess.RunToEnd(["--headless", "--data-dir", dataDir, "--autoplay", "--frames", "3000"], TimeSpan.FromMinutes(1),
-            new Dictionary<string, string> { ["TALLYHOP_SETTINGS_TRACE"] = lastTrace });
+            new Dictionary<string, string?> { ["TALLYHOP_SETTINGS_TRACE"] = lastTrace });
         Assert.True(code == 0, output);
         Assert.True(CheckAgainstTrace(-1, lastTrace, settings, Stopwatch.GetTimestamp(), TimeSpan.Zero) > 0, "the clean run changed nothing");
         Assert.Empty(Directory.GetFiles(dataDir, SettingsStore.FileName + ".broken-*"));

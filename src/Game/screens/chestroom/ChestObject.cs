@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using UI.Concretes.RewardedBar;
@@ -171,7 +172,7 @@ public sealed class ChestObject : Component
         }
         if (chestValue is not null)
         {
-            chestValue.Value = "x" + values.coinValue.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(chestValue, "common.times", values.coinValue.ToString(CultureInfo.InvariantCulture));
             chestValue.SceneObject.SetActive(true);
         }
     }
