@@ -202,7 +202,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_text_source_is_asked_once_per_frame_or_when_its_key_is_read()
+    public void A_stored_text_source_is_asked_once_however_often_it_is_set_and_when_its_key_is_read()
     {
         var store = new SettingsStore(FilePath);
         var record = new CountingText { Text = "<IdleState><money>1</money></IdleState>" };
@@ -219,9 +219,8 @@ public sealed class SettingsStoreTests : IDisposable
         record.Text = "<IdleState><money>250</money></IdleState>";
         store.SetText("IdleStateRecord", record);
         store.SetText("IdleStateRecord", record);
-        store.Flush();
+        Assert.True(store.Save()); // makes the waiting text at once, whenever the writer last wrote
         Assert.Equal(2, record.Calls);
-        Assert.True(store.Save());
         Assert.Equal(record.Text, new SettingsStore(FilePath).GetString("IdleStateRecord"));
     }
 
@@ -238,10 +237,13 @@ public sealed class SettingsStoreTests : IDisposable
             store.SetText("IdleStateRecord", record);
             store.Flush();
             frames++;
-            Thread.Sleep(16);
+            Thread.Sleep(5);
         }
+        var calls = record.Calls;
         Assert.True(store.Save());
-        Assert.InRange(record.Calls, 2, 1 + (frames / 3)); // about ten a second against some sixty frames
+        // About ten a second (the writer's pace), against a hundred or more frames.
+        Assert.InRange(calls, 2, (clock.Elapsed.TotalSeconds * 10) + 3);
+        Assert.True(calls * 3 < frames, $"{calls} texts made in {frames} frames");
         Assert.Equal(record.Text, new SettingsStore(FilePath).GetString("IdleStateRecord"));
     }
 
