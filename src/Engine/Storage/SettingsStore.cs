@@ -47,6 +47,7 @@ public sealed class SettingsStore
     private readonly bool writesBlocked;
     private long lastVersion;
     private bool rewrite;
+    private long textsHandedFor = long.MinValue;
     private SettingsTrace? trace;
 
     public SettingsStore(string path)
@@ -222,7 +223,9 @@ public sealed class SettingsStore
         {
             return;
         }
-        var makeTexts = allTexts || Stopwatch.GetTimestamp() >= writer.DueAt - TextLeadTicks;
+        // Once texts went over for the coming write, the next ones wait for the write after it.
+        var due = writer.DueAt;
+        var makeTexts = allTexts || (Stopwatch.GetTimestamp() >= due - TextLeadTicks && due != textsHandedFor);
         var changes = rewrite || deleted.Count > 0;
         for (var i = 0; i < queued.Count; i++)
         {
@@ -230,6 +233,10 @@ public sealed class SettingsStore
             if (makeTexts && entry.Source is not null && !entry.Removed)
             {
                 Materialise(entry);
+                if (entry.Changed)
+                {
+                    textsHandedFor = due;
+                }
             }
             changes |= entry.Changed && !entry.Removed;
         }
