@@ -66,7 +66,7 @@ public sealed partial class LanguagePurityTests
     private static GameRun Start(string language)
     {
         var run = new GameRun(seed: 5, ads: "always", input: new NoInput(),
-            prepare: dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $"{{ \"levelID\": 2, \"Language\": \"{language}\" }}"));
+            prepare: dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $"{{ \"levelID\": 0, \"Language\": \"{language}\" }}"));
         Assert.True(run.Play(() => World.FindFirst<TapToStartPanel>() is { IsActiveAndEnabled: true }, 3000), "the start screen never showed");
         run.Play(() => false, 30);
         Assert.Equal(language, run.Host.Strings.Language);
