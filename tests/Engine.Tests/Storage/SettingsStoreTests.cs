@@ -84,14 +84,15 @@ public sealed class SettingsStoreTests : IDisposable
     public void A_broken_file_is_kept_aside_reported_and_the_store_starts_empty(string contents)
     {
         File.WriteAllText(FilePath, contents);
-        var errors = Log.ErrorCount;
+        using var t = new TestHost(); // the report counts against the running host
+        var errors = Log.ErrorCountOf(t.Host);
 
         var store = new SettingsStore(FilePath);
 
         Assert.Empty(store.Keys);
         Assert.NotNull(store.LoadProblem);
         Assert.Contains(FilePath, store.LoadProblem);
-        Assert.True(Log.ErrorCount > errors);
+        Assert.True(Log.ErrorCountOf(t.Host) > errors);
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".broken-*"));
         Assert.Equal(contents, File.ReadAllText(aside));

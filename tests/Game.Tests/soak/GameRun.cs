@@ -40,6 +40,7 @@ public sealed class GameRun : IDisposable
             ContentDir = contentDir ?? ContentValidationTests.RepositoryContent(),
             Seed = seed,
             RethrowExceptions = true,
+            LogSink = errors.Sink,
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
         // As --autoplay installs it (src/App/Boot.cs): the screen pilot, which also walks the factory and leaves it.
@@ -148,7 +149,6 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        errors.Dispose();
         LevelFlowFixture.DestroyAll(Host);
         Host.Dispose();
         LevelFlowFixture.ResetStatics();
