@@ -56,9 +56,9 @@ internal static class FactoryBench
             host.Scenes.Register(SceneIndex, new DelegateSceneDefinition("Game", static _ =>
             {
                 GameSceneWiring.WireIdle();
-                FoundationSceneParts.BuildEventHub();
-                ProgressSceneParts.BuildSavers([]);
-                RunnerBuilders.BuildUserInput();
+                EventHubBuilder.Build();
+                ProgressionBuilder.BuildSavers([]);
+                BallBuilder.BuildUserInput();
                 IdleAreaBuilder.Build();
             }));
             host.Scenes.LoadNow(SceneIndex);
@@ -110,7 +110,7 @@ internal static class FactoryBench
         {
             stocks.machines.Add(new StockData(ProductType.IdleBall, IdleAreaBuilder.InputCapacity));
             stocks.machines.Add(new StockData(ProductType.ProductBox, IdleAreaBuilder.OutputCapacity));
-            upgrades.objects.Add(new UpgradeObject { key = IdleTwoSceneParts.LineKey(i), level = 1 });
+            upgrades.objects.Add(new UpgradeObject { key = FactoryEconomyBuilder.LineKey(i), level = 1 });
         }
         StoredSettings.SetString(StoredKeys.MachineStateRecord, SaveHelper.Serialize(stocks));
         StoredSettings.SetString(StoredKeys.UpgradeStateRecord, SaveHelper.Serialize(upgrades));

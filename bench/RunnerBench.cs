@@ -4,7 +4,8 @@ using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.Spawners;
-using Gameplay.Support;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -168,16 +169,16 @@ internal static class RunnerBench
     internal static BallController BuildLevel(int rows)
     {
         RunnerHooks.UseLocalState();
-        RunnerBuilders.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
-        RunnerSupportBuilders.BuildSpawners();
+        TunablesBuilder.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
+        SpawnersBuilder.BuildSpawners();
         var spec = new List<RowPlan>();
         for (var i = 0; i < rows; i++)
         {
             spec.Add(new RowPlan { Platforms = [new PlatformPlan { Operation = MultiplierTypes.Default, MeshId = i % 3 }] });
         }
-        RunnerBuilders.BuildGround(new GroundPlan { Rows = spec });
-        var ball = RunnerBuilders.BuildMainBall(0f);
-        var rig = RunnerSupportBuilders.BuildCameraRig(ball.Transform);
+        TrackBuilder.BuildGround(new GroundPlan { Rows = spec });
+        var ball = BallBuilder.BuildMainBall(0f);
+        var rig = CameraRigBuilder.BuildCameraRig(ball.Transform);
         rig.Controller.MoveFollowPos();
         rig.Controller.FollowStart();
         ball.SceneObject.SetActive(true);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tallyhop.Game.Content;
-using Tallyhop.Game.Content.Generator;
+using Tallyhop.LevelGen;
 
 // Writes the generated levels of the difficulty curve into the content folder.
 // Usage: dotnet run --project tools/levelgen -- [CONTENT_DIR] [--only levels/level-07.json] [--dry-run]

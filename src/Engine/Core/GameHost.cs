@@ -1,6 +1,7 @@
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Device;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
@@ -31,6 +32,8 @@ public sealed class GameHost : IDisposable
 
     [ThreadStatic]
     private static GameHost? stepping;
+
+    private StringTable? strings;
 
     public GameHost(HostOptions? options = null)
     {
@@ -119,6 +122,13 @@ public sealed class GameHost : IDisposable
     public DeviceServices Device { get; }
 
     public ServiceRegistry Services { get; }
+
+    /// <summary>Every text a player sees, in the language chosen; read from the content folder on first use.</summary>
+    public StringTable Strings
+    {
+        get => strings ??= StringTable.LoadFor(this);
+        set => strings = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Draws the frame; none when headless.</summary>
     public IRenderer? Renderer { get; set; }

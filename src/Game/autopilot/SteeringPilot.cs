@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 

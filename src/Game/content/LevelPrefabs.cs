@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Scenes;
@@ -9,7 +9,7 @@ namespace Tallyhop.Game.Content;
 
 /// <summary>
 /// A level file as a template: each copy is a root object named after the level holding the runner's
-/// ground (built by <see cref="RunnerBuilders.BuildGround"/>), the bonus level controller for bonus
+/// ground (built by <see cref="TrackBuilder.BuildGround"/>), the bonus level controller for bonus
 /// levels, bonus stars where the file asks for them, the steering lesson of the first level and the
 /// vertical level controller of vertical levels.
 /// </summary>
@@ -29,7 +29,7 @@ public static class LevelPrefabs
         {
             root.AddComponent<BonusLevelController>();
         }
-        var ground = RunnerBuilders.BuildGround(spec, root.Transform);
+        var ground = TrackBuilder.BuildGround(spec, root.Transform);
         var tiles = new List<PlatformHolder>();
         Transform? verticalPlatform = null;
         for (var r = 0; r < level.Rows.Count; r++)
@@ -54,8 +54,8 @@ public static class LevelPrefabs
                 if (row.Platforms[i].Star)
                 {
                     // Where the ball's centre passes when it lands on this platform turned under it.
-                    var star = RunnerSupportBuilders.BuildBonusStar().Instantiate(platform);
-                    star.Transform.LocalPosition = new Vector3(0f, RunnerBuilders.BallHeight, 0f);
+                    var star = TrackPickupBuilder.BuildBonusStar().Instantiate(platform);
+                    star.Transform.LocalPosition = new Vector3(0f, TrackBuilder.BallHeight, 0f);
                 }
                 if (row.Platforms[i].VerticalJump)
                 {

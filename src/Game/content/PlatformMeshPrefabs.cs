@@ -15,7 +15,7 @@ public static class PlatformMeshPrefabs
     public static Prefab Build(PlatformMeshData mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        var model = mesh.Kind == PlatformMeshKind.Bouncy ? RunnerBuilders.BouncyPlatform(mesh.Model) : RunnerBuilders.StandardPlatform(mesh.Model);
+        var model = mesh.Kind == PlatformMeshKind.Bouncy ? TrackBuilder.BouncyPlatform(mesh.Model) : TrackBuilder.StandardPlatform(mesh.Model);
         Material? material = null;
         if (mesh.Color is { } hex && Color.TryFromHex(hex, out var color))
         {

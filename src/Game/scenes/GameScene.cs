@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.FlyMod;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -10,6 +10,7 @@ using Tallyhop.Engine.UI;
 using Tallyhop.Game.Content;
 using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Language;
 using Tallyhop.Game.Progress;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Screens.Bonus;
@@ -44,6 +45,7 @@ public sealed class GameScene : SceneDefinition
     {
         ArgumentNullException.ThrowIfNull(host);
         var content = LevelContentManager.Instance;
+        LanguageChoice.Apply(host); // a scene built without the launcher (tests, tools) speaks the player's language too
 
         // ---- runner hooks into the rest of the game ----
         GameSceneWiring.WireLevelFlow();
@@ -55,51 +57,51 @@ public sealed class GameScene : SceneDefinition
         TutorialController.Install(); // the first level's steering lesson: its builder and the ball's tutorial hooks
 
         // ---- foundation: event hub, runner tunables ----
-        FoundationSceneParts.BuildEventHub();
-        RunnerBuilders.AuthorTunables(FoundationSceneParts.BuildGlobalVariables());
+        EventHubBuilder.Build();
+        TunablesBuilder.AuthorTunables(TunablesBuilder.Build());
 
         // ---- progress: progression store, coins, record savers ----
-        ProgressSceneParts.BuildPlayerProgression();
-        ProgressSceneParts.BuildCoinManager();
-        ProgressSceneParts.BuildSavers([]);
+        ProgressionBuilder.BuildPlayerProgression();
+        ProgressionBuilder.BuildCoinManager();
+        ProgressionBuilder.BuildSavers([]);
 
         // ---- level flow: quality, templates, game manager (places the level), environment ----
         host.Render.FogStart = FogStart;
         host.Render.FogEnd = FogEnd;
-        LevelFlowSceneParts.BuildOptimizer();
-        LevelFlowSceneParts.BuildResourceManager(
-            new Prefab("Confetti", _ => RunnerSupportBuilders.BuildConfetti(null, Vector3.Zero).SceneObject),
-            RunnerSupportBuilders.BuildChestKey(),
-            RunnerSupportBuilders.BuildStarReward());
-        LevelFlowSceneParts.BuildGameManager(LevelNames(host, content));
-        LevelFlowSceneParts.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
+        LevelFlowBuilder.BuildOptimizer();
+        LevelFlowBuilder.BuildResourceManager(
+            new Prefab("Confetti", _ => EffectsBuilder.BuildConfetti(null, Vector3.Zero).SceneObject),
+            TrackPickupBuilder.BuildChestKey(),
+            TrackPickupBuilder.BuildStarReward());
+        LevelFlowBuilder.BuildGameManager(LevelNames(host, content));
+        LevelFlowBuilder.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
 
         // ---- services: interstitial wrapper, analytics manager ----
-        ServicesSceneParts.BuildGameSceneServices();
+        ServicesBuilder.BuildGameSceneServices();
 
         // ---- feedback: haptics, audio ----
-        FeedbackSceneParts.Build();
+        FeedbackBuilder.Build();
 
         // ---- runner: pools, main ball, hand, pointer events, camera rig, chest room keys ----
-        RunnerSupportBuilders.BuildSpawners();
-        var ball = RunnerBuilders.BuildMainBall(content?.PendingStartZ ?? 0f);
-        RunnerBuilders.BuildHand(ball.Transform.Position);
-        RunnerBuilders.BuildUserInput();
-        RunnerSupportBuilders.BuildCameraRig(ball.Transform);
-        var chestRoom = RunnerSupportBuilders.BuildChestRoomController();
+        SpawnersBuilder.BuildSpawners();
+        var ball = BallBuilder.BuildMainBall(content?.PendingStartZ ?? 0f);
+        BallBuilder.BuildHand(ball.Transform.Position);
+        BallBuilder.BuildUserInput();
+        CameraRigBuilder.BuildCameraRig(ball.Transform);
+        var chestRoom = TrackPickupBuilder.BuildChestRoomController();
 
         // ---- screens: the canvas, the chest-key HUD under the panels, then every panel (wires the screen hooks) ----
         var canvas = UiObject.CreateCanvas("Canvas");
-        chestRoom.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
-        ScreensSceneParts.Build(canvas);
+        chestRoom.inGameUI = TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
+        ScreensBuilder.Build(canvas);
 
         // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks); before the chest room, which asks it for prizes ----
-        ShopSceneParts.Build();
+        ShopBuilder.Build();
 
         // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----
-        ChestRoomSceneParts.Build(chestRoom, canvas.Transform);
-        BonusSceneParts.Build(canvas.Transform);
-        GliderSceneParts.Build(ball, canvas.Transform);
+        ChestRoomBuilder.Build(chestRoom, canvas.Transform);
+        BonusPanelsBuilder.Build(canvas.Transform);
+        GliderBuilder.Build(ball, canvas.Transform);
 
         // ---- idle factory: built once under a persistent root far off the track; later loads find it and a spare manager removes itself ----
         Idle.IdleAreaBuilder.Build();

@@ -1,5 +1,5 @@
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using QF.coinSystem.Manager;
 using QF.haptic;

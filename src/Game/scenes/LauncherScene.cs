@@ -1,6 +1,7 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Language;
 using Tallyhop.Game.Services;
 
 namespace Tallyhop.Game.Scenes;
@@ -20,15 +21,18 @@ public sealed class LauncherScene : SceneDefinition
     {
         ArgumentNullException.ThrowIfNull(host);
 
+        // ---- language: the stored pick, else the system locale's, before any text is made ----
+        LanguageChoice.Apply(host);
+
         // ---- services: ad controller, cloud services, ad overlay (persistent) ----
-        ServicesSceneParts.BuildPersistentServices(host);
+        ServicesBuilder.BuildPersistentServices(host);
 
         // ---- remote configuration: the cloud entries and the A/B components (persistent) ----
-        RemoteConfigSceneParts.BuildRemoteConfig(host);
+        RemoteConfigBuilder.BuildRemoteConfig(host);
 
         // ---- level flow: loading panel, launcher, level content manager (persistent) ----
-        LevelFlowSceneParts.BuildLoadingPanel();
-        LevelFlowSceneParts.BuildLauncher();
-        LevelFlowSceneParts.BuildLevelContentManager(ContentFiles.ReadCatalog(host.Content.Root));
+        LevelFlowBuilder.BuildLoadingPanel();
+        LevelFlowBuilder.BuildLauncher();
+        LevelFlowBuilder.BuildLevelContentManager(ContentFiles.ReadCatalog(host.Content.Root));
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;

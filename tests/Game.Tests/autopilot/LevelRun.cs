@@ -1,6 +1,7 @@
 using Gameplay.Abstarcts;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -20,7 +21,7 @@ internal sealed class LevelRun : IDisposable
 {
     public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null)
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         RunnerHooks.UseLocalState();
         TutorialController.Install();
         // As the game scene wires it: a bonus star counts with the level's bonus controller.
@@ -29,12 +30,12 @@ internal sealed class LevelRun : IDisposable
         Test = new GameTestHost(seed);
         Level = level;
         var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
-        RunnerBuilders.AuthorTunables(settings);
-        RunnerSupportBuilders.BuildSpawners();
+        TunablesBuilder.AuthorTunables(settings);
+        SpawnersBuilder.BuildSpawners();
         Root = LevelPrefabs.Build(level, level.Name).Instantiate();
-        Ball = RunnerBuilders.BuildMainBall(level.StartZ);
-        Hand = RunnerBuilders.BuildHand(Ball.Transform.Position);
-        RunnerSupportBuilders.BuildCameraRig(Ball.Transform);
+        Ball = BallBuilder.BuildMainBall(level.StartZ);
+        Hand = BallBuilder.BuildHand(Ball.Transform.Position);
+        CameraRigBuilder.BuildCameraRig(Ball.Transform);
         Pilot = pilot ?? new AutopilotSource();
         Test.Host.Input.Source = Pilot;
     }
@@ -83,7 +84,7 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         LevelContentHooks.BuildTutorial = null;
     }
 

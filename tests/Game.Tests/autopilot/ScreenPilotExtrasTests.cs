@@ -24,7 +24,7 @@ public sealed class ScreenPilotExtrasTests
         var opened = World.FindAll<ChestObject>(includeInactive: true).Count(c => c.IsOpened);
         Assert.Equal(3, opened);
         Assert.Equal(0, room.rewardedWatchedCount); // the three-keys video was not taken
-        Assert.Equal(0, StoredSettings.GetInt(Gameplay.Support.RunnerSupportBuilders.ChestKeyCountKey));
+        Assert.Equal(0, StoredSettings.GetInt(Tallyhop.Game.Runner.TrackPickupBuilder.ChestKeyCountKey));
         Assert.Same(room.noThanksButton!.SceneObject, pilot.LastTarget);
         Assert.True(g.Host.RunUntil(() => g.UI.winPanel!.SceneObject.ActiveSelf, 300), "no win panel after the room");
     }

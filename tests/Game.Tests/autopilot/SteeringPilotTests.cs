@@ -42,9 +42,9 @@ public sealed class SteeringPilotTests
         return new GroundPlan { Rows = rows };
     }
 
-    private static (RunnerBuildersFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan spec, int direction = 1)
+    private static (TrackFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan spec, int direction = 1)
     {
-        var f = new RunnerBuildersFixture(spec);
+        var f = new TrackFixture(spec);
         f.Settings.controlDirection = direction;
         var pilot = new AutopilotSource();
         var recorder = new Recorder(pilot);
@@ -97,7 +97,7 @@ public sealed class SteeringPilotTests
     [Fact]
     public void The_pointer_stays_up_before_the_throw_and_after_the_level_end()
     {
-        var f = new RunnerBuildersFixture(ChoiceTrack());
+        var f = new TrackFixture(ChoiceTrack());
         using (f)
         {
             var rec = new Recorder(new AutopilotSource());

@@ -96,7 +96,7 @@ public sealed class DebugPanelTests
         QF.Base.EventManager.OnAddMoney += listener;
         try
         {
-            Tallyhop.Game.Foundation.FoundationSceneParts.BuildEventHub();
+            Tallyhop.Game.Foundation.EventHubBuilder.Build();
             LevelFlowSeams.IdleAreaActivate = _ => { };
             tools.TogglePanel();
             Assert.True(tools.idleMoneyButton.ActiveSelf);

@@ -41,7 +41,7 @@ public sealed class AudioManagerTests
         {
             StoredSettings.SetInt(StoredKeys.Sound, s);
         }
-        FeedbackSceneParts.Build();
+        FeedbackBuilder.Build();
         Assert.Equal(volume, AudioListener.Volume);
         Assert.Equal(volume, game.Host.Audio.MasterVolume);
     }
@@ -50,7 +50,7 @@ public sealed class AudioManagerTests
     public void The_sound_switch_silences_everything_at_once_and_restores_full_volume()
     {
         using var game = new GameTestHost();
-        var manager = FeedbackSceneParts.Build().Audio;
+        var manager = FeedbackBuilder.Build().Audio;
         manager.MuteSound(false);
         Assert.Equal(0f, game.Host.Audio.MasterVolume);
         manager.MuteSound(true);

@@ -18,7 +18,7 @@ public sealed class HapticManagerTests
         }
         var sink = new LoggingHapticsSink { WriteToLog = false };
         game.Host.Device.HapticsSink = sink;
-        var haptics = FeedbackSceneParts.Build().Haptics;
+        var haptics = FeedbackBuilder.Build().Haptics;
         return (game, haptics, sink);
     }
 

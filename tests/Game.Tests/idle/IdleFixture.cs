@@ -23,8 +23,8 @@ public sealed class IdleFixture : IDisposable
         Game = host ?? new GameTestHost();
         Game.Host.Scenes.Register(SceneIndex, new DelegateSceneDefinition("Game", _ =>
         {
-            FoundationSceneParts.BuildEventHub();
-            ProgressSceneParts.BuildSavers([]);
+            EventHubBuilder.Build();
+            ProgressionBuilder.BuildSavers([]);
             IdleAreaBuilder.Build();
             extra?.Invoke();
         }));

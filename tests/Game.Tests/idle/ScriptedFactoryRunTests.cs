@@ -48,9 +48,9 @@ public sealed class ScriptedFactoryRunTests : IDisposable
         var host = new GameHost(new HostOptions { DataDir = dir, Seed = 3, RethrowExceptions = true });
         host.Scenes.Register(1, new Tallyhop.Engine.Scenes.DelegateSceneDefinition("Game", _ =>
         {
-            FoundationSceneParts.BuildEventHub();
-            ProgressSceneParts.BuildSavers([]);
-            RunnerBuilders.BuildUserInput(); // the runner's, in runner mode, as the game scene has it
+            EventHubBuilder.Build();
+            ProgressionBuilder.BuildSavers([]);
+            BallBuilder.BuildUserInput(); // the runner's, in runner mode, as the game scene has it
             IdleAreaBuilder.Build();
         }));
         host.Scenes.LoadNow(1);

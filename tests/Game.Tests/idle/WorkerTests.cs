@@ -109,7 +109,7 @@ public sealed class WorkerTests : IDisposable
         f.Game.Seconds(0.6f);
         for (var i = 0; i < 3; i++)
         {
-            Assert.True(Vector3.Distance(IdleAreaBuilder.BoxStep * i, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}");
+            Assert.True(Vector3.Distance(ProductPoolBuilder.BoxStep * i, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}");
         }
         Assert.Same(boxes[2], stack.GetItem());
         Assert.Same(boxes[1], stack.GetItem());

@@ -21,7 +21,7 @@ public sealed class CompleteLevelsTests
         f.RunUntil(() => content.loadedLevels.Count == 1);
         f.Host.Scenes.Register(GameScene, new DelegateSceneDefinition("Game", _ =>
         {
-            ServicesSceneParts.BuildGameSceneServices();
+            ServicesBuilder.BuildGameSceneServices();
             var game = f.BuildGameManager();
             game.reloadScene += static next => next?.Invoke(); // stands in for the follow-ball spawner's clean-up
         }));

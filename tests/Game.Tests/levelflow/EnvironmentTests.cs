@@ -81,7 +81,7 @@ public sealed class EnvironmentTests
     private static EnvironmentManager Build(GameHost host)
     {
         _ = host;
-        return LevelFlowSceneParts.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
+        return LevelFlowBuilder.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
     }
 
     private static void Cleanup(EnvironmentManager manager)

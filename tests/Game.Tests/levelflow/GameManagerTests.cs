@@ -86,7 +86,7 @@ public sealed class GameManagerTests
         var content = f.BuildContentManager();
         f.RunUntil(() => content.loadedLevels.Count == 1);
         var game = f.BuildGameManager();
-        var ball = RunnerBuilders.BuildMainBall(0f);
+        var ball = BallBuilder.BuildMainBall(0f);
         ball.SceneObject.SetActive(true);
         var idleShown = new List<bool>();
         LevelFlowSeams.IdleAreaActivate = idleShown.Add;

@@ -73,7 +73,7 @@ public sealed partial class LevelEventsTests
     {
         using var f = new LevelFlowFixture(levels: 10);
         StoredSettings.SetInt(StoredKeys.LevelID, 6);
-        ServicesSceneParts.BuildGameSceneServices();
+        ServicesBuilder.BuildGameSceneServices();
         var content = f.BuildContentManager();
         content.isBonusLevel = true;
         f.Frames(3);
@@ -90,7 +90,7 @@ public sealed partial class LevelEventsTests
     {
         var f = new LevelFlowFixture(levels: 10);
         new SceneObject("CloudServicesController").AddComponent<CloudServicesController>();
-        ServicesSceneParts.BuildGameSceneServices();
+        ServicesBuilder.BuildGameSceneServices();
         f.BuildContentManager();
         game = f.BuildGameManager();
         return f;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Content;
@@ -85,7 +85,7 @@ internal sealed class LevelFlowFixture : IDisposable
             bonus.Add(BonusPath(i));
         }
         GameSceneWiring.WireLevelFlow();
-        Content = LevelFlowSceneParts.BuildLevelContentManager(new LevelCatalog { Levels = levels, LoadOrder = loadOrder, BonusLevels = bonus });
+        Content = LevelFlowBuilder.BuildLevelContentManager(new LevelCatalog { Levels = levels, LoadOrder = loadOrder, BonusLevels = bonus });
         return Content;
     }
 
@@ -97,7 +97,7 @@ internal sealed class LevelFlowFixture : IDisposable
         {
             names.Add("L" + Two(i));
         }
-        return LevelFlowSceneParts.BuildGameManager(names);
+        return LevelFlowBuilder.BuildGameManager(names);
     }
 
     public void RunUntil(Func<bool> condition, int maxFrames = 600) =>
@@ -114,7 +114,7 @@ internal sealed class LevelFlowFixture : IDisposable
 
     public static void ResetStatics()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         LevelFlowSeams.Reset();
         LevelContentHooks.BuildTutorial = null;
     }

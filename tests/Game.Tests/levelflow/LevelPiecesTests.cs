@@ -15,7 +15,7 @@ public sealed class LevelPiecesTests
     public void Handing_out_confetti_with_two_queued_tops_the_queue_up_to_six()
     {
         using var f = new LevelFlowFixture();
-        var confetti = new Prefab("Confetti", _ => Gameplay.Support.RunnerSupportBuilders.BuildConfetti(null, Vector3.Zero).SceneObject);
+        var confetti = new Prefab("Confetti", _ => Tallyhop.Game.Runner.EffectsBuilder.BuildConfetti(null, Vector3.Zero).SceneObject);
         var resources = new SceneObject("ResourceManager").Attach(new ResourceManager { confetti = confetti, confettiCount = 2 });
         f.Frames(1);
         var parent = new SceneObject("Platform").Transform;
@@ -36,7 +36,7 @@ public sealed class LevelPiecesTests
         Action<bool>? failPanel = null;
         LevelFlowSeams.SubscribeFailPanel = a => failPanel += a;
         LevelFlowSeams.UnsubscribeFailPanel = a => failPanel -= a;
-        ProgressSceneParts.BuildCoinManager();
+        ProgressionBuilder.BuildCoinManager();
         PlayerProgression.StoreCoinCount(10);
         var bonus = new SceneObject("BonusLevel").AddComponent<BonusLevelController>();
         f.Frames(1);

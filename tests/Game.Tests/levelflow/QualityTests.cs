@@ -40,7 +40,7 @@ public sealed class QualityTests
     public void The_optimizer_reads_the_real_memory_on_creation()
     {
         using var f = new LevelFlowFixture();
-        var optimizer = Tallyhop.Game.Scenes.LevelFlowSceneParts.BuildOptimizer();
+        var optimizer = Tallyhop.Game.Scenes.LevelFlowBuilder.BuildOptimizer();
         Assert.Equal(f.Host.Device.SystemMemoryMb, optimizer.deviceMemory);
         var expected = SimpleOptimizer.QualityFor(optimizer.deviceMemory);
         Assert.Equal(expected?.LodBias ?? QualitySettings.Levels[QualitySettings.DefaultLevel].DefaultLodBias, f.Host.Quality.LodBias);

@@ -14,7 +14,7 @@ public sealed class AudioControllerTests : IDisposable
 
     public AudioControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
         test.Host.Audio.Backend = backend;
         var o = new SceneObject("Ball");

@@ -3,7 +3,7 @@ using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.Track;
 using Tallyhop.Engine;
-using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+using static Tallyhop.Game.Tests.Runner.TrackFixture;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -20,7 +20,7 @@ public sealed class BallControllerTests
     [InlineData(4, MultiplierTypes.Dividing, 0, 4)]
     public void Each_operation_sets_the_count_with_subtraction_and_division_rounded_up(int start, MultiplierTypes op, int value, int expected)
     {
-        using var f = new RunnerBuildersFixture(Track(start, Row(op, value)));
+        using var f = new TrackFixture(Track(start, Row(op, value)));
         f.Throw();
 
         f.RunUntilJumpedOff(2);
@@ -33,7 +33,7 @@ public sealed class BallControllerTests
     [Fact]
     public void A_multiplication_adds_one_follow_ball_per_frame_and_the_label_counts_with_them()
     {
-        using var f = new RunnerBuildersFixture(Track(3, Row(MultiplierTypes.Multiplication, 4)));
+        using var f = new TrackFixture(Track(3, Row(MultiplierTypes.Multiplication, 4)));
         f.Throw();
         f.RunUntilJumpedOff(1);
 
@@ -51,7 +51,7 @@ public sealed class BallControllerTests
     [Fact]
     public void A_subtraction_jumps_at_once_and_removes_one_ball_per_frame()
     {
-        using var f = new RunnerBuildersFixture(Track(10, Row(MultiplierTypes.Subtraction, 4)));
+        using var f = new TrackFixture(Track(10, Row(MultiplierTypes.Subtraction, 4)));
         f.Throw();
         f.RunUntilJumpedOff(1);
         Assert.True(f.Ball.delayTime > 0f);
@@ -69,7 +69,7 @@ public sealed class BallControllerTests
     [Fact]
     public void A_subtraction_that_takes_every_ball_drops_the_head_and_loses_the_level()
     {
-        using var f = new RunnerBuildersFixture(Track(3, Row(MultiplierTypes.Subtraction, 5)));
+        using var f = new TrackFixture(Track(3, Row(MultiplierTypes.Subtraction, 5)));
         f.Throw();
 
         Assert.True(f.Host.RunUntil(() => f.State.failCount > 0, 300));
@@ -94,7 +94,7 @@ public sealed class BallControllerTests
     [Fact]
     public void Over_a_gap_one_ball_drops_every_0_05_s_until_the_last_loses_the_level()
     {
-        using var f = new RunnerBuildersFixture(GapTrack());
+        using var f = new TrackFixture(GapTrack());
         f.Throw();
         Assert.True(f.Host.RunUntil(() => f.Count == 4, 200));
         Assert.True(f.Host.RunUntil(() => f.Count < 4, 200));
@@ -116,7 +116,7 @@ public sealed class BallControllerTests
     [Fact]
     public void Turning_a_platform_under_the_ball_after_the_first_drop_stops_the_loss()
     {
-        using var f = new RunnerBuildersFixture(GapTrack());
+        using var f = new TrackFixture(GapTrack());
         f.Throw();
         Assert.True(f.Host.RunUntil(() => f.Count == 4, 200));
         Assert.True(f.Host.RunUntil(() => f.Count < 4, 200));
@@ -145,7 +145,7 @@ public sealed class BallControllerTests
                 new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] },
             ],
         };
-        using var f = new RunnerBuildersFixture(spec);
+        using var f = new TrackFixture(spec);
         f.Throw();
 
         int[] expected = [3, 9, 5, 3, 3, 3];
@@ -171,7 +171,7 @@ public sealed class BallControllerTests
         var spec = Track(6,
             Row(MultiplierTypes.Default, 0, PlatformType.Finish),
             new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] });
-        using var f = new RunnerBuildersFixture(spec);
+        using var f = new TrackFixture(spec);
         f.Throw();
         Assert.True(f.Host.RunUntil(() => f.Ball.levelCompleted, 400));
 
@@ -194,7 +194,7 @@ public sealed class BallControllerTests
             new RowPlan { Platforms = [new PlatformPlan { DistanceMultiplier = 3 }] },
             Row(MultiplierTypes.Addition, 10),
             Row(MultiplierTypes.Addition, 10));
-        using var f = new RunnerBuildersFixture(spec);
+        using var f = new TrackFixture(spec);
         f.Throw();
         f.RunUntilJumpedOff(1);
 

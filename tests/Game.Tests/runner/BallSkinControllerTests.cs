@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
@@ -13,7 +13,7 @@ public sealed class BallSkinControllerTests : IDisposable
     private readonly Prefab model = new("SkinModel", _ =>
     {
         var o = new SceneObject("SkinModel");
-        o.AddComponent<MeshRenderer>().Mesh = RunnerSupportLook.BallMesh;
+        o.AddComponent<MeshRenderer>().Mesh = RunnerPropsLook.BallMesh;
         var skin = o.AddComponent<Skin>();
         skin.handRotation = new Vector3(0f, 90f, 0f);
         skin.mainBallRotation = new Vector3(0f, 0f, 45f);
@@ -22,7 +22,7 @@ public sealed class BallSkinControllerTests : IDisposable
 
     public BallSkinControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -30,7 +30,7 @@ public sealed class BallSkinControllerTests : IDisposable
 
     private BallSkinController FollowBall()
     {
-        var ball = RunnerSupportBuilders.BuildFollowBallPrefab().Instantiate();
+        var ball = SpawnersBuilder.BuildFollowBallPrefab().Instantiate();
         ball.SetActive(true);
         return ball.GetComponent<BallSkinController>()!;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -11,7 +11,7 @@ public sealed class BonusLevelStarTests : IDisposable
 
     public BonusLevelStarTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
         RunnerSupportHooks.SaveCoinData = paid.Add;
         RunnerSupportHooks.CoinCounterWorldPosition = () => new Vector3(2f, 5f, 0f);
@@ -22,8 +22,8 @@ public sealed class BonusLevelStarTests : IDisposable
     [Fact]
     public void Outside_bonus_levels_a_star_pays_one_coin_and_flies_to_the_coin_counter()
     {
-        var star = RunnerSupportBuilders.BuildBonusStar().Instantiate(new Vector3(0f, 0.3f, 3f), Quaternion.Identity);
-        var ball = RunnerSupportTestBall.Make(Vector3.Zero);
+        var star = TrackPickupBuilder.BuildBonusStar().Instantiate(new Vector3(0f, 0.3f, 3f), Quaternion.Identity);
+        var ball = StandInBall.Make(Vector3.Zero);
         var before = ball.ballCount;
         test.Frames(1);
         ball.Transform.Position = new Vector3(0f, 0.3f, 3f);
@@ -41,8 +41,8 @@ public sealed class BonusLevelStarTests : IDisposable
     {
         var counted = 0;
         RunnerSupportHooks.FindBonusLevelController = () => () => counted++;
-        var star = RunnerSupportBuilders.BuildBonusStar().Instantiate(new Vector3(0f, 0.3f, 3f), Quaternion.Identity);
-        var ball = RunnerSupportTestBall.Make(Vector3.Zero);
+        var star = TrackPickupBuilder.BuildBonusStar().Instantiate(new Vector3(0f, 0.3f, 3f), Quaternion.Identity);
+        var ball = StandInBall.Make(Vector3.Zero);
         var before = ball.ballCount;
         test.Frames(1);
         ball.Transform.Position = new Vector3(0f, 0.3f, 3f);

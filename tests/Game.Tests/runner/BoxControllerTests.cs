@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 
 namespace Tallyhop.Game.Tests.Runner;
@@ -13,7 +13,7 @@ public sealed class BoxControllerTests : IDisposable
 
     public BoxControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
         RunnerSupportHooks.SetLevelEndBallCount = reported.Add;
     }
@@ -22,8 +22,8 @@ public sealed class BoxControllerTests : IDisposable
 
     private BoxController Box(Transform? parent = null)
     {
-        RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 10);
-        var box = RunnerSupportBuilders.BuildCounterBox(parent, new Vector3(0f, 0f, 40f));
+        SpawnersBuilder.BuildSpawners(levelEndPoolSize: 10);
+        var box = LevelEndBuilder.BuildCounterBox(parent, new Vector3(0f, 0f, 40f));
         test.Frames(1);
         box.ActivateCounter(true); // the ball shows the counter at the finish
         return box;
@@ -69,8 +69,8 @@ public sealed class BoxControllerTests : IDisposable
     [Fact]
     public void Before_the_finish_the_counter_is_hidden_and_shows_0_of_50()
     {
-        RunnerSupportBuilders.BuildSpawners();
-        var box = RunnerSupportBuilders.BuildCounterBox(null, Vector3.Zero);
+        SpawnersBuilder.BuildSpawners();
+        var box = LevelEndBuilder.BuildCounterBox(null, Vector3.Zero);
         test.Frames(1);
         Assert.False(box.counterObj!.ActiveSelf);
         Assert.Equal(50, box.counter);
@@ -120,13 +120,13 @@ public sealed class BoxControllerTests : IDisposable
             }
         }
         test.Seconds(1.5f);
-        var top = box.Transform.Position.Y + RunnerSupportBuilders.CounterBoxSize.Y;
+        var top = box.Transform.Position.Y + LevelEndBuilder.CounterBoxSize.Y;
         Assert.InRange(highest, top - 1f, top + 2.5f);
         var inside = 0;
         foreach (var b in spawner.spawnList)
         {
             var p = b.Transform.Position;
-            inside += MathF.Abs(p.X - box.Transform.Position.X) < RunnerSupportBuilders.CounterBoxSize.X * 0.5f && p.Y < top ? 1 : 0;
+            inside += MathF.Abs(p.X - box.Transform.Position.X) < LevelEndBuilder.CounterBoxSize.X * 0.5f && p.Y < top ? 1 : 0;
         }
         Assert.InRange(inside, 20, 59); // the box is full and some have poured out
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 
 namespace Tallyhop.Game.Tests.Runner;
@@ -11,7 +11,7 @@ public sealed class CameraControllerTests : IDisposable
 
     public CameraControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -22,7 +22,7 @@ public sealed class CameraControllerTests : IDisposable
     {
         var ball = new SceneObject("MainBall");
         ball.Transform.Position = new Vector3(0f, 0.6f, 0f);
-        var rig = RunnerSupportBuilders.BuildCameraRig(ball.Transform);
+        var rig = CameraRigBuilder.BuildCameraRig(ball.Transform);
         var camera = rig.Controller;
         test.Frames(1);
         Assert.Equal(ball.Transform.Position - rig.FollowPos.Position, camera.offset);
@@ -56,7 +56,7 @@ public sealed class CameraControllerTests : IDisposable
     public void With_vertical_move_the_camera_follows_the_ball_height_too()
     {
         var ball = new SceneObject("MainBall");
-        var rig = RunnerSupportBuilders.BuildCameraRig(ball.Transform);
+        var rig = CameraRigBuilder.BuildCameraRig(ball.Transform);
         test.Frames(1);
         rig.Controller.FollowStart();
         rig.Controller.MoveDirection(true);
@@ -69,7 +69,7 @@ public sealed class CameraControllerTests : IDisposable
     public void The_rig_follows_nothing_in_the_runner_and_the_worker_in_the_idle_mode()
     {
         var ball = new SceneObject("MainBall");
-        var rig = RunnerSupportBuilders.BuildCameraRig(ball.Transform).Rig;
+        var rig = CameraRigBuilder.BuildCameraRig(ball.Transform).Rig;
         var worker = new SceneObject("Worker");
         rig.Idle(worker.Transform);
         Assert.Same(worker.Transform, rig.VirtualCamera!.Follow);

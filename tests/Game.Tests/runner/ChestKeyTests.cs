@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
@@ -15,7 +15,7 @@ public sealed class ChestKeyTests : IDisposable
 
     public ChestKeyTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
         RunnerHooks.LevelID = () => level;
     }
@@ -25,8 +25,8 @@ public sealed class ChestKeyTests : IDisposable
     private ChestRoomController Room()
     {
         var canvas = UiObject.CreateCanvas("HUD");
-        RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
-        return RunnerSupportBuilders.BuildChestRoomController();
+        TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
+        return TrackPickupBuilder.BuildChestRoomController();
     }
 
     [Theory]
@@ -50,8 +50,8 @@ public sealed class ChestKeyTests : IDisposable
     {
         level = 7;
         var room = Room();
-        var key = RunnerSupportBuilders.BuildChestKey().Instantiate(new Vector3(0f, 0f, 3f), Quaternion.Identity);
-        var ball = RunnerSupportTestBall.Make(new Vector3(0f, 0.3f, 0f));
+        var key = TrackPickupBuilder.BuildChestKey().Instantiate(new Vector3(0f, 0f, 3f), Quaternion.Identity);
+        var ball = StandInBall.Make(new Vector3(0f, 0.3f, 0f));
         test.Frames(2);
         Assert.True(key.ActiveSelf);
 
@@ -64,7 +64,7 @@ public sealed class ChestKeyTests : IDisposable
 
         Assert.False(key.ActiveSelf);
         Assert.Equal(1, room.currentKeysCount);
-        Assert.Equal(1, StoredSettings.GetInt(RunnerSupportBuilders.ChestKeyCountKey));
+        Assert.Equal(1, StoredSettings.GetInt(TrackPickupBuilder.ChestKeyCountKey));
         Assert.Equal(1, StoredSettings.GetInt("ChestKeyAvailable7"));
     }
 
@@ -74,9 +74,9 @@ public sealed class ChestKeyTests : IDisposable
         level = 7;
         StoredSettings.SetInt(ChestKey.CollectedKey(7), 1);
         Room();
-        var again = RunnerSupportBuilders.BuildChestKey().Instantiate();
+        var again = TrackPickupBuilder.BuildChestKey().Instantiate();
         level = 8;
-        var other = RunnerSupportBuilders.BuildChestKey().Instantiate();
+        var other = TrackPickupBuilder.BuildChestKey().Instantiate();
         test.Frames(1);
         Assert.False(again.ActiveSelf);
         Assert.True(other.ActiveSelf);
@@ -85,7 +85,7 @@ public sealed class ChestKeyTests : IDisposable
     [Fact]
     public void The_key_model_spins_about_the_world_up_axis()
     {
-        var key = RunnerSupportBuilders.BuildChestKey().Instantiate().GetComponent<ChestKey>()!;
+        var key = TrackPickupBuilder.BuildChestKey().Instantiate().GetComponent<ChestKey>()!;
         test.Seconds(0.5f);
         var y = key.KeyObject!.EulerAngles.Y;
         Assert.InRange(y, 50f, 70f); // 120°/s for 0.5 s, in physics steps

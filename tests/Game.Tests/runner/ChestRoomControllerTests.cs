@@ -1,4 +1,4 @@
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
@@ -8,12 +8,12 @@ namespace Tallyhop.Game.Tests.Runner;
 
 public sealed class ChestRoomControllerTests : IDisposable
 {
-    private const string Key = RunnerSupportBuilders.ChestKeyCountKey;
+    private const string Key = TrackPickupBuilder.ChestKeyCountKey;
     private readonly GameTestHost test;
 
     public ChestRoomControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -22,8 +22,8 @@ public sealed class ChestRoomControllerTests : IDisposable
     private ChestRoomController Room()
     {
         var canvas = UiObject.CreateCanvas("HUD");
-        RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
-        var room = RunnerSupportBuilders.BuildChestRoomController();
+        TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
+        var room = TrackPickupBuilder.BuildChestRoomController();
         test.Frames(1);
         return room;
     }

@@ -2,7 +2,7 @@ using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.Track;
 using Tallyhop.Engine;
-using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+using static Tallyhop.Game.Tests.Runner.TrackFixture;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -32,7 +32,7 @@ public sealed class FeverTests
     [InlineData(0.25f, 0)]
     public void A_take_off_charges_fever_only_within_0_23_of_the_point(float offset, int charges)
     {
-        using var f = new RunnerBuildersFixture(FeverTrack(FeverRow(offset)));
+        using var f = new TrackFixture(FeverTrack(FeverRow(offset)));
         f.Throw();
 
         f.RunUntilJumpedOff(1);
@@ -47,7 +47,7 @@ public sealed class FeverTests
     [InlineData(MultiplierTypes.Default, PlatformType.Finish)]
     public void A_point_on_an_operation_or_finish_platform_never_charges(MultiplierTypes op, PlatformType type)
     {
-        using var f = new RunnerBuildersFixture(FeverTrack(FeverRow(0f, op, type)));
+        using var f = new TrackFixture(FeverTrack(FeverRow(0f, op, type)));
         f.Throw();
 
         f.RunUntilJumpedOff(1);
@@ -59,7 +59,7 @@ public sealed class FeverTests
     [Fact]
     public void The_third_charge_raises_five_platforms_ahead_and_pushes_the_track_9_units()
     {
-        using var f = new RunnerBuildersFixture(FeverTrack(FeverRow(), FeverRow(), FeverRow()));
+        using var f = new TrackFixture(FeverTrack(FeverRow(), FeverRow(), FeverRow()));
         var reserve = new List<PlatformController>(f.Ground.feverPlatforms);
         var nextRowZ = f.Row(4).Transform.Position.Z;
         f.Throw();
@@ -87,7 +87,7 @@ public sealed class FeverTests
     [Fact]
     public void The_fever_run_hops_the_raised_platforms_and_lands_back_on_the_track_once()
     {
-        using var f = new RunnerBuildersFixture(FeverTrack(FeverRow(), FeverRow(), FeverRow()));
+        using var f = new TrackFixture(FeverTrack(FeverRow(), FeverRow(), FeverRow()));
         f.Throw();
         f.RunUntilJumpedOff(3);
         var before = f.Count;

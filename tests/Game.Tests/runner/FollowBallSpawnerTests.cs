@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Spawners;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Scenes;
@@ -14,7 +14,7 @@ public sealed class FollowBallSpawnerTests : IDisposable
 
     public FollowBallSpawnerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -22,7 +22,7 @@ public sealed class FollowBallSpawnerTests : IDisposable
 
     private RunnerSpawners Spawners()
     {
-        var s = RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 5);
+        var s = SpawnersBuilder.BuildSpawners(levelEndPoolSize: 5);
         test.Frames(1); // pools make their copies on their first frame
         return s;
     }
@@ -78,7 +78,7 @@ public sealed class FollowBallSpawnerTests : IDisposable
     public void The_pools_survive_a_scene_reload_and_a_rebuilt_scene_finds_them()
     {
         var host = test.Host;
-        host.Scenes.Register(1, new DelegateSceneDefinition("game", _ => RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 5)));
+        host.Scenes.Register(1, new DelegateSceneDefinition("game", _ => SpawnersBuilder.BuildSpawners(levelEndPoolSize: 5)));
         host.Scenes.LoadNow(1);
         test.Frames(1);
         var first = FollowBallSpawner.instance!;
@@ -139,7 +139,7 @@ public sealed class FollowBallSpawnerTests : IDisposable
     public void A_second_spawner_destroys_its_own_object_and_the_first_keeps_the_instance()
     {
         var first = Spawners().FollowBalls;
-        var second = RunnerSupportBuilders.BuildSpawners().FollowBalls;
+        var second = SpawnersBuilder.BuildSpawners().FollowBalls;
         Assert.Same(first, second);
         Assert.Single(World.FindAll<FollowBallSpawner>(includeInactive: true));
         Assert.True(first.SceneObject.IsPersistent);

@@ -1,8 +1,8 @@
 using Gameplay.Enums;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using Tallyhop.Engine;
-using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+using static Tallyhop.Game.Tests.Runner.TrackFixture;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -13,7 +13,7 @@ public sealed class GroundControllerTests
     /// <summary>Builds the track, lets the ground place its key on its first frame, and returns the rows that got one.</summary>
     private static List<int> KeyedRows(GroundPlan spec, int levelID, bool threeKeysHeld = false)
     {
-        using var f = new RunnerBuildersFixture(spec);
+        using var f = new TrackFixture(spec);
         f.State.levelID = levelID;
         RunnerHooks.ChestRoomHasThreeKeys = () => threeKeysHeld;
         var keyed = new List<Transform>();
@@ -66,14 +66,14 @@ public sealed class GroundControllerTests
     public void A_turn_of_the_ground_reads_as_the_rows_world_euler_x_and_a_quarter_turned_platform_is_then_on_top(float turn)
     {
         var row = new RowPlan { Platforms = [new PlatformPlan { Angle = 360f - turn }] };
-        using var f = new RunnerBuildersFixture(Rows(PlainRow(), row));
+        using var f = new TrackFixture(Rows(PlainRow(), row));
 
         f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, turn);
 
         Assert.Equal(turn, f.Row(1).Transform.EulerAngles.X, 0.01f);
-        var model = f.Platform(1).Transform.TransformPoint(new System.Numerics.Vector3(0f, RunnerBuilders.TrackRadius, 0f));
+        var model = f.Platform(1).Transform.TransformPoint(new System.Numerics.Vector3(0f, TrackBuilder.TrackRadius, 0f));
         Assert.Equal(0f, model.X, 0.001f);
-        Assert.Equal(RunnerBuilders.TrackRadius, model.Y, 0.001f);
+        Assert.Equal(TrackBuilder.TrackRadius, model.Y, 0.001f);
         Assert.Equal(RowZ(1), model.Z, 0.001f);
     }
 

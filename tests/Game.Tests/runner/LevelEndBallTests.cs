@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine.Physics;
 
 namespace Tallyhop.Game.Tests.Runner;
@@ -10,7 +10,7 @@ public sealed class LevelEndBallTests : IDisposable
 
     public LevelEndBallTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -19,7 +19,7 @@ public sealed class LevelEndBallTests : IDisposable
     [Fact]
     public void A_ball_that_rolled_behind_z_minus_10_is_back_in_its_pool_within_0_25_s()
     {
-        var pool = RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 4).LevelEndBalls;
+        var pool = SpawnersBuilder.BuildSpawners(levelEndPoolSize: 4).LevelEndBalls;
         test.Frames(1);
         var ball = pool.GetBall()!;
         ball.Transform.SetParent(null);
@@ -39,7 +39,7 @@ public sealed class LevelEndBallTests : IDisposable
     [Fact]
     public void A_ball_that_fell_off_the_track_goes_back_too()
     {
-        var pool = RunnerSupportBuilders.BuildSpawners(levelEndPoolSize: 4).LevelEndBalls;
+        var pool = SpawnersBuilder.BuildSpawners(levelEndPoolSize: 4).LevelEndBalls;
         test.Frames(1);
         var ball = pool.GetBall()!;
         ball.Transform.SetParent(null);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Spawners;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 
 namespace Tallyhop.Game.Tests.Runner;
@@ -11,7 +11,7 @@ public sealed class ParticleSpawnerTests : IDisposable
 
     public ParticleSpawnerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -22,7 +22,7 @@ public sealed class ParticleSpawnerTests : IDisposable
     [InlineData(true)]
     public void A_used_effect_goes_back_to_its_own_pool_3_s_after_it_was_switched_on(bool explosion)
     {
-        var s = RunnerSupportBuilders.BuildSpawners();
+        var s = SpawnersBuilder.BuildSpawners();
         test.Frames(1);
         Abstracts.Pooling.PoolingBase pool = explosion ? s.ExplosionParticles : s.SlamParticles;
         Assert.Equal(10, pool.QueuedCount);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -9,7 +9,7 @@ public sealed class PiggyControllerTests : IDisposable
 
     public PiggyControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -19,7 +19,7 @@ public sealed class PiggyControllerTests : IDisposable
     public void The_piggy_counts_down_from_its_reference_and_hides_at_zero_without_scoring()
     {
         RunnerSupportHooks.GetLevelEndCounter = () => 3;
-        var piggy = RunnerSupportBuilders.BuildPiggy(null, Vector3.Zero);
+        var piggy = LevelEndBuilder.BuildPiggy(null, Vector3.Zero);
         test.Frames(1);
         Assert.False(piggy.counterObj!.ActiveSelf);
         Assert.Equal(3, piggy.counter);
@@ -43,7 +43,7 @@ public sealed class PiggyControllerTests : IDisposable
     public void Without_a_reference_from_the_game_the_piggy_counts_down_from_50()
     {
         RunnerSupportHooks.GetLevelEndCounter = () => 0; // a fresh game manager's value
-        var piggy = RunnerSupportBuilders.BuildPiggy(null, Vector3.Zero);
+        var piggy = LevelEndBuilder.BuildPiggy(null, Vector3.Zero);
         test.Frames(1);
         piggy.ActivateCounter(true);
         piggy.ReduceCounterValue();
@@ -54,7 +54,7 @@ public sealed class PiggyControllerTests : IDisposable
     [Fact]
     public void ShakeKill_stops_the_shake_and_restores_the_size()
     {
-        var piggy = RunnerSupportBuilders.BuildPiggy(null, Vector3.Zero);
+        var piggy = LevelEndBuilder.BuildPiggy(null, Vector3.Zero);
         piggy.Transform.LocalScale = new Vector3(2f);
         piggy.scale = new Vector3(2f);
         piggy.Shake();

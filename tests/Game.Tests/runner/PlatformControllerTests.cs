@@ -4,7 +4,7 @@ using Gameplay.Enums;
 using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
-using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+using static Tallyhop.Game.Tests.Runner.TrackFixture;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -20,7 +20,7 @@ public sealed class PlatformControllerTests
     [InlineData(MultiplierTypes.Default, PlatformType.Default, 0, "", "unchanged")]
     public void The_sign_shows_the_operation_and_value_in_its_colour(MultiplierTypes op, PlatformType type, int value, string text, string colour)
     {
-        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = [Row(op, value, type)] });
+        using var f = new TrackFixture(new GroundPlan { Rows = [Row(op, value, type)] });
         var sign = f.Platform(0).text!;
         var authored = sign.Color;
         f.Test.Frames(1);
@@ -40,7 +40,7 @@ public sealed class PlatformControllerTests
     [Fact]
     public void Random_operands_are_5_10_15_at_5_2_1_and_positive_seven_times_in_ten()
     {
-        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = [PlainRow()] }, seed: 7);
+        using var f = new TrackFixture(new GroundPlan { Rows = [PlainRow()] }, seed: 7);
         var p = f.Platform(0);
         const int draws = 16000;
         var byValue = new Dictionary<int, int> { [5] = 0, [10] = 0, [15] = 0 };
@@ -63,7 +63,7 @@ public sealed class PlatformControllerTests
     [Fact]
     public void A_random_platform_shows_a_question_mark_until_landed_on_and_then_acts_as_its_sign()
     {
-        using var f = new RunnerBuildersFixture(Track(20, Row(MultiplierTypes.Random, 0)));
+        using var f = new TrackFixture(Track(20, Row(MultiplierTypes.Random, 0)));
         var p = f.Platform(1);
         f.Throw();
         Assert.Equal("?", p.text!.Text);
@@ -80,7 +80,7 @@ public sealed class PlatformControllerTests
     [Fact]
     public void A_cup_swallows_its_value_then_hides_and_the_ball_jumps_on()
     {
-        using var f = new RunnerBuildersFixture(Track(5, Row(MultiplierTypes.Subtraction, 2, PlatformType.Cup)));
+        using var f = new TrackFixture(Track(5, Row(MultiplierTypes.Subtraction, 2, PlatformType.Cup)));
         var cup = f.Platform(1);
         f.Throw();
 
@@ -97,7 +97,7 @@ public sealed class PlatformControllerTests
     [Fact]
     public void A_cup_bigger_than_the_count_takes_every_ball_one_per_frame_and_the_level_is_lost()
     {
-        using var f = new RunnerBuildersFixture(Track(3, Row(MultiplierTypes.Subtraction, 5, PlatformType.Cup)));
+        using var f = new TrackFixture(Track(3, Row(MultiplierTypes.Subtraction, 5, PlatformType.Cup)));
         var cup = f.Platform(1);
         f.Throw();
         f.RunUntilJumpedOff(0);
@@ -123,7 +123,7 @@ public sealed class PlatformControllerTests
     public void A_dynamic_platform_keeps_turning_about_the_track_until_the_ball_lands_on_it()
     {
         var dynamicRow = new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.Dynamic, DynamicAngle = 30f, DynamicSpeed = 0.5f }] };
-        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = [PlainRow(), dynamicRow], StartZ = 0f });
+        using var f = new TrackFixture(new GroundPlan { Rows = [PlainRow(), dynamicRow], StartZ = 0f });
         var p = f.Platform(1);
         f.Test.Frames(1);
 
@@ -153,7 +153,7 @@ public sealed class PlatformControllerTests
         {
             rows.Add(PlainRow());
         }
-        using var f = new RunnerBuildersFixture(new GroundPlan { Rows = rows });
+        using var f = new TrackFixture(new GroundPlan { Rows = rows });
         var cam = new SceneObject("MainCamera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 4f, RowZ(4) + 0.1f);
@@ -176,7 +176,7 @@ public sealed class PlatformControllerTests
     [Fact]
     public void Landing_greys_a_platform_and_leaves_a_finish_as_it_is()
     {
-        using var f = new RunnerBuildersFixture(Track(1, Row(MultiplierTypes.Default, 0, PlatformType.Finish)));
+        using var f = new TrackFixture(Track(1, Row(MultiplierTypes.Default, 0, PlatformType.Finish)));
         var plain = f.Platform(0);
         var finish = f.Platform(1);
         f.Throw();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -11,7 +11,7 @@ public sealed class StarRVControllerTests : IDisposable
 
     public StarRVControllerTests()
     {
-        RunnerSupportTestReset.All();
+        RunnerTestReset.All();
         test = new GameTestHost();
         RunnerSupportHooks.SaveCoinData = paid.Add;
     }
@@ -19,7 +19,7 @@ public sealed class StarRVControllerTests : IDisposable
     public void Dispose() => test.Dispose();
 
     private StarRVController Reward(Vector3 at) =>
-        RunnerSupportBuilders.BuildStarReward(starCount: 5, coinValue: 40).Instantiate(at, Quaternion.Identity).GetComponent<StarRVController>()!;
+        TrackPickupBuilder.BuildStarReward(starCount: 5, coinValue: 40).Instantiate(at, Quaternion.Identity).GetComponent<StarRVController>()!;
 
     [Fact]
     public void A_watched_video_sends_five_stars_0_25_s_apart_and_pays_once_after_the_last()
@@ -27,7 +27,7 @@ public sealed class StarRVControllerTests : IDisposable
         var shown = 0;
         RunnerSupportHooks.ShowRewarded = reward => { shown++; reward(); };
         var rv = Reward(new Vector3(0f, 0f, 3f));
-        var ball = RunnerSupportTestBall.Make(Vector3.Zero);
+        var ball = StandInBall.Make(Vector3.Zero);
         test.Frames(1);
         var stars = new List<BonusLevelStar>(rv.stars);
         Assert.Equal(5, stars.Count);
@@ -58,7 +58,7 @@ public sealed class StarRVControllerTests : IDisposable
     {
         RunnerSupportHooks.ShowRewarded = _ => { };
         var rv = Reward(new Vector3(0f, 0f, 3f));
-        var ball = RunnerSupportTestBall.Make(Vector3.Zero);
+        var ball = StandInBall.Make(Vector3.Zero);
         test.Frames(1);
         ball.Transform.Position = new Vector3(0f, 0.3f, 3f);
         test.Seconds(2f);

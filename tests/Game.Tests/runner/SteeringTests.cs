@@ -2,7 +2,7 @@ using System.Numerics;
 using Gameplay.Controllers;
 using QF.Base;
 using Tallyhop.Engine;
-using static Tallyhop.Game.Tests.Runner.RunnerBuildersFixture;
+using static Tallyhop.Game.Tests.Runner.TrackFixture;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -14,9 +14,9 @@ public sealed class SteeringTests
     /// <summary>Degrees one frame of <paramref name="dx"/> pixels turns, by the steering rule.</summary>
     private static float Turn(float dx) => Multiplier * ((1f / 60f) * (dx / 540f * 500f));
 
-    private static RunnerBuildersFixture Level()
+    private static TrackFixture Level()
     {
-        var f = new RunnerBuildersFixture(new Gameplay.Track.GroundPlan { Rows = [PlainRow(), PlainRow()] });
+        var f = new TrackFixture(new Gameplay.Track.GroundPlan { Rows = [PlainRow(), PlainRow()] });
         f.Settings.sensitivityMultiplier = Multiplier;
         return f;
     }
@@ -118,7 +118,7 @@ public sealed class SteeringTests
     public void The_hands_throw_animation_releases_the_ball_which_comes_into_play_0_15_s_later()
     {
         using var f = Level();
-        var hand = Gameplay.Track.RunnerBuilders.BuildHand(f.Ball.Transform.Position);
+        var hand = Gameplay.Track.BallBuilder.BuildHand(f.Ball.Transform.Position);
         f.Test.Frames(2);
 
         hand.LevelPlayAction();

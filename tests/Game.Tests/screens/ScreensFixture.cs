@@ -1,5 +1,5 @@
 using Gameplay.Abstarcts;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using QF.coinSystem.coinObject;
 using QF_UIPack.Scripts.Concretes;
@@ -46,16 +46,16 @@ internal sealed class ScreensFixture : IDisposable
             Ads = game.Host.Services.LocalAds!;
             Ads.AutoPlay = AdAutoPlay.Off;
             Ads.Availability = AdAvailability.Always;
-            Controller = ServicesSceneParts.BuildPersistentServices(game.Host);
+            Controller = ServicesBuilder.BuildPersistentServices(game.Host);
         }
         game.Host.Scenes.Register(SceneIndex, new DelegateSceneDefinition("Screens", _ =>
         {
-            ProgressSceneParts.BuildPlayerProgression();
-            ProgressSceneParts.BuildCoinManager();
-            FoundationSceneParts.BuildGlobalVariables();
+            ProgressionBuilder.BuildPlayerProgression();
+            ProgressionBuilder.BuildCoinManager();
+            TunablesBuilder.Build();
             if (ads)
             {
-                ServicesSceneParts.BuildGameSceneServices();
+                ServicesBuilder.BuildGameSceneServices();
             }
             if (gameManager)
             {
@@ -63,7 +63,7 @@ internal sealed class ScreensFixture : IDisposable
             }
             LevelEnd = new SceneObject("LevelEnd").AddComponent<TestLevelEnd>();
             var canvas = UiObject.CreateCanvas("Canvas");
-            UI = ScreensSceneParts.Build(canvas);
+            UI = ScreensBuilder.Build(canvas);
             extra?.Invoke();
         }));
         game.Host.Scenes.LoadNow(SceneIndex);

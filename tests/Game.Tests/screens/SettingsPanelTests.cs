@@ -11,7 +11,7 @@ namespace Tallyhop.Game.Tests.Screens;
 public sealed class SettingsPanelTests
 {
     private static ScreensFixture WithFeedback(int levelID = 1, Action<GameHost>? before = null) =>
-        new(levelID, before: before, extra: () => FeedbackSceneParts.Build());
+        new(levelID, before: before, extra: () => FeedbackBuilder.Build());
 
     [Fact]
     public void A_fresh_install_has_sound_and_vibration_on_normal_steering_and_both_pictures_on()
@@ -110,6 +110,7 @@ public sealed class SettingsPanelTests
         var invert = World.FindFirst<InvertButton>()!;
         var label = invert.text!;
         Assert.False(label.SceneObject.ActiveSelf);
+        invert.Host.Strings.SetLanguage("zh");
 
         invert.Click();
         Assert.Equal("反向控制    ", label.Value);

@@ -166,7 +166,7 @@ public sealed class StartFlowTests
     {
         QF_UIPack.Concretes.ChestRoom.ChestRoomController? room = null;
         using var f = new ScreensFixture(3, before: _ => StoredSettings.SetInt("ChestKeyCount", 3),
-            extra: () => room = Gameplay.Support.RunnerSupportBuilders.BuildChestRoomController("ChestKeyCount"));
+            extra: () => room = Tallyhop.Game.Runner.TrackPickupBuilder.BuildChestRoomController("ChestKeyCount"));
         f.Frames(1);
         Assert.True(room!.CheckKeyCount());
 

@@ -43,6 +43,7 @@ public sealed class WinPanelTests
     {
         using var f = new ScreensFixture(4);
         StoredSettings.SetInt(StoredKeys.BestScore, 80);
+        GameHost.Current!.Strings.SetLanguage("zh");
         f.WinWith(57);
 
         Assert.Equal("LEVEL 5", f.Win.winPanelHeader!.levelText!.Value);

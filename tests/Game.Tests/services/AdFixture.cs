@@ -20,8 +20,8 @@ internal sealed class AdFixture : IDisposable
         Ads = game.Host.Services.LocalAds!;
         Ads.AutoPlay = autoPlay ? AdAutoPlay.WatchToEnd : AdAutoPlay.Off;
         Ads.Availability = availability ?? AdAvailability.Always;
-        Controller = ServicesSceneParts.BuildPersistentServices(game.Host);
-        Wrapper = ServicesSceneParts.BuildGameSceneServices().Wrapper;
+        Controller = ServicesBuilder.BuildPersistentServices(game.Host);
+        Wrapper = ServicesBuilder.BuildGameSceneServices().Wrapper;
         game.Frames(1);
         if (waitForAds)
         {

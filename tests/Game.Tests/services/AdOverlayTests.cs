@@ -73,7 +73,7 @@ public sealed class AdOverlayTests
         f.Interstitial();
         f.Frames(1);
         Assert.NotNull(f.Host.UI.Raycast(new System.Numerics.Vector2(5f, 5f)));
-        Assert.Equal(AdOverlaySceneParts.OverlaySortOrder, f.Host.UI.Canvases[^1].SortOrder);
+        Assert.Equal(AdOverlayBuilder.OverlaySortOrder, f.Host.UI.Canvases[^1].SortOrder);
         Assert.True(Overlay().SceneObject.IsPersistent);
     }
 
@@ -83,8 +83,8 @@ public sealed class AdOverlayTests
         using var game = new GameTestHost();
         var local = game.Host.Services.LocalAds!;
         local.AutoPlay = AdAutoPlay.Off;
-        game.Host.Scenes.Register(0, new DelegateSceneDefinition("Launcher", h => ServicesSceneParts.BuildPersistentServices(h)));
-        game.Host.Scenes.Register(1, new DelegateSceneDefinition("Game", _ => ServicesSceneParts.BuildGameSceneServices()));
+        game.Host.Scenes.Register(0, new DelegateSceneDefinition("Launcher", h => ServicesBuilder.BuildPersistentServices(h)));
+        game.Host.Scenes.Register(1, new DelegateSceneDefinition("Game", _ => ServicesBuilder.BuildGameSceneServices()));
         game.Host.Scenes.LoadNow(0);
         game.Host.Scenes.LoadNow(1);
         game.Host.RunUntil(() => local.IsInterstitialReady, maxFrames: 300);

@@ -20,7 +20,7 @@ public sealed class RemoteConfigAbTests
     public void The_manager_picks_one_group_by_its_key_and_switches_on_every_group_not_exactly_false(string values, ABType current, ABType[] extra)
     {
         using var f = new RemoteConfigFixture(Analytics(values));
-        var manager = RemoteConfigSceneParts.BuildAbManager();
+        var manager = RemoteConfigBuilder.BuildAbManager();
         f.Seconds(1.2f);
 
         Assert.True(manager.Completed);
@@ -37,7 +37,7 @@ public sealed class RemoteConfigAbTests
     {
         using var f = new RemoteConfigFixture(Analytics("\"AbKey\": \"bonus\", \"bonus_remote\": \"true\""), analyticsDelay: 5f);
         using var log = new LogCapture();
-        var manager = RemoteConfigSceneParts.BuildAbManager();
+        var manager = RemoteConfigBuilder.BuildAbManager();
         manager.diawiCheck = true;
         manager.ForcedAB = ABType.IDLEINTERSTITIALON;
         f.Seconds(1.2f);
@@ -56,7 +56,7 @@ public sealed class RemoteConfigAbTests
         using var f = new RemoteConfigFixture(Analytics("\"bonus_offer\": \"every3\"", "bonus-offer-test"));
         var seen = new List<string>();
         RemoteAbController.ABEvent += (k, v) => seen.Add(k + "=" + v);
-        RemoteConfigSceneParts.BuildRemoteAbController();
+        RemoteConfigBuilder.BuildRemoteAbController();
         f.Seconds(0.5f);
 
         Assert.Equal(["bonus_offer=every3"], seen);
@@ -67,7 +67,7 @@ public sealed class RemoteConfigAbTests
         f.Restart();
         seen.Clear();
         RemoteAbController.ABEvent += (k, v) => seen.Add(k + "=" + v);
-        RemoteConfigSceneParts.BuildRemoteAbController();
+        RemoteConfigBuilder.BuildRemoteAbController();
         // Handed out while enabling, before any frame and without the analytics service.
         Assert.Equal(["bonus_offer=every3"], seen);
     }
@@ -78,7 +78,7 @@ public sealed class RemoteConfigAbTests
         using var f = new RemoteConfigFixture(Analytics("\"idle_ads\": \"off\"", "someone-else"));
         var seen = new List<string>();
         RemoteAbController.ABEvent += (k, v) => seen.Add(k + "=" + v);
-        RemoteConfigSceneParts.BuildRemoteAbController();
+        RemoteConfigBuilder.BuildRemoteAbController();
         f.Seconds(0.5f);
 
         Assert.Equal(["idle_ads=off", "bonus_offer=every5"], seen);
@@ -94,7 +94,7 @@ public sealed class RemoteConfigAbTests
         StoredSettings.SetString("bonus_offer", "every7");
         var seen = new List<string>();
         RemoteAbController.ABEvent += (k, v) => seen.Add(k + "=" + v);
-        RemoteConfigSceneParts.BuildRemoteAbController();
+        RemoteConfigBuilder.BuildRemoteAbController();
         f.Seconds(6f);
 
         Assert.Equal(["idle_ads=on", "bonus_offer=every7"], seen);

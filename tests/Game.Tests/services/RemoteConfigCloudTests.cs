@@ -6,7 +6,7 @@ namespace Tallyhop.Game.Tests.Services;
 
 public sealed class RemoteConfigCloudTests
 {
-    private const string Key = RemoteConfigSceneParts.IdleAdIntervalKey;
+    private const string Key = RemoteConfigBuilder.IdleAdIntervalKey;
 
     [Fact]
     public void A_fetched_value_is_read_from_the_next_run_on_and_the_authored_one_until_then()
@@ -88,8 +88,8 @@ public sealed class RemoteConfigCloudTests
         using var f = new RemoteConfigFixture();
         f.Host.Scenes.Register(0, new Tallyhop.Engine.Scenes.DelegateSceneDefinition("Launcher", h =>
         {
-            ServicesSceneParts.BuildPersistentServices(h);
-            RemoteConfigSceneParts.BuildRemoteConfig(h);
+            ServicesBuilder.BuildPersistentServices(h);
+            RemoteConfigBuilder.BuildRemoteConfig(h);
         }));
         f.Host.Scenes.LoadNow(0);
         f.Seconds(0.2f);
@@ -108,18 +108,18 @@ public sealed class RemoteConfigCloudTests
         var path = Path.Combine(Tallyhop.Game.Tests.Content.ContentValidationTests.RepositoryContent(), "remoteconfig", "remote-config.example.json");
         var file = RemoteConfigFile.Read(path);
         Assert.Null(file.Problem);
-        foreach (var c in RemoteConfigSceneParts.Configs())
+        foreach (var c in RemoteConfigBuilder.Configs())
         {
             Assert.Equal(c.intValue, file.Cloud[c.key].GetInt32());
         }
-        foreach (var g in RemoteConfigSceneParts.AbGroups())
+        foreach (var g in RemoteConfigBuilder.AbGroups())
         {
             Assert.Equal("false", file.Analytics[g.abRemoteKey].GetString());
         }
-        foreach (var e in RemoteConfigSceneParts.AbEntries())
+        foreach (var e in RemoteConfigBuilder.AbEntries())
         {
             Assert.Equal(e.abDefaultVal, file.Analytics[e.abKey].GetString());
         }
-        Assert.Equal(RemoteConfigSceneParts.AbGroups()[0].abConfigValue, file.Analytics["AbKey"].GetString());
+        Assert.Equal(RemoteConfigBuilder.AbGroups()[0].abConfigValue, file.Analytics["AbKey"].GetString());
     }
 }

@@ -45,7 +45,7 @@ internal sealed class RemoteConfigFixture : IDisposable
     public CloudServicesController BuildCloud()
     {
         var cloud = new SceneObject("CloudServicesController").AddComponent<CloudServicesController>();
-        RemoteConfigSceneParts.AuthorConfigs(cloud);
+        RemoteConfigBuilder.AuthorConfigs(cloud);
         return cloud;
     }
 

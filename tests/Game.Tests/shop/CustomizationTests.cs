@@ -2,7 +2,8 @@ using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Customization;
 using Gameplay.Enums;
-using Gameplay.Support;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -35,17 +36,17 @@ public sealed class CustomizationTests
                 beforeShop: () =>
                 {
                     var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
-                    RunnerBuilders.AuthorTunables(settings);
+                    TunablesBuilder.AuthorTunables(settings);
                 },
                 afterShop: () =>
                 {
-                    RunnerBuilders.BuildGround(Track());
-                    ball = RunnerBuilders.BuildMainBall(0f);
-                    RunnerBuilders.BuildHand(ball.Transform.Position);
+                    TrackBuilder.BuildGround(Track());
+                    ball = BallBuilder.BuildMainBall(0f);
+                    BallBuilder.BuildHand(ball.Transform.Position);
                 });
             Ball = ball!;
             Ball.SceneObject.SetActive(true);
-            Follow = RunnerSupportBuilders.BuildFollowBallPrefab().Instantiate();
+            Follow = SpawnersBuilder.BuildFollowBallPrefab().Instantiate();
             Follow.SetActive(true);
             Shop.Frames(2);
         }
@@ -100,7 +101,7 @@ public sealed class CustomizationTests
             var across = b.defaultMeshes[0].Mesh!.Bounds.Size.X;
             Assert.Equal(across, b.customizeSkin!.Transform.LocalScale.X, 0.001f);
         }
-        var later = RunnerSupportBuilders.BuildFollowBallPrefab().Instantiate();
+        var later = SpawnersBuilder.BuildFollowBallPrefab().Instantiate();
         later.SetActive(true);
         s.Shop.Frames(1);
         Assert.NotNull(later.GetComponent<BallSkinController>()!.customizeSkin);

@@ -27,22 +27,22 @@ internal sealed class ShopFixture : IDisposable
 
     public ShopFixture(int coins = 0, Action? stored = null, Action? beforeShop = null, AdAvailability? availability = null, Action? afterShop = null)
     {
-        Runner.RunnerSupportTestReset.All();
+        Runner.RunnerTestReset.All();
         game = new GameTestHost();
         Ads = Host.Services.LocalAds!;
         Ads.AutoPlay = AdAutoPlay.Off;
         Ads.Availability = availability ?? AdAvailability.Always;
         Ads.RewardedSeconds = 0.5f;
-        Controller = ServicesSceneParts.BuildPersistentServices(Host);
+        Controller = ServicesBuilder.BuildPersistentServices(Host);
         stored?.Invoke();
         PlayerProgression.StoreCoinCount(coins);
-        ShopSceneParts.Parts? parts = null;
+        ShopBuilder.Parts? parts = null;
         Host.Scenes.Register(1, new DelegateSceneDefinition("ShopTest", _ =>
         {
-            ProgressSceneParts.BuildPlayerProgression();
-            ProgressSceneParts.BuildCoinManager();
+            ProgressionBuilder.BuildPlayerProgression();
+            ProgressionBuilder.BuildCoinManager();
             beforeShop?.Invoke();
-            parts = ShopSceneParts.Build();
+            parts = ShopBuilder.Build();
             afterShop?.Invoke();
         }));
         Host.Scenes.LoadNow(1);
@@ -60,7 +60,7 @@ internal sealed class ShopFixture : IDisposable
 
     public WrenAdController Controller { get; }
 
-    public ShopSceneParts.Parts Parts { get; }
+    public ShopBuilder.Parts Parts { get; }
 
     public ShopManager Shop => Parts.Shop;
 

@@ -12,7 +12,7 @@ namespace Idle;
 /// baseball) each with an input stock, a belt carrying items past a ball machine and a box machine, and
 /// an output stock, the transfer pads between them and the worker, the worker, the idle camera and the
 /// pools; then the truck and money pieces, purchase spots, pickups and idle screen
-/// (<see cref="IdleTwoSceneParts.BuildIdleTwo"/>) at the truck's and the money pile's places.
+/// (<see cref="FactoryEconomyBuilder.Build"/>) at the truck's and the money pile's places.
 /// </summary>
 /// <remarks>
 /// Decisions:
@@ -33,7 +33,7 @@ namespace Idle;
 /// the game switches the runner's input component to idle mode. Its joystick is on the idle screen.</item>
 /// </list>
 /// </remarks>
-public static partial class IdleAreaBuilder
+public static class IdleAreaBuilder
 {
     /// <summary>The factory's place in the world: far to the left of the runner track.</summary>
     public static readonly Vector3 AreaOrigin = new(-400f, 0f, 0f);
@@ -93,21 +93,21 @@ public static partial class IdleAreaBuilder
         }
         Layers.SetName(ObstacleLayer, "IdleObstacle");
         var t = root.Transform;
-        BuildPools(t);
+        ProductPoolBuilder.BuildPools(t);
         BuildFloor(t);
 
-        var worker = BuildWorker(t, WorkerStartLocal);
+        var worker = WorkerBuilder.BuildWorker(t, WorkerStartLocal);
         var stack = worker.SceneObject.GetComponentInChildren<StackController>(includeInactive: true)!;
 
-        var cameraTarget = BuildCameraTarget(t, worker.Transform);
-        var camera = BuildCamera(t, cameraTarget.Transform);
+        var cameraTarget = IdleCameraBuilder.BuildCameraTarget(t, worker.Transform);
+        var camera = IdleCameraBuilder.BuildCamera(t, cameraTarget.Transform);
         var box = BuildIdleBox(t, camera);
         Pad("IdleBoxPad", t, IdleBoxPadLocal, IdleLook.PadOut, box.SceneObject, stack.SceneObject);
 
         var lineRoots = new List<SceneObject>();
         for (var i = 0; i < LineTypes.Length; i++)
         {
-            lineRoots.Add(BuildLine(t, i, stack.SceneObject).Transform.Parent!.SceneObject);
+            lineRoots.Add(ConveyorLineBuilder.BuildLine(t, i, stack.SceneObject).Transform.Parent!.SceneObject);
         }
 
         IdleLook.Empty("TruckPlace", t, TruckPlaceLocal);
@@ -115,9 +115,9 @@ public static partial class IdleAreaBuilder
         var machines = IdleLook.Empty("MachineManager", t, Vector3.Zero).AddComponent<MachineManager>();
 
         // Truck, money pile, purchase spots, pickups, idle screen, idle interstitial timer and tutorial.
-        var shown = IdleTwoSceneParts.BuildIdleTwo(t, lineRoots, stack.SceneObject, machines, TruckPlaceLocal, MoneyPlaceLocal);
+        var shown = FactoryEconomyBuilder.Build(t, lineRoots, stack.SceneObject, machines, TruckPlaceLocal, MoneyPlaceLocal);
 
-        var input = BuildIdleInput(t);
+        var input = IdleInputBuilder.BuildIdleInput(t);
         var closed = new List<SceneObject> { worker.SceneObject, box.SceneObject, cameraTarget.SceneObject, camera.SceneObject, input.SceneObject };
         closed.AddRange(shown);
         return root.Attach(new IdleManager { closedObjects = closed });
@@ -135,7 +135,7 @@ public static partial class IdleAreaBuilder
         walk.Size = Vector3.One; // the cube's own unit box, scaled with it
         floor.AddComponent<BoxCollider>();
 
-        BuildGrounds(parent);
+        FactoryGroundsBuilder.BuildGrounds(parent);
 
         var wall = IdleLook.Plain("IdleWall", IdleLook.Wall);
         const float h = 1.2f;
@@ -148,7 +148,7 @@ public static partial class IdleAreaBuilder
     }
 
     /// <summary>A solid part that blocks the worker: mesh, collider on the obstacle layer, navigation obstacle.</summary>
-    private static SceneObject Obstacle(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale)
+    internal static SceneObject Obstacle(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale)
     {
         var obj = IdleLook.Part(name, parent, mesh, material, localPosition, scale);
         obj.Layer = ObstacleLayer;
@@ -183,7 +183,7 @@ public static partial class IdleAreaBuilder
     }
 
     /// <summary>A transfer pad on the floor: while the worker stands on it items move from sender to receiver.</summary>
-    private static Transition Pad(string name, Transform parent, Vector3 localPosition, Color color, SceneObject sender, SceneObject receiver)
+    internal static Transition Pad(string name, Transform parent, Vector3 localPosition, Color color, SceneObject sender, SceneObject receiver)
     {
         var pad = IdleLook.Part(name, parent, IdleLook.CubeMesh, IdleLook.Plain("Pad" + color.ToHex(), color), localPosition + new Vector3(0f, 0.01f, 0f),
             new Vector3(1.6f, 0.02f, 1.3f));

@@ -19,7 +19,7 @@ public sealed class IdleAdController : Component
 
     public static IdleAdController? instance;
 
-    public float idleInterstitalCooldown = RemoteConfigSceneParts.IdleAdIntervalDefault;
+    public float idleInterstitalCooldown = RemoteConfigBuilder.IdleAdIntervalDefault;
     public bool interstitialAvailable;
     public bool isIntAdsEnabled;
 
@@ -93,12 +93,12 @@ public sealed class IdleAdController : Component
         EventManager.ShowIdleInterstitial += onShow;
         if (CloudServicesController.Instance is { } cloud)
         {
-            idleInterstitalCooldown = cloud.GetIntFromRemoteConfig(RemoteConfigSceneParts.IdleAdIntervalKey);
+            idleInterstitalCooldown = cloud.GetIntFromRemoteConfig(RemoteConfigBuilder.IdleAdIntervalKey);
         }
         if (idleInterstitalCooldown < 1f)
         {
-            Log.Error($"{LogTag}idle interstitial period {idleInterstitalCooldown} s is not usable; using {RemoteConfigSceneParts.IdleAdIntervalDefault} s");
-            idleInterstitalCooldown = RemoteConfigSceneParts.IdleAdIntervalDefault;
+            Log.Error($"{LogTag}idle interstitial period {idleInterstitalCooldown} s is not usable; using {RemoteConfigBuilder.IdleAdIntervalDefault} s");
+            idleInterstitalCooldown = RemoteConfigBuilder.IdleAdIntervalDefault;
         }
         StartCooldown();
         Log.Info("IdleAdController Initialized");

@@ -6,7 +6,7 @@ using Gameplay.Abstarcts;
 using Gameplay.Enums;
 using Gameplay.Movements;
 using Gameplay.Spawners;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;

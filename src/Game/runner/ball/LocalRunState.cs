@@ -1,4 +1,4 @@
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
 /// <summary>A level's run state kept by the runner itself when no game manager is wired.</summary>
 public sealed class LocalRunState

@@ -4,7 +4,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
 /// <summary>
 /// The runner core's calls into parts of the game that are wired in by the game scene: the game manager's

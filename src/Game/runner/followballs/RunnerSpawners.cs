@@ -1,8 +1,8 @@
 using Gameplay.Spawners;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
-/// <summary>The runner's pools, as <see cref="RunnerSupportBuilders.BuildSpawners"/> found or made them.</summary>
+/// <summary>The runner's pools, as <see cref="SpawnersBuilder.BuildSpawners"/> found or made them.</summary>
 public sealed record RunnerSpawners(
     FollowBallSpawner FollowBalls,
     LevelEndBallSpawner LevelEndBalls,

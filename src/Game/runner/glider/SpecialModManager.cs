@@ -4,7 +4,7 @@ using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.FlyMod;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Spawners;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;

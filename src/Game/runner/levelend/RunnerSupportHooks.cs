@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tallyhop.Engine.Storage;
 
-namespace Gameplay.Support;
+namespace Tallyhop.Game.Runner;
 
 /// <summary>
 /// The few places where the follow balls, level-end targets and track pickups reach subsystems that are

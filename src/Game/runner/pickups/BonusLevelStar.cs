@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;

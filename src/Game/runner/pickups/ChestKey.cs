@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Scenes;

@@ -1,4 +1,4 @@
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Tweens;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Enums;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gameplay.Enums;
 using Gameplay.Movements;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
@@ -21,7 +21,7 @@ namespace Gameplay.Controllers;
 /// <remarks>
 /// <para>Geometry: the platform's origin lies on the track axis and its model sits at a fixed radius
 /// outward along its local +y; its place around the axis is its local Euler x (see
-/// <see cref="RunnerBuilders"/>). A <c>Dynamic</c> platform spins about that axis.</para>
+/// <see cref="TrackBuilder"/>). A <c>Dynamic</c> platform spins about that axis.</para>
 /// <para>Decisions:</para>
 /// <list type="bullet">
 /// <item>The dynamic spin turns −<see cref="angle"/> about the platform's own x axis per step instead of
@@ -309,7 +309,7 @@ public sealed class PlatformController : Component
             {
                 return;
             }
-            var model = InstantiateModel(RunnerHooks.GetStandardPlatform?.Invoke(meshID) ?? RunnerBuilders.StandardPlatform(meshID));
+            var model = InstantiateModel(RunnerHooks.GetStandardPlatform?.Invoke(meshID) ?? TrackBuilder.StandardPlatform(meshID));
             currentMesh = model.GetComponentInChildren<MeshRenderer>(true);
             ReadTile(model);
         }
@@ -324,7 +324,7 @@ public sealed class PlatformController : Component
         }
         else
         {
-            var model = InstantiateModel(RunnerHooks.GetBouncyPlatform?.Invoke(meshID) ?? RunnerBuilders.BouncyPlatform(meshID));
+            var model = InstantiateModel(RunnerHooks.GetBouncyPlatform?.Invoke(meshID) ?? TrackBuilder.BouncyPlatform(meshID));
             bouncyAnimator = model.GetComponentInChildren<Animator>(true);
             ReadTile(model);
             CollectBouncyMeshes(model);
@@ -357,7 +357,7 @@ public sealed class PlatformController : Component
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i].SceneObject.CompareTag(RunnerBuilders.BouncyMeshTag))
+            if (renderers[i].SceneObject.CompareTag(TrackBuilder.BouncyMeshTag))
             {
                 bouncyPlatformMeshes.Add(renderers[i]);
             }
@@ -433,7 +433,7 @@ public sealed class PlatformController : Component
             Transform.KillTweens();
             forwardMover?.Jump1(-0.05f);
         }
-        if (parent.SceneObject.Name == RunnerBuilders.GroundName)
+        if (parent.SceneObject.Name == TrackBuilder.GroundName)
         {
             Transform.SetParent(null, keepWorldPose: true);
         }

@@ -3,7 +3,7 @@ using Gameplay.Enums;
 namespace Gameplay.Track;
 
 /// <summary>
-/// Everything a level says about one platform; <see cref="RunnerBuilders.BuildPlatform"/> turns it into a
+/// Everything a level says about one platform; <see cref="TrackBuilder.BuildPlatform"/> turns it into a
 /// platform object with its model, collider, sign and authored fields.
 /// </summary>
 /// <remarks>

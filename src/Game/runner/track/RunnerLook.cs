@@ -39,14 +39,14 @@ public static class RunnerLook
     private static readonly Lazy<Material> marker = new(() => new Material("FeverMarker", new Color(1f, 0.3f, 0.2f)) { Unlit = true });
     private static readonly Lazy<Material> finish = new(() => new Material("Finish", Color.White) { Texture = Checker(), Unlit = false });
 
-    private static readonly Lazy<Mesh> slab = new(() => Primitives.Box(new Vector3(RunnerBuilders.PlatformDepth, RunnerBuilders.PlatformThickness, RunnerBuilders.PlatformWidth), "PlatformSlab"));
-    private static readonly Lazy<Mesh> slabTop = new(() => Primitives.Box(new Vector3(RunnerBuilders.PlatformDepth * 0.8f, 0.08f, RunnerBuilders.PlatformWidth * 0.8f), "PlatformInset"));
-    private static readonly Lazy<Mesh> hexTile = new(() => Primitives.Cylinder(RunnerBuilders.PlatformWidth * 0.5f, RunnerBuilders.PlatformThickness, 6, "HexTile"));
+    private static readonly Lazy<Mesh> slab = new(() => Primitives.Box(new Vector3(TrackBuilder.PlatformDepth, TrackBuilder.PlatformThickness, TrackBuilder.PlatformWidth), "PlatformSlab"));
+    private static readonly Lazy<Mesh> slabTop = new(() => Primitives.Box(new Vector3(TrackBuilder.PlatformDepth * 0.8f, 0.08f, TrackBuilder.PlatformWidth * 0.8f), "PlatformInset"));
+    private static readonly Lazy<Mesh> hexTile = new(() => Primitives.Cylinder(TrackBuilder.PlatformWidth * 0.5f, TrackBuilder.PlatformThickness, 6, "HexTile"));
     private static readonly Lazy<Mesh> pad = new(() => Primitives.Cylinder(0.45f, 0.12f, 16, "BouncyPad"));
     private static readonly Lazy<Mesh> coil = new(() => Primitives.Ring(0.3f, 0.05f, 16, 6, "SpringCoil"));
     private static readonly Lazy<Mesh> cupWall = new(() => Primitives.Cylinder(0.55f, 0.7f, 20, "CupWall"));
     private static readonly Lazy<Mesh> cupLip = new(() => Primitives.Ring(0.55f, 0.06f, 24, 6, "CupRim"));
-    private static readonly Lazy<Mesh> ballMesh = new(() => Primitives.Sphere(RunnerBuilders.BallRadius, 20, 14, "Ball"));
+    private static readonly Lazy<Mesh> ballMesh = new(() => Primitives.Sphere(TrackBuilder.BallRadius, 20, 14, "Ball"));
     private static readonly Lazy<Mesh> markerMesh = new(() => Primitives.Cylinder(0.06f, 0.5f, 8, "FeverMarker"));
     private static readonly Lazy<Mesh> handMesh = new(() => Primitives.Capsule(0.22f, 0.9f, 12, 3, "Hand"));
     private static readonly Lazy<Sprite> blob = new(() => new Sprite("BlobShadow", RadialTexture("BlobShadow", new Color(0f, 0f, 0f, 0.45f))));

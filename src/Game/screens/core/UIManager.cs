@@ -22,7 +22,7 @@ namespace QF_UIPack.Scripts.Concretes;
 /// - Panels are looked up also among switched-off objects: the builder authors the win, fail, rate-us and
 ///   bonus panels switched off, so their hooks run first when they are shown, never at scene start.
 /// - Panels that other parts of the game add later (mini shop, bonus popup, bonus win panel, the chest
-///   room's screen) are found through their contracts in <see cref="PanelSeams"/>. While one is absent the
+///   room's screen) are found through their contracts (screens/core/PanelContracts.cs). While one is absent the
 ///   flow skips its step: no chest room branch, no mini shop (and <see cref="miniShopIsActive"/> stays false,
 ///   so the no-thanks button is never held back), the plain win panel instead of the bonus win panel.
 /// - Without a game manager (a screens-only scene) the level index is the stored one and nothing is

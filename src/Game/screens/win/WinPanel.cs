@@ -5,6 +5,7 @@ using QF.Base;
 using QF.coinSystem.Manager;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
 using UI.Concretes.RewardedBar;
 using WrenAdPackage;
@@ -26,8 +27,9 @@ namespace QF_UIPack.Scripts.Concretes;
 /// </remarks>
 public sealed class WinPanel : BaseUI
 {
-    public const string ScorePrefix = "分数";
-    public const string BestScorePrefix = "最佳";
+    /// <summary>String-table keys of the prefixes before the score and the best score.</summary>
+    public const string ScoreKey = "screens.win.score";
+    public const string BestScoreKey = "screens.win.best";
     public const float NoThanksDelay = 3.5f;
     public const float RewardedBarDelay = 0.5f;
 
@@ -209,12 +211,12 @@ public sealed class WinPanel : BaseUI
     {
         if (scoreText.IsPresent())
         {
-            scoreText.Value = ScorePrefix + value.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(scoreText, ScoreKey, value.ToString(CultureInfo.InvariantCulture));
         }
         var best = QF.Base.PlayerProgression.Instance?.GetBestScore(value) ?? value;
         if (bestScoreText.IsPresent())
         {
-            bestScoreText.Value = BestScorePrefix + best.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(bestScoreText, BestScoreKey, best.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -14,18 +14,18 @@ namespace Tallyhop.Game.Tests.Glider;
 /// <summary>The winged mode on a small built track: bought with a video, spent one jump at a time.</summary>
 public sealed class WingedModeTests : IDisposable
 {
-    private readonly RunnerBuildersFixture f;
+    private readonly TrackFixture f;
     private readonly LocalAdMediation ads;
     private readonly List<bool> angleMod = [];
     private int redressed;
 
     public WingedModeTests()
     {
-        f = new RunnerBuildersFixture(RunnerBuildersFixture.Track(3));
+        f = new TrackFixture(TrackFixture.Track(3));
         ads = f.Host.Services.LocalAds!;
         ads.AutoPlay = AdAutoPlay.Off;
-        ServicesSceneParts.BuildPersistentServices(f.Host);
-        RunnerBuilders.BuildHand(f.Ball.Transform.Position);
+        ServicesBuilder.BuildPersistentServices(f.Host);
+        BallBuilder.BuildHand(f.Ball.Transform.Position);
         f.State.levelID = 3;
     }
 
@@ -42,7 +42,7 @@ public sealed class WingedModeTests : IDisposable
             new SceneObject("BonusLevel").AddComponent<BonusLevelController>();
         }
         var canvas = UiObject.CreateCanvas("Canvas");
-        var manager = GliderSceneParts.Build(f.Ball, canvas.Transform);
+        var manager = GliderBuilder.Build(f.Ball, canvas.Transform);
         manager.jumpCount = 5; // the budget the steps below are written for (read on the first frame)
         GliderSkins.SetAngleMod = angleMod.Add; // stands in for the customization manager
         GliderSkins.FetchBallRuntimeSkins = () => redressed++;

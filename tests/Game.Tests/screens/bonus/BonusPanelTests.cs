@@ -18,7 +18,7 @@ public sealed class BonusPanelTests : IDisposable
     {
         f = new ExtrasFixture(adsAvailable: adsAvailable, more: x =>
         {
-            (popup, win) = BonusSceneParts.Build(x.Canvas.Transform);
+            (popup, win) = BonusPanelsBuilder.Build(x.Canvas.Transform);
             // Built after the UI manager's creation here (a scene build runs creation hooks once all is built).
             x.UI.bonusLevelPopup = popup;
             x.UI._bonusLWinPanel = win;

@@ -36,7 +36,7 @@ internal sealed class ExtrasGame : IDisposable
         Host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         Host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
-        StoredSettings.SetInt(Gameplay.Support.RunnerSupportBuilders.ChestKeyCountKey, keys);
+        StoredSettings.SetInt(Tallyhop.Game.Runner.TrackPickupBuilder.ChestKeyCountKey, keys);
         Host.Scenes.LoadNow(LauncherScene.BuildIndex);
         WaitForNewScene(null);
     }

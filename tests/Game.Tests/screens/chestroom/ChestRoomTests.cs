@@ -8,7 +8,7 @@ namespace Tallyhop.Game.Tests.Screens;
 
 public sealed class ChestRoomTests : IDisposable
 {
-    private const string KeyCount = Gameplay.Support.RunnerSupportBuilders.ChestKeyCountKey;
+    private const string KeyCount = Tallyhop.Game.Runner.TrackPickupBuilder.ChestKeyCountKey;
     private const int SkinId = 5;
     private ExtrasFixture? f;
 
@@ -159,16 +159,16 @@ public sealed class ChestRoomTests : IDisposable
     public void With_every_skin_owned_the_best_prize_is_the_authored_coin_prize()
     {
         var f = OpenRoom(allSkinsOwned: true);
-        Assert.Equal(ChestRoomSceneParts.BestCoinPrize.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Room.bestChestPanel!.chestValue!.Value);
+        Assert.Equal(ChestRoomBuilder.BestCoinPrize.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Room.bestChestPanel!.chestValue!.Value);
         SpendKeys(f);
         f.Seconds(5f); // the key openings' coins land first
-        var prize = Closed(f).Single(c => c.values!.coinValue == ChestRoomSceneParts.BestCoinPrize);
+        var prize = Closed(f).Single(c => c.values!.coinValue == ChestRoomBuilder.BestCoinPrize);
         Assert.DoesNotContain(Closed(f), c => c.values!.isShopObject);
         var before = ExtrasFixture.Coins;
         f.Tap(prize);
         f.EndVideo();
-        f.Seconds(ChestRoomSceneParts.BestCoinPrize * ChestPanel.FlightInterval + 1f);
-        Assert.Equal(before + ChestRoomSceneParts.BestCoinPrize, ExtrasFixture.Coins);
+        f.Seconds(ChestRoomBuilder.BestCoinPrize * ChestPanel.FlightInterval + 1f);
+        Assert.Equal(before + ChestRoomBuilder.BestCoinPrize, ExtrasFixture.Coins);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class ChestRoomTests : IDisposable
         using var g = new ExtrasGame(levelID: 3, keys: 3);
         if (World.FindFirst<UI.Concretes.Shop.ShopManager>(includeInactive: true) is null)
         {
-            Tallyhop.Game.Shop.ShopSceneParts.Build(); // a game scene built without its shop
+            Tallyhop.Game.Shop.ShopBuilder.Build(); // a game scene built without its shop
             g.Frames(2);
         }
         var room = World.FindFirst<QF_UIPack.Concretes.ChestRoom.ChestRoomController>()!;

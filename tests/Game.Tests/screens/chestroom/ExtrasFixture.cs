@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gameplay.Support;
+using Tallyhop.Game.Runner;
 using QF.Base;
 using QF.coinSystem.coinObject;
 using QF_UIPack.Concretes.ChestRoom;
@@ -36,18 +36,18 @@ internal sealed class ExtrasFixture : IDisposable
         Ads = game.Host.Services.LocalAds!;
         Ads.AutoPlay = AdAutoPlay.Off;
         Ads.Availability = adsAvailable ? AdAvailability.Always : AdAvailability.Never;
-        StoredSettings.SetInt(RunnerSupportBuilders.ChestKeyCountKey, storedKeys);
+        StoredSettings.SetInt(TrackPickupBuilder.ChestKeyCountKey, storedKeys);
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
-        AdController = ServicesSceneParts.BuildPersistentServices(game.Host);
-        ServicesSceneParts.BuildGameSceneServices();
-        ProgressSceneParts.BuildPlayerProgression();
-        ProgressSceneParts.BuildCoinManager();
-        Room = RunnerSupportBuilders.BuildChestRoomController();
+        AdController = ServicesBuilder.BuildPersistentServices(game.Host);
+        ServicesBuilder.BuildGameSceneServices();
+        ProgressionBuilder.BuildPlayerProgression();
+        ProgressionBuilder.BuildCoinManager();
+        Room = TrackPickupBuilder.BuildChestRoomController();
         var canvas = UiObject.CreateCanvas("Canvas");
         Canvas = canvas;
-        Room.inGameUI = RunnerSupportBuilders.BuildChestKeyHud(canvas.Transform);
-        UI = ScreensSceneParts.Build(canvas);
-        ChestRoomSceneParts.Build(Room, canvas.Transform);
+        Room.inGameUI = TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
+        UI = ScreensBuilder.Build(canvas);
+        ChestRoomBuilder.Build(Room, canvas.Transform);
         more?.Invoke(this);
         Frames(1);
         if (adsAvailable)

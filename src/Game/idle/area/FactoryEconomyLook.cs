@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Rendering;
+
+namespace Idle;
+
+/// <summary>The shared look of the truck, the money, the purchase spots and the pickups: colours and primitive parts.</summary>
+public static class FactoryEconomyLook
+{
+    public static readonly Color SpotColor = new(0.98f, 0.82f, 0.25f);
+    public static readonly Color MoneyColor = new(0.35f, 0.78f, 0.35f);
+    public static readonly Color TruckBody = new(0.20f, 0.45f, 0.85f);
+    public static readonly Color TruckCab = new(0.93f, 0.30f, 0.25f);
+    public static readonly Color Tyre = new(0.12f, 0.12f, 0.14f);
+    public static readonly Color Ginger = new(0.92f, 0.55f, 0.22f);
+    public static readonly Color Capacity = new(0.55f, 0.35f, 0.85f);
+    public static readonly Color Arrow = new(1f, 0.35f, 0.2f);
+
+    private static readonly Dictionary<(Color, GameHost), Material> Materials = [];
+
+    /// <summary>One material per colour and host (materials are shared by every part of that colour).</summary>
+    public static Material MaterialOf(Color color)
+    {
+        var host = GameHost.Current!;
+        if (!Materials.TryGetValue((color, host), out var m))
+        {
+            if (Materials.Count > 64)
+            {
+                Materials.Clear();
+            }
+            m = new Material("Idle " + color, color);
+            Materials[(color, host)] = m;
+        }
+        return m;
+    }
+
+    public static MeshRenderer AddPart(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3 localEuler = default)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, keepWorldPose: false);
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalScale = localScale;
+        o.Transform.LocalEulerAngles = localEuler;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = MaterialOf(color);
+        return r;
+    }
+
+    public static WorldText AddText(Transform parent, string name, string text, float size, Vector3 localPosition, Color color, Vector3 localEuler = default)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, keepWorldPose: false);
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalEulerAngles = localEuler;
+        var t = o.AddComponent<WorldText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.OutlineColor = new Color(0.1f, 0.1f, 0.1f);
+        t.OutlineWidth = 0.08f;
+        return t;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using QF_UIPack.Scripts.Concretes;
+using Tallyhop.Engine;
+using Tallyhop.Engine.Animation;
+using Tallyhop.Engine.Rendering;
+using Tallyhop.Engine.UI;
+
+namespace Tallyhop.Game.Screens;
+
+/// <summary>The level panel: the progress bar with its level badges and the settings drawer.</summary>
+public static class LevelPanelBuilder
+{
+    private const float DrawerHeight = 470f;
+    private const float DrawerSeconds = 0.25f;
+
+    /// <summary>The level panel: settings button and drawer, the level number, the progress bar and the cheer text.</summary>
+    internal static LevelPanel BuildLevelPanel(ScreenWidgets w, Transform root)
+    {
+        var panelObject = ScreenWidgets.Fill("LevelPanel", root);
+        var panel = panelObject.AddComponent<LevelPanel>();
+        var t = panelObject.Transform;
+        var topLeft = new Vector2(0f, 1f);
+
+        var gear = w.IconButton("SettingsButton", t, Vector2.Zero, 130f, Color.White, w.Sprites.Gear, ScreenStyle.Ink, out _);
+        gear.Rect().Set(topLeft, topLeft, new Vector2(0.5f), new Vector2(105f, -100f), new Vector2(130f));
+        panel.settingsButton = gear;
+
+        var levelPill = ScreenWidgets.Anchored("LevelPill", t, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(300f, 104f));
+        ScreenWidgets.AddImage(levelPill, w.Sprites.Round, ScreenStyle.Violet, sliced: true);
+        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, "", 60f, Color.White, Vector2.Zero, new Vector2(300f, 104f), outline: 3f);
+
+        panel.progressionPanel = BuildProgressBar(w, t);
+        panel.settingsPanel = BuildSettingsDrawer(w, t);
+
+        var cheer = ScreenWidgets.Label("ReactionText", t, "", 120f, ScreenStyle.Gold, new Vector2(0f, 420f), new Vector2(900f, 180f), outline: 7f);
+        cheer.OutlineColor = ScreenStyle.GoldDark;
+        cheer.SceneObject.SetActive(false);
+        panel.reactionText = cheer;
+        panel.reactions.AddRange(["Great!", "Awesome!", "Nice!", "Perfect!", "Wow!"]);
+        return panel;
+    }
+
+    /// <summary>The progress bar under the level number: this level's number, the bar, the next level's number.</summary>
+    private static LevelProgression BuildProgressBar(ScreenWidgets w, Transform parent)
+    {
+        var o = ScreenWidgets.Anchored("LevelProgression", parent, new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(760f, 90f));
+        var bar = o.AddComponent<LevelProgression>();
+        var t = o.Transform;
+        var track = ScreenWidgets.Box("Track", t, Vector2.Zero, new Vector2(560f, 34f));
+        ScreenWidgets.AddImage(track, w.Sprites.RoundSmall, new Color(1f, 1f, 1f, 0.85f), sliced: true);
+        var slider = track.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.Transition = Transition.None;
+        var fillArea = ScreenWidgets.Fill("FillArea", track.Transform);
+        fillArea.Rect().SizeDelta = new Vector2(-8f, -10f);
+        var fill = ScreenWidgets.Fill("Fill", fillArea.Transform);
+        ScreenWidgets.AddImage(fill, w.Sprites.RoundSmall, ScreenStyle.Go, sliced: true);
+        slider.FillRect = fill.Rect();
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Value = 0f;
+        bar.progressionImage = slider;
+        bar.currentLevelText = LevelBadge(w, t, new Vector2(-330f, 0f), ScreenStyle.Go);
+        bar.nextLevelText = LevelBadge(w, t, new Vector2(330f, 0f), ScreenStyle.Grey);
+        return bar;
+    }
+
+    private static Text LevelBadge(ScreenWidgets w, Transform parent, Vector2 pos, Color color)
+    {
+        ScreenWidgets.AddImage(ScreenWidgets.Box("Badge", parent, pos, new Vector2(90f)), w.Sprites.Disc, color);
+        return ScreenWidgets.Label("Number", parent, "", 44f, Color.White, pos, new Vector2(90f, 90f), outline: 3f);
+    }
+
+    /// <summary>
+    /// The settings drawer below the settings button: sound, vibration and steering direction. It slides
+    /// down out of a clipping window ("Open") and back up into it ("Close"); clipped buttons take no touches.
+    /// </summary>
+    private static SettingsPanel BuildSettingsDrawer(ScreenWidgets w, Transform parent)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var window = UiObject.Create("SettingsPanel", parent);
+        window.Rect().Set(topLeft, topLeft, new Vector2(0.5f, 1f), new Vector2(105f, -175f), new Vector2(170f, DrawerHeight + 30f));
+        window.AddComponent<RectMask2D>();
+        var settings = window.AddComponent<SettingsPanel>();
+
+        var drawer = UiObject.Create("Drawer", window.Transform);
+        drawer.Rect().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, DrawerHeight + 30f), new Vector2(150f, DrawerHeight));
+        ScreenWidgets.AddImage(drawer, w.Sprites.Round, new Color(1f, 1f, 1f, 0.96f), sliced: true, raycast: true);
+        var d = drawer.Transform;
+
+        var sound = w.IconButton("SoundButton", d, new Vector2(0f, 150f), 118f, ScreenStyle.Sky, w.Sprites.SoundOn, Color.White, out var soundIcon);
+        var vibration = w.IconButton("VibrationButton", d, new Vector2(0f, 0f), 118f, ScreenStyle.Orange, w.Sprites.VibrationOn, Color.White, out var vibrationIcon);
+        var direction = w.IconButton("DirectionButton", d, new Vector2(0f, -150f), 118f, ScreenStyle.Violet, w.Sprites.DirectionNormal, Color.White, out var directionIcon);
+        settings.soundButton = sound;
+        settings.vibrationButton = vibration;
+        settings.soundButtonImage = soundIcon;
+        settings.vibrationButtonImage = vibrationIcon;
+        settings.unLockSpriteSoundButton = w.Sprites.SoundOn;
+        settings.lockSpriteSoundButton = w.Sprites.SoundOff;
+        settings.unlockSpriteVibrationButton = w.Sprites.VibrationOn;
+        settings.lockSpriteVibrationButton = w.Sprites.VibrationOff;
+        sound.OnClick.AddListener(settings.CallSoundEvent);
+        vibration.OnClick.AddListener(settings.CallVibrationEvent);
+
+        var invert = direction.SceneObject.AddComponent<InvertButton>();
+        invert.sprite0 = w.Sprites.DirectionNormal;
+        invert.sprite1 = w.Sprites.DirectionInverted;
+        invert.buttonImage = directionIcon;
+        // The label sits beside the drawer, outside its clipping window.
+        var label = ScreenWidgets.Label("DirectionLabel", parent, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
+        label.OutlineColor = ScreenStyle.Violet;
+        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -575f), new Vector2(420f, 80f));
+        invert.text = label;
+        direction.OnClick.AddListener(invert.Click);
+
+        var animator = window.AddComponent<Animator>();
+        animator.Controller = DrawerController();
+        settings._animator = animator;
+        return settings;
+    }
+
+    /// <summary>"Closed" (resting up in the window), "Open" (slides down) and "Close" (slides up).</summary>
+    private static AnimatorController DrawerController()
+    {
+        // Local y of the drawer's top-centre pivot in the window (pivot at the window's top): hidden above, shown inside.
+        const float hidden = DrawerHeight + 30f;
+        const float shown = -15f;
+        var controller = new AnimatorController("SettingsDrawer");
+        var closed = controller.AddState("Closed", new AnimationClip("Closed", DrawerSeconds)
+            .SetCurve("Drawer", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0f, hidden, DrawerSeconds, hidden)));
+        controller.AddState(SettingsPanel.OpenState, new AnimationClip(SettingsPanel.OpenState, DrawerSeconds)
+            .SetCurve("Drawer", AnimatedProperty.LocalPositionY, AnimationCurve.EaseInOut(0f, hidden, DrawerSeconds, shown)));
+        controller.AddState(SettingsPanel.CloseState, new AnimationClip(SettingsPanel.CloseState, DrawerSeconds)
+            .SetCurve("Drawer", AnimatedProperty.LocalPositionY, AnimationCurve.EaseInOut(0f, shown, DrawerSeconds, hidden)));
+        controller.DefaultState = closed;
+        return controller;
+    }
+}

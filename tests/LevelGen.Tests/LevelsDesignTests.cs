@@ -1,0 +1,120 @@
+using Gameplay.Enums;
+using Gameplay.Track;
+using Tallyhop.Game.Content;
+
+namespace Tallyhop.LevelGen.Tests;
+
+/// <summary>The shipped levels play as designed: lengths, scores for careful and careless runs, and the order ideas arrive in.</summary>
+public sealed class LevelsDesignTests
+{
+    private static readonly LevelCatalog catalog = ContentFiles.ReadCatalog(ShippedLevels.ContentRoot());
+
+    public static TheoryData<string> NormalLevels()
+    {
+        var data = new TheoryData<string>();
+        for (var i = 1; i < catalog.Levels.Count; i++)
+        {
+            data.Add(catalog.Levels[i]);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void The_game_ships_a_lesson_thirty_normal_levels_and_three_bonus_levels()
+    {
+        Assert.True(catalog.Levels.Count >= 31, $"{catalog.Levels.Count} levels listed");
+        Assert.True(catalog.BonusLevels.Count >= 3, $"{catalog.BonusLevels.Count} bonus levels listed");
+        Assert.True(ShippedLevels.Read(catalog.Levels[0]).Tutorial);
+        foreach (var file in catalog.Levels)
+        {
+            Assert.False(ShippedLevels.Read(file).Placeholder, file + " is still a placeholder");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(NormalLevels))]
+    public void A_careful_run_ends_with_50_to_120_balls_a_careless_one_with_10_to_25_and_an_unsteered_one_is_lost(string file)
+    {
+        var level = ShippedLevels.Read(file);
+        var report = LevelEvaluator.Evaluate(level);
+
+        Assert.InRange(report.RowsBeforeFinish, 30, 60);
+        Assert.Equal(0, report.GoodLossRate);
+        Assert.True(report.GoodLow >= 50 && report.GoodHigh <= 120, report.ToString());
+        Assert.InRange(report.CarelessMedian, 10, 25);
+        Assert.Null(report.UnsteeredScore);
+        if (Uses(level, IsLoss))
+        {
+            Assert.Null(report.WorstScore);
+        }
+        if (Uses(level, static p => p.Fever))
+        {
+            Assert.True(level.Fever.Count >= LevelValidator.FeverPlatformsPerRun);
+            Assert.True(report.GoodFever, "a careful run never charges fever: " + report);
+        }
+        var end = level.Rows[^1].Platforms;
+        Assert.Equal(LevelEndTarget.CounterBox, Assert.Single(end).Target);
+    }
+
+    [Fact]
+    public void Ideas_arrive_one_after_another()
+    {
+        int First(Func<PlatformData, bool> uses)
+        {
+            for (var i = 1; i < catalog.Levels.Count; i++)
+            {
+                if (Uses(ShippedLevels.Read(catalog.Levels[i]), uses))
+                {
+                    return i;
+                }
+            }
+            return int.MaxValue;
+        }
+        var losses = First(IsLoss);
+        var cups = First(static p => p.IsCup);
+        var dynamic = First(static p => p.Type == PlatformType.Dynamic);
+        var random = First(static p => p.Op == MultiplierTypes.Random);
+        var bouncy = First(static p => p.Bounce >= 2);
+        var fever = First(static p => p.Fever);
+        var rewards = First(static p => p.Reward);
+
+        Assert.True(losses >= 4, "the first levels only add and multiply");
+        Assert.True(losses < cups && cups < dynamic && dynamic < random && random < bouncy && bouncy < fever && fever < rewards,
+            $"first use: losses {losses}, cups {cups}, dynamic {dynamic}, random {random}, bouncy {bouncy}, fever {fever}, star rewards {rewards}");
+        Assert.True(rewards < catalog.Levels.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(NormalLevels))]
+    public void Platforms_of_a_row_stand_apart_so_no_sign_hides_another(string file)
+    {
+        foreach (var row in ShippedLevels.Read(file).Rows)
+        {
+            for (var i = 0; i < row.Platforms.Count; i++)
+            {
+                for (var j = i + 1; j < row.Platforms.Count; j++)
+                {
+                    var apart = MathF.Abs(LevelEvaluator.Wrap(row.PlatformAngle(i) - row.PlatformAngle(j)));
+                    Assert.True(apart >= 60f, $"{file}: two platforms of a row only {apart}° apart");
+                }
+            }
+        }
+    }
+
+    private static bool IsLoss(PlatformData p) => p.Op is MultiplierTypes.Subtraction or MultiplierTypes.Dividing;
+
+    private static bool Uses(LevelData level, Func<PlatformData, bool> uses)
+    {
+        foreach (var row in level.Rows)
+        {
+            foreach (var p in row.Platforms)
+            {
+                if (uses(p))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+}
