@@ -10,8 +10,8 @@ namespace Tallyhop.Engine;
 /// </summary>
 /// <remarks>
 /// <para>A read costs a thread-local read, an array index and no allocation, boxing or lock; only the first
-/// use on a host makes the copy (under the host's lock, so a worker task reaching for it at the same moment
-/// gets the same copy). Copies live as long as their host.</para>
+/// use on a host makes the copy. Should a worker task reach for it at the same moment, both may run the
+/// maker but everyone gets the copy published first. Copies live as long as their host.</para>
 /// <para>A copy belongs to its host's thread like everything else the host owns: a worker may read it, but
 /// changes made off the host's thread need their own synchronisation.</para>
 /// </remarks>
@@ -62,20 +62,19 @@ public sealed class HostLocal<T>
 
     private Cell Make(HostLocalTable table)
     {
+        // Made outside the lock: a maker may use other per-host values or wait for worker tasks that do.
+        var cell = new Cell();
+        if (initial is not null)
+        {
+            cell.Value = initial();
+        }
         lock (table.Gate)
         {
             var cells = table.Cells;
-            if ((uint)slot < (uint)cells.Length && cells[slot] is Cell made)
+            if ((uint)slot < (uint)cells.Length && cells[slot] is Cell first)
             {
-                return made;
+                return first; // another thread made it meanwhile: every user gets the same copy
             }
-            var cell = new Cell();
-            if (initial is not null)
-            {
-                cell.Value = initial();
-            }
-            // The maker may have used other per-host values, so the table may have grown meanwhile.
-            cells = table.Cells;
             if ((uint)slot >= (uint)cells.Length)
             {
                 Array.Resize(ref cells, Math.Max(slot + 1, cells.Length * 2));
