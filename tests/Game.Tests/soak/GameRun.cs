@@ -30,7 +30,6 @@ public sealed class GameRun : IDisposable
     public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
     {
         LevelFlowFixture.ResetStatics();
-        Coin.coinCount = 0; // class-level: an earlier test's balance must not show here
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);
