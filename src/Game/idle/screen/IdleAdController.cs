@@ -17,7 +17,7 @@ public sealed class IdleAdController : Component
 
     private const string CooldownName = nameof(SetInterstitialCooldownStatus);
 
-    public static IdleAdController? instance;
+    private static readonly HostLocal<IdleAdController?> PerHost = new();
 
     public float idleInterstitalCooldown = RemoteConfigBuilder.IdleAdIntervalDefault;
     public bool interstitialAvailable;
@@ -26,6 +26,13 @@ public sealed class IdleAdController : Component
     private EventManager.IdleInterstitialCheckEvent? onShow;
     private Action? onCooldown;
     private Action? onComplete;
+
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static IdleAdController? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
 
     public static IdleAdController? Instance => Presence.LiveOrNone(instance);
 
