@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Gameplay.Controllers;
 using Quillfen.Data;
 using Tallyhop.Engine;
@@ -28,7 +27,10 @@ public sealed class SkinCatalogue
     public const int ObjectCount = 16;
     public const int IconSize = 192;
 
-    private static readonly ConditionalWeakTable<GameHost, SkinCatalogue> PerHost = [];
+    private static readonly HostLocal<SkinCatalogue?> PerHost = new();
+    // The pictures' pixels depend only on the built-in skins, so the whole process paints them once (the
+    // longest step of a cold start); every host makes its own textures from them.
+    private static readonly Lock IconsGate = new();
     private static byte[][]? ballIconPixels;
     private static byte[][]? tileIconPixels;
 
@@ -36,8 +38,11 @@ public sealed class SkinCatalogue
     {
         Balls = BuildBalls(out var ballParts);
         Tiles = BuildTiles();
-        ballIconPixels ??= RenderBallIcons(ballParts);
-        tileIconPixels ??= RenderTileIcons(Tiles);
+        lock (IconsGate)
+        {
+            ballIconPixels ??= RenderBallIcons(ballParts);
+            tileIconPixels ??= RenderTileIcons(Tiles);
+        }
         BallPictures = ToSprites("ball", ballIconPixels);
         TilePictures = ToSprites("tile", tileIconPixels);
     }
@@ -57,7 +62,7 @@ public sealed class SkinCatalogue
     /// <summary>The catalogue of the running host (built on first use).</summary>
     public static SkinCatalogue Current => For(GameHost.Current ?? throw new InvalidOperationException("no running game host"));
 
-    public static SkinCatalogue For(GameHost host) => PerHost.GetValue(host, static _ => new SkinCatalogue());
+    public static SkinCatalogue For(GameHost host) => PerHost.For(host) ??= new SkinCatalogue();
 
     // ---- balls ----
 
