@@ -22,6 +22,8 @@ namespace Tallyhop.Engine;
 /// first-frame hooks → every-frame hooks → routines → delayed and repeating calls → tweens →
 /// after-frame hooks → content completions → drawing → end-of-frame waits → scene loads → sweep of
 /// destroyed components → stored settings flushed to disk.
+/// <para>Several hosts may run in one process, each on its own thread; what they share is listed in
+/// README.md beside this file.</para>
 /// </remarks>
 public sealed class GameHost : IDisposable
 {

@@ -18,7 +18,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     private static readonly HostLocal<T?> instance = new();
 
     /// <summary>The running host's registered component, or none. Written only by this class.</summary>
-    public static T? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static T? Instance => instance.ValueOrDefault.OrNone();
 
     public virtual void AwakeEx()
     {

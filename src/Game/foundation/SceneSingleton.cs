@@ -23,12 +23,12 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
     {
         get
         {
-            if (GameHost.Current is null)
+            if (GameHost.Current is not { } host)
             {
                 return null;
             }
-            ref var cached = ref _instance.Value;
-            if (Presence.IsLive(cached))
+            ref var cached = ref _instance.For(host);
+            if (EngineObject.Exists(cached))
             {
                 return cached;
             }

@@ -31,7 +31,7 @@ public sealed class IdleManager : Component
     public List<SceneObject> closedObjects = [];
 
     /// <summary>The live idle manager, or none.</summary>
-    public static IdleManager? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static IdleManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Whether the idle area is shown.</summary>
     public bool IsAreaActive { get; private set; } = true;

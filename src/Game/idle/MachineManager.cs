@@ -16,7 +16,7 @@ public sealed class MachineManager : Component
     /// <summary>Authored: the upgradable objects in the order they are opened up.</summary>
     public List<UpgradableObjectBase> machines = [];
 
-    public static MachineManager? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static MachineManager? Instance => instance.ValueOrDefault.OrNone();
 
     protected override void OnCreate()
     {

@@ -72,7 +72,7 @@ public sealed class LevelContentManager : Component
     /// <summary>Authored: the platform mesh preloader.</summary>
     public AssetLoader _assetLoader = new();
 
-    public static LevelContentManager? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static LevelContentManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Where the level waiting to be placed starts along the track (the ball stands above it); 0 when none waits.</summary>
     public float PendingStartZ => loadedLevelData.Count > 0 ? loadedLevelData[0].StartZ : 0f;

@@ -22,7 +22,7 @@ public sealed partial class CloudServicesController : Component
     private static readonly HostLocal<CloudServicesController?> instance = new();
 
     /// <summary>The persistent controller, or none.</summary>
-    public static CloudServicesController? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static CloudServicesController? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Sends the cloud analytics event <paramref name="parameter"/> without parameters.</summary>
     public void CreateEvent(string parameter)

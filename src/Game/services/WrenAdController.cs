@@ -68,7 +68,7 @@ public sealed class WrenAdController : Component
     private bool subscribed;
 
     /// <summary>The live controller, or none.</summary>
-    public static WrenAdController? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static WrenAdController? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Made with the controller; always the mediation adapter.</summary>
     public readonly WrenAdAdapterBase adapter = new WrenAdMediationAdapter();

@@ -17,7 +17,7 @@ public sealed class WrenAdWrapper : Component
     private static readonly HostLocal<WrenAdWrapper?> instance = new();
 
     /// <summary>The live wrapper, or none.</summary>
-    public static WrenAdWrapper? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static WrenAdWrapper? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>
     /// Shows an interstitial if the rules allow one; <paramref name="onComplete"/> runs once, after it closes or

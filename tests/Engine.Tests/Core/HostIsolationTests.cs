@@ -110,6 +110,7 @@ public sealed class HostIsolationTests
         Assert.Throws<InvalidOperationException>(() => Frames.Value);
 
         using var a = new TestHost();
+        Assert.Throws<InvalidOperationException>(() => default(HostLocal<int>).Value); // no slot: refused, not slot 0
         var first = Made.Value;
         Assert.Same(first, Made.Value);
         using var b = new TestHost();

@@ -34,7 +34,7 @@ public class ObjectPool<T> : Component where T : Component
     private System.Numerics.Vector3 templateScale = System.Numerics.Vector3.One;
 
     /// <summary>The first pool of this type created, or none.</summary>
-    public static ObjectPool<T>? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static ObjectPool<T>? Instance => instance.ValueOrDefault.OrNone();
 
     private Transform Parent => EngineObject.Exists(parent) ? parent : Transform;
 

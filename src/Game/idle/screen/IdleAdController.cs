@@ -34,7 +34,7 @@ public sealed class IdleAdController : Component
         set => PerHost.Value = value;
     }
 
-    public static IdleAdController? Instance => Presence.LiveOrNone(instance);
+    public static IdleAdController? Instance => instance.OrNone();
 
     public void SetInterstitialCooldownStatus()
     {

@@ -12,7 +12,7 @@ public sealed class IdleStateSaver : SubjectBase<IdleState>
     public IdleState idleState = new();
 
     /// <summary>The first saver created that is still alive; later ones neither replace it nor destroy themselves.</summary>
-    public static IdleStateSaver? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static IdleStateSaver? Instance => instance.ValueOrDefault.OrNone();
 
     protected override void OnCreate()
     {

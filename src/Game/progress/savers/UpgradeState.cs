@@ -22,7 +22,7 @@ public sealed class UpgradeState : SubjectBase<UpgradeLevels>
     private EventManager.UpgradeState? onUpdate;
 
     /// <summary>The first saver created that is still alive; later ones neither replace it nor destroy themselves.</summary>
-    public static UpgradeState? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static UpgradeState? Instance => instance.ValueOrDefault.OrNone();
 
     protected override void OnCreate()
     {

@@ -42,7 +42,7 @@ public sealed class ABManager : Component
         set => PerHost.Value = value;
     }
 
-    public static ABManager? Instance => Presence.LiveOrNone(instance);
+    public static ABManager? Instance => instance.OrNone();
 
     public bool GetCurrentAB(ABType ab)
     {

@@ -49,7 +49,7 @@ public sealed class RemoteAbController : Component
         set => PerHost.Value = value;
     }
 
-    public static RemoteAbController? Instance => Presence.LiveOrNone(instance);
+    public static RemoteAbController? Instance => instance.OrNone();
 
     public static string ABKey
     {

@@ -30,7 +30,7 @@ public sealed class TutorialManager : Component
     private EventManager.IdleStateUpdate? onState;
     private bool subscribed;
 
-    public static TutorialManager? Instance => Presence.LiveOrNone(instance.ValueOrDefault);
+    public static TutorialManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>True once every step has been completed.</summary>
     public bool Finished => stepID >= allSteps.Count;
