@@ -21,7 +21,7 @@ namespace Tallyhop.Engine;
 /// physics steps (fixed step: every-physics-step hooks, then the step with its trigger events) →
 /// first-frame hooks → every-frame hooks → routines → delayed and repeating calls → tweens →
 /// after-frame hooks → content completions → drawing → end-of-frame waits → scene loads → sweep of
-/// destroyed components → stored settings flushed to disk.
+/// destroyed components → the frame's settings changes handed to the settings writer.
 /// <para>Several hosts may run in one process, each on its own thread; what they share is listed in
 /// README.md beside this file.</para>
 /// </remarks>
@@ -128,8 +128,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Every text a player sees, in the language chosen; read from the content folder on first use.</summary>
     public StringTable Strings
     {
-        get => strings ??= StringTable.LoadFor(this);
-        set => strings = value ?? throw new ArgumentNullException(nameof(value));
+        get => strings ??= Follow(StringTable.LoadFor(this));
+        set => strings = Follow(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Draws the frame; none when headless.</summary>
@@ -161,6 +161,13 @@ public sealed class GameHost : IDisposable
     public int LiveComponentCount => Lifecycle.LiveComponents;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Every localized text in the loaded scenes follows a switch of <paramref name="table"/>'s language.</summary>
+    private StringTable Follow(StringTable table)
+    {
+        table.LanguageChanged += () => LocalizedText.ApplyAll(this);
+        return table;
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
@@ -234,7 +241,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Settings.Flush();
+        Settings.Close();
         Audio.Dispose();
         if (ReferenceEquals(flowing.Value, this))
         {

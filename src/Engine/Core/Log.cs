@@ -32,6 +32,12 @@ public static class Log
     /// <summary>The lowest level written to the console; tests and headless runs raise it. One for the process.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>
+    /// False when a program writes the console itself through a sink of its own (the game does, to keep it
+    /// quiet). One for the process.
+    /// </summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
     /// <summary>Error-level lines written for <paramref name="host"/> since it was made.</summary>
     public static int ErrorCountOf(GameHost host) => Volatile.Read(ref host.LogLines.Errors);
 
@@ -90,7 +96,7 @@ public static class Log
                 Interlocked.Increment(ref host.LogLines.Errors);
             }
         }
-        if (level >= ConsoleLevel)
+        if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
             w.WriteLine(Format(level, message));

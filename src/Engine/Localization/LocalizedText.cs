@@ -11,13 +11,12 @@ namespace Tallyhop.Engine.Localization;
 /// </summary>
 /// <remarks>
 /// <see cref="Show(string, string)"/> writes the text at once, so a label on a hidden panel already reads
-/// right. While active it follows language switches; a label that was hidden during a switch catches up
-/// when it is shown again.
+/// right. A language switch rewrites every localized text in the loaded scenes, shown or hidden
+/// (<see cref="ApplyAll"/>, called by the host's table).
 /// </remarks>
 public sealed class LocalizedText : Component
 {
     private object?[] arguments = [];
-    private StringTable? subscribed;
     private int appliedVersion = -1;
     private StringTable? appliedTable;
     private bool configured;
@@ -103,24 +102,43 @@ public sealed class LocalizedText : Component
         }
     }
 
+    /// <summary>Writes every localized text in the host's loaded scenes again, shown or hidden (after a language switch).</summary>
+    public static void ApplyAll(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var found = new List<LocalizedText>();
+        foreach (var root in host.Scenes.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+            ApplyEach(found);
+        }
+        foreach (var root in host.Scenes.PersistentScene.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+            ApplyEach(found);
+        }
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        subscribed = Host.Strings;
-        subscribed.LanguageChanged += Apply;
-        if (!ReferenceEquals(appliedTable, subscribed) || appliedVersion != subscribed.Version)
+        // A text made outside the loaded scenes during a switch catches up here.
+        var table = Host.Strings;
+        if (!ReferenceEquals(appliedTable, table) || appliedVersion != table.Version)
         {
             Apply();
         }
     }
 
-    protected internal override void OnDisable()
+    private static void ApplyEach(List<LocalizedText> found)
     {
-        base.OnDisable();
-        if (subscribed is not null)
+        foreach (var text in found)
         {
-            subscribed.LanguageChanged -= Apply;
-            subscribed = null;
+            if (text.IsAlive)
+            {
+                text.Apply();
+            }
         }
+        found.Clear();
     }
 }

@@ -41,7 +41,17 @@ public sealed class GameScene : SceneDefinition
 
     public override string Name => "Game";
 
+    public override int BuildStepCount => 8;
+
     public override void Build(GameHost host)
+    {
+        foreach (var _ in BuildInSteps(host))
+        {
+        }
+    }
+
+    /// <summary>One subsystem's pieces per step, so the launcher's bar keeps moving while the scene is built behind it.</summary>
+    public override IEnumerable<string> BuildInSteps(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var content = LevelContentManager.Instance;
@@ -64,6 +74,7 @@ public sealed class GameScene : SceneDefinition
         ProgressionBuilder.BuildPlayerProgression();
         ProgressionBuilder.BuildCoinManager();
         ProgressionBuilder.BuildSavers([]);
+        yield return "wiring, foundation, progress";
 
         // ---- level flow: quality, templates, game manager (places the level), environment ----
         host.Render.FogStart = FogStart;
@@ -75,12 +86,14 @@ public sealed class GameScene : SceneDefinition
             TrackPickupBuilder.BuildStarReward());
         LevelFlowBuilder.BuildGameManager(LevelNames(host, content));
         LevelFlowBuilder.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
+        yield return "level flow";
 
         // ---- services: interstitial wrapper, analytics manager ----
         ServicesBuilder.BuildGameSceneServices();
 
         // ---- feedback: haptics, audio ----
         FeedbackBuilder.Build();
+        yield return "services, feedback";
 
         // ---- runner: pools, main ball, hand, pointer events, camera rig, chest room keys ----
         SpawnersBuilder.BuildSpawners();
@@ -89,22 +102,27 @@ public sealed class GameScene : SceneDefinition
         BallBuilder.BuildUserInput();
         CameraRigBuilder.BuildCameraRig(ball.Transform);
         var chestRoom = TrackPickupBuilder.BuildChestRoomController();
+        yield return "runner";
 
         // ---- screens: the canvas, the chest-key HUD under the panels, then every panel (wires the screen hooks) ----
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
         ScreensBuilder.Build(canvas);
+        yield return "screens";
 
         // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks); before the chest room, which asks it for prizes ----
         ShopBuilder.Build();
+        yield return "shop";
 
         // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----
         ChestRoomBuilder.Build(chestRoom, canvas.Transform);
         BonusPanelsBuilder.Build(canvas.Transform);
         GliderBuilder.Build(ball, canvas.Transform);
+        yield return "chest room";
 
         // ---- idle factory: built once under a persistent root far off the track; later loads find it and a spare manager removes itself ----
         Idle.IdleAreaBuilder.Build();
+        yield return "idle factory";
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>

@@ -113,7 +113,7 @@ public sealed class StringTableTests : IDisposable
     }
 
     [Fact]
-    public void A_localized_label_follows_a_switch_and_a_hidden_one_catches_up_when_shown()
+    public void A_switch_rewrites_every_localized_text_shown_or_hidden()
     {
         using var t = new TestHost();
         t.Host.Strings = Table();
@@ -131,9 +131,6 @@ public sealed class StringTableTests : IDisposable
         t.Host.Strings.SetLanguage("zh");
         Assert.Equal("你好 7", shown.Value);
         Assert.Equal("你好", world.Text);
-        Assert.Equal("2 left", hidden.Value);
-
-        hidden.SceneObject.SetActive(true);
         Assert.Equal("还剩2", hidden.Value);
     }
 }

@@ -19,7 +19,7 @@ namespace Tallyhop.Game.Tests.AutopilotTests;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null)
+    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null, int stepHz = 60)
     {
         RunnerTestReset.All();
         RunnerHooks.UseLocalState();
@@ -27,7 +27,7 @@ internal sealed class LevelRun : IDisposable
         // As the game scene wires it: a bonus star counts with the level's bonus controller.
         RunnerSupportHooks.FindBonusLevelController = static () =>
             World.FindFirst<BonusLevelController>() is { } bonus ? bonus.IncreaseCollectedStarValue : null;
-        Test = new GameTestHost(seed);
+        Test = new GameTestHost(seed, stepHz);
         Level = level;
         var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(settings);
@@ -68,7 +68,7 @@ internal sealed class LevelRun : IDisposable
         Hand.LevelPlayAction();
         for (var i = 0; i < maxFrames && !Ended; i++)
         {
-            Host.Step(1f / 60f);
+            Host.Step(Host.Options.FixedFrameTime);
             if (CountAtLevelEnd < 0 && Ball.levelCompleted)
             {
                 CountAtLevelEnd = Ball.snakeBody!.GetBallCount() + Ball.increaseCount + 1;

@@ -12,7 +12,10 @@ public sealed partial class LanguageTableTests
     private static readonly Lazy<StringTable> Shipped = new(() => StringTable.Load(Path.Combine(ContentValidationTests.RepositoryContent(), StringTable.FolderName)));
 
     /// <summary>Chinese texts with Latin words in them that stand as they are in the Chinese game too.</summary>
-    private static readonly HashSet<string> LatinInChinese = ["Level ", "LEVEL ", "YOU", "Tallyhop"];
+    private static readonly HashSet<string> LatinInChinese = ["Level ", "LEVEL ", "YOU"];
+
+    /// <summary>The game's name, which Chinese texts keep as it is.</summary>
+    private const string GameName = "Tallyhop";
 
     private static StringTable Table => Shipped.Value;
 
@@ -41,7 +44,7 @@ public sealed partial class LanguageTableTests
     public void Chinese_is_translated_not_English_left_in()
     {
         var offenders = Table.Entries("zh")
-            .Where(e => LatinWord().IsMatch(e.Value) && !LatinInChinese.Contains(e.Value))
+            .Where(e => LatinWord().IsMatch(e.Value.Replace(GameName, "", StringComparison.Ordinal)) && !LatinInChinese.Contains(e.Value))
             .Select(e => $"{e.Key}: {e.Value}");
         Assert.Empty(offenders);
     }

@@ -15,11 +15,11 @@ namespace Tallyhop.Game.Tests.Runner;
 /// </summary>
 internal sealed class TrackFixture : IDisposable
 {
-    public TrackFixture(GroundPlan spec, int seed = 1)
+    public TrackFixture(GroundPlan spec, int seed = 1, int stepHz = 60)
     {
         RunnerTestReset.All();
         RunnerHooks.UseLocalState();
-        Test = new GameTestHost(seed);
+        Test = new GameTestHost(seed, stepHz);
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(Settings);
         SpawnersBuilder.BuildSpawners(levelEndPoolSize: 20);

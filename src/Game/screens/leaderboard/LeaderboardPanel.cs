@@ -102,7 +102,7 @@ public sealed class LeaderboardPanel : BaseUI
         var b = GetPlayerRank();
         player?.SetRankAndName(b, Strings.Get(PlayerNameKey));
         var a = GetPlayerTotalBallCount();
-        targetBallCount = a + score;
+        targetBallCount = Saturating.Add(a, score);
         currentBallCount = a;
         player?.SetTotalBallCount(a);
         targetCounts.Clear();
@@ -119,7 +119,7 @@ public sealed class LeaderboardPanel : BaseUI
         targetYPosition = tileHeight * targetPoint;
         rankSpeed = rankSpeed * Math.Max(score, 50) / 50f;
         SetPlayerTotalBallCount(targetBallCount);
-        SetPlayerRank(b - score);
+        SetPlayerRank(Saturating.Subtract(b, score));
     }
 
     public void StartLeaderBoard() => StartRoutine(StartRoutineSteps());
@@ -187,7 +187,7 @@ public sealed class LeaderboardPanel : BaseUI
     /// <summary>One more ball in the player's row, up to the target.</summary>
     public void SetPlayerTotalBallCount()
     {
-        if (targetBallCount >= currentBallCount)
+        if (targetBallCount >= currentBallCount && currentBallCount < int.MaxValue)
         {
             currentBallCount++;
             player?.SetTotalBallCount(currentBallCount);

@@ -29,7 +29,7 @@ public sealed class LevelPanel : BaseUI
     /// <summary>Authored: a short cheer shown on demand.</summary>
     public Text? reactionText;
 
-    /// <summary>Authored: the cheers to pick from.</summary>
+    /// <summary>Authored: string-table keys of the cheers to pick from.</summary>
     public List<string> reactions = [];
 
     private Action? settingsButtonAction;
@@ -91,7 +91,7 @@ public sealed class LevelPanel : BaseUI
         var t = reactionText.Transform;
         t.LocalScale = System.Numerics.Vector3.One;
         reactionText.SceneObject.SetActive(true);
-        reactionText.Value = reactions[GameRandom.Range(0, reactions.Count)];
+        LocalizedText.For(reactionText, reactions[GameRandom.Range(0, reactions.Count)]);
         t.TweenScale(t.LocalScale * 1.5f, 1f).OnComplete(PassiveReactionText);
     }
 

@@ -134,10 +134,13 @@ public sealed class WinPanel : BaseUI
         winPanelHeader?.OpenHeader();
     }
 
-    /// <summary>The claim button: a rewarded video for twice the stars; no-thanks is locked meanwhile.</summary>
+    /// <summary>The claim button: a rewarded video for twice the stars; no-thanks is locked once the video is on its way.</summary>
     public void ClaimRewarded()
     {
-        WrenAdController.Instance?.ShowRewarded(RaiseClaimButtonAction);
+        if (WrenAdController.Instance?.ShowRewarded(RaiseClaimButtonAction) != true)
+        {
+            return; // no video: the way out stays open
+        }
         if (noThanksButton.IsPresent())
         {
             noThanksButton.Interactable = false;
