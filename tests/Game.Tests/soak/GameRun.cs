@@ -27,7 +27,7 @@ public sealed class GameRun : IDisposable
     private GameManager? watched;
     private int lastLevelId;
 
-    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
+    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, int stepHz = 60)
     {
         LevelFlowFixture.ResetStatics();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
@@ -39,6 +39,7 @@ public sealed class GameRun : IDisposable
             ContentDir = contentDir ?? ContentValidationTests.RepositoryContent(),
             Seed = seed,
             RethrowExceptions = true,
+            FixedFrameTime = 1f / stepHz,
             LogSink = errors.Sink,
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
