@@ -356,8 +356,10 @@ internal sealed class Lifecycle(GameHost host)
         fixedUpdates.RemoveAll(static c => !c.IsAlive);
     }
 
+    /// <summary>Runs one hook with its host as the running one, also when called from outside the host's frames.</summary>
     public void Call(Component c, Action<Component> hook)
     {
+        using var running = host.MakeCurrent();
         try
         {
             hook(c);
