@@ -248,14 +248,10 @@ internal static class RunnerBench
         return sorted[sorted.Count / 2];
     }
 
-    /// <summary>Clears the class-level state a built level leaves (hooks and the pools' instances).</summary>
+    /// <summary>Clears the class-level hooks a built level leaves (the pools' instances go with their host).</summary>
     internal static void ForgetLevel()
     {
         RunnerHooks.Reset();
-        FollowBallSpawner.instance = null;
-        LevelEndBallSpawner.instance = null;
-        SlamParticleSpawner.instance = null;
-        ExplosionParticleSpawner.instance = null;
     }
 
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>

@@ -39,7 +39,7 @@ public sealed class LevelContentManager : Component
     public const int BonusOfferRemainder = 4;
     public const int GameSceneIndex = 1;
 
-    private static LevelContentManager? instance;
+    private static readonly HostLocal<LevelContentManager?> instance = new();
 
     /// <summary>Authored: the level list; only its count N is used, as the bound of the level index.</summary>
     public List<ContentReference> levelReference = [];
@@ -79,7 +79,7 @@ public sealed class LevelContentManager : Component
     /// <summary>Authored: the platform mesh preloader.</summary>
     public AssetLoader _assetLoader = new();
 
-    public static LevelContentManager? Instance => Presence.LiveOrNone(instance);
+    public static LevelContentManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Where the level waiting to be placed starts along the track (the ball stands above it); 0 when none waits.</summary>
     public float PendingStartZ => loadedLevelData.Count > 0 ? loadedLevelData[0].StartZ : 0f;
@@ -99,7 +99,7 @@ public sealed class LevelContentManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         SceneObject.MarkPersistent();
         RegisterParsers(Host.Content);
         _loadingPanel = World.FindFirst<LoadingPanel>(includeInactive: true);
@@ -108,9 +108,9 @@ public sealed class LevelContentManager : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this)
+        if (instance.Value == this)
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 

@@ -4,15 +4,11 @@ using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
-/// <summary>Class-level state of the runner's pools, targets and seams, cleared before each test.</summary>
+/// <summary>Class-level state of the runner's targets and seams, cleared before each test.</summary>
 internal static class RunnerTestReset
 {
     public static void All()
     {
-        FollowBallSpawner.instance = null;
-        LevelEndBallSpawner.instance = null;
-        SlamParticleSpawner.instance = null;
-        ExplosionParticleSpawner.instance = null;
         LevelEndObject.levelCompleted = null;
         RunnerSupportHooks.Reset();
         RunnerHooks.Reset();

@@ -38,7 +38,6 @@ internal sealed class ScreensFixture : IDisposable
         LevelFlowSeams.Reset();
         LevelEndObject.levelCompleted = null;
         game = new GameTestHost();
-        Coin.coinCount = 0;
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
         before?.Invoke(game.Host);
         if (ads)

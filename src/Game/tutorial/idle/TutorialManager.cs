@@ -19,7 +19,7 @@ namespace Orlen.Tutorial;
 /// </remarks>
 public sealed class TutorialManager : Component
 {
-    private static TutorialManager? instance;
+    private static readonly HostLocal<TutorialManager?> instance = new();
 
     public List<TutorialStepBase> allSteps = [];
     public int stepID;
@@ -30,7 +30,7 @@ public sealed class TutorialManager : Component
     private EventManager.IdleStateUpdate? onState;
     private bool subscribed;
 
-    public static TutorialManager? Instance => Presence.LiveOrNone(instance);
+    public static TutorialManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>True once every step has been completed.</summary>
     public bool Finished => stepID >= allSteps.Count;
@@ -102,7 +102,7 @@ public sealed class TutorialManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         TutorialHook.CurrentStep = CurrentStepNumber;
         TutorialHook.CompleteAndTrigger = CompleteAndTrigger;
         _tutorialUIController ??= World.FindFirst<TutorialUIController>(includeInactive: true);
@@ -135,9 +135,9 @@ public sealed class TutorialManager : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(instance.Value, this))
         {
-            instance = null;
+            instance.Value = null;
             TutorialHook.CurrentStep = null;
             TutorialHook.CompleteAndTrigger = null;
         }
