@@ -1,4 +1,5 @@
 using System.Collections;
+using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;
 
@@ -22,7 +23,7 @@ namespace Idle;
 /// <item>When the manager goes, every tween of the game is killed.</item>
 /// </list>
 /// </remarks>
-public sealed class IdleManager : Component
+public sealed class IdleManager : Component, IIdleArea
 {
     private static IdleManager? instance;
 

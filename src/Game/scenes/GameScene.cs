@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.FlyMod;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -11,6 +10,7 @@ using Tallyhop.Game.Content;
 using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Progress;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Screens.Bonus;
 using Tallyhop.Game.Services;
@@ -44,15 +44,6 @@ public sealed class GameScene : SceneDefinition
     {
         ArgumentNullException.ThrowIfNull(host);
         var content = LevelContentManager.Instance;
-
-        // ---- runner hooks into the rest of the game ----
-        GameSceneWiring.WireLevelFlow();
-        GameSceneWiring.WireCoins();
-        GameSceneWiring.WireAds();
-        GameSceneWiring.WireHaptics();
-        GameSceneWiring.WireChestRoom();
-        GameSceneWiring.WireIdle();
-        TutorialController.Install(); // the first level's steering lesson: its builder and the ball's tutorial hooks
 
         // ---- foundation: event hub, runner tunables ----
         EventHubBuilder.Build();
@@ -88,12 +79,12 @@ public sealed class GameScene : SceneDefinition
         CameraRigBuilder.BuildCameraRig(ball.Transform);
         var chestRoom = TrackPickupBuilder.BuildChestRoomController();
 
-        // ---- screens: the canvas, the chest-key HUD under the panels, then every panel (wires the screen hooks) ----
+        // ---- screens: the canvas, the chest-key HUD under the panels, then every panel ----
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
         ScreensBuilder.Build(canvas);
 
-        // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks); before the chest room, which asks it for prizes ----
+        // ---- shop: skins, shop and mini shop on their own canvas; before the chest room, which asks it for prizes ----
         ShopBuilder.Build();
 
         // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----

@@ -82,7 +82,7 @@ public sealed class LevelsTutorialTests
         Assert.True(tutorial.wait);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(z, run.Ball.Transform.Position.Z, 0.001f);
-        Assert.Equal(0, run.State.failCount);
+        Assert.Equal(0, run.State.FailCount);
 
         run.Host.Input.Source = new AutopilotSource();
         Assert.True(run.Host.RunUntil(() => !tutorial.wait, 120), "turning the row into place did not release the ball");
@@ -90,7 +90,7 @@ public sealed class LevelsTutorialTests
         Assert.Equal(lessons - 1, tutorial.tiles.Count);
 
         run.Host.RunUntil(() => run.Ended, 6000);
-        Assert.Equal(1, run.State.winCount);
+        Assert.Equal(1, run.State.WinCount);
         Assert.Single(tutorial.tiles);
     }
 

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Content;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Scenes;
 using Tallyhop.Game.Tests.Runner;
 
@@ -70,7 +70,7 @@ internal sealed class LevelFlowFixture : IDisposable
 
     /// <summary>
     /// The level content manager with the fixture's lists (<paramref name="loadOrder"/> replaces the load
-    /// list), no platform meshes (the runner's own models stand in) and the level flow's runner wiring.
+    /// list), and no platform meshes (the runner's own models stand in).
     /// </summary>
     public LevelContentManager BuildContentManager(IReadOnlyList<string>? loadOrder = null)
     {
@@ -84,7 +84,6 @@ internal sealed class LevelFlowFixture : IDisposable
         {
             bonus.Add(BonusPath(i));
         }
-        GameSceneWiring.WireLevelFlow();
         Content = LevelFlowBuilder.BuildLevelContentManager(new LevelCatalog { Levels = levels, LoadOrder = loadOrder, BonusLevels = bonus });
         return Content;
     }
@@ -115,8 +114,6 @@ internal sealed class LevelFlowFixture : IDisposable
     public static void ResetStatics()
     {
         RunnerTestReset.All();
-        LevelFlowSeams.Reset();
-        LevelContentHooks.BuildTutorial = null;
     }
 
     /// <summary>Destroys every object, as quitting does, so class-level subscriptions do not outlive the test.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 

@@ -4,7 +4,7 @@ using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
-/// <summary>Class-level state of the runner's pools, targets and seams, cleared before each test.</summary>
+/// <summary>Class-level state of the runner's pools and level-end targets, cleared before each test.</summary>
 internal static class RunnerTestReset
 {
     public static void All()
@@ -13,8 +13,6 @@ internal static class RunnerTestReset
         LevelEndBallSpawner.instance = null;
         SlamParticleSpawner.instance = null;
         ExplosionParticleSpawner.instance = null;
-        LevelEndObject.levelCompleted = null;
-        RunnerSupportHooks.Reset();
-        RunnerHooks.Reset();
+        LevelEndObject.ForgetLevelCompletedSubscribers();
     }
 }

@@ -32,7 +32,7 @@ public sealed class SteeringTests
     {
         using var f = Level();
         f.Settings.controlDirection = direction;
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Host.Input.Source = Drag(2, 10);
 
         f.Test.Frames(15);
@@ -45,7 +45,7 @@ public sealed class SteeringTests
     public void The_first_frame_of_a_touch_and_a_still_touch_turn_nothing()
     {
         using var f = Level();
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Host.Input.Source = new ScriptedInput().Tap(2, 300f, 500f, holdFrames: 10);
 
         f.Test.Frames(15);
@@ -60,8 +60,8 @@ public sealed class SteeringTests
     public void The_ground_turns_only_between_the_throw_and_the_win(bool started, bool completed, bool turns)
     {
         using var f = Level();
-        f.State.levelStart = started;
-        f.State.levelCompleted = completed;
+        f.State.LevelStarted = started;
+        f.State.LevelCompleted = completed;
         f.Host.Input.Source = Drag(2, 10);
 
         f.Test.Frames(15);
@@ -73,7 +73,7 @@ public sealed class SteeringTests
     public void The_angle_passes_smoothly_through_180()
     {
         using var f = Level();
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, 179f);
         f.Host.Input.Source = Drag(2, 10);
 
@@ -128,7 +128,7 @@ public sealed class SteeringTests
 
         Assert.Equal(0.15f, Time.Elapsed - released, 0.034f);
         Assert.True(hand.levelStart);
-        Assert.True(f.State.levelStart);
+        Assert.True(f.State.LevelStarted);
         Assert.False(hand.Enabled);
         Assert.False(hand.handBall!.SceneObject.ActiveSelf);
     }

@@ -46,6 +46,8 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
     public WorldText? text;
     public bool isTutorial;
     public int tutorialIndex;
+
+    private IIdleLesson? lesson;
     public WaitSeconds waitToUnlock = new(PauseBeforePaying);
     public Routine? unlockRoutine;
 
@@ -118,7 +120,7 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
             text.Text = BoughtText;
         }
         MachineManager.Instance?.CheckRewarded(this, currentLevel);
-        TutorialHook.Apply(ref isTutorial, tutorialIndex);
+        IdleLessonStep.Complete(ref isTutorial, tutorialIndex, ref lesson);
     }
 
     public void GetNextItem(int cost)

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
 using UI.Concretes.ChestRoom;
 
@@ -64,7 +64,6 @@ public static class ChestRoomBuilder
 
         controller.chestPanelUI = screen;
         screen.SetActive(false);
-        ChestRoomShopLink.Wire();
         return screen;
     }
 

@@ -28,8 +28,6 @@ internal sealed class ExtrasGame : IDisposable
     public ExtrasGame(int levelID, int keys = 0, AdAutoPlay ads = AdAutoPlay.WatchToEnd)
     {
         LevelFlowFixture.ResetStatics();
-        ChestRoomShop.GetObjectsForChestRoom = null;
-        GliderSkins.Reset();
         Directory.CreateDirectory(dataDir);
         Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         Host.Services.LocalAds!.AutoPlay = ads;
