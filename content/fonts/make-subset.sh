@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
-# Rebuilds tallyhop-ui.ttf: printable ASCII plus every character listed in chars.txt, cut from
-# WenQuanYi Micro Hei (Debian package fonts-wqy-microhei, Apache-2.0), face 0 of its collection.
+# Rebuilds tallyhop-ui.ttf: printable ASCII plus every character of the string table (content/strings/*/*.json)
+# and of extra-chars.txt, cut from WenQuanYi Micro Hei (Debian package fonts-wqy-microhei, Apache-2.0), face 0
+# of its collection. The characters asked for are written to chars.txt first, so a change shows in review.
 # Needs: apt-get install -y fonts-wqy-microhei fonttools (uses the system /usr/bin/python3 that fonttools installs into)
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 source_font="${SOURCE_FONT:-/usr/share/fonts/truetype/wqy/wqy-microhei.ttc}"
 chars="$here/chars.txt"
+extra="$here/extra-chars.txt"
+strings="$here/../strings"
 out="$here/tallyhop-ui.ttf"
 
 if [[ ! -f "$source_font" ]]; then
@@ -17,13 +20,34 @@ if ! command -v pyftsubset >/dev/null; then
     exit 1
 fi
 
-# Code points of every non-ASCII character in chars.txt (comment lines skipped), as U+XXXX.
-extra="$(grep -v '^#' "$chars" | /usr/bin/python3 -c '
+# chars.txt: every non-ASCII character of the string table's texts and of extra-chars.txt, 40 a line.
+/usr/bin/python3 - "$strings" "$extra" "$chars" <<'PY'
+import glob, json, os, sys
+strings, extra, chars = sys.argv[1:4]
+seen = set()
+for path in sorted(glob.glob(os.path.join(strings, "*", "*.json"))):
+    with open(path, encoding="utf-8") as f:
+        lines = [l for l in f if not l.lstrip().startswith("//")]
+    for text in json.loads("".join(lines)).values():
+        seen.update(c for c in text if ord(c) > 0x7E)
+with open(extra, encoding="utf-8") as f:
+    for line in f:
+        if not line.startswith("#"):
+            seen.update(c for c in line.strip() if ord(c) > 0x7E)
+ordered = sorted(seen)
+with open(chars, "w", encoding="utf-8") as f:
+    f.write("# Written by make-subset.sh from content/strings and extra-chars.txt: do not edit by hand.\n")
+    for i in range(0, len(ordered), 40):
+        f.write("".join(ordered[i:i + 40]) + "\n")
+PY
+
+# Code points of every character in chars.txt (comment lines skipped), as U+XXXX.
+wanted="$(grep -v '^#' "$chars" | /usr/bin/python3 -c '
 import sys
 seen = sorted({ord(c) for c in sys.stdin.read() if ord(c) > 0x7E})
 print(",".join("U+%04X" % c for c in seen))
 ')"
-unicodes="U+0020-007E${extra:+,$extra}"
+unicodes="U+0020-007E${wanted:+,$wanted}"
 
 pyftsubset "$source_font" --font-number=0 --unicodes="$unicodes" --no-hinting \
     --layout-features='' --output-file="$out"

@@ -11,6 +11,7 @@ public sealed class AppOptions
         Usage: dotnet run --project src/App -- [options]
 
           --headless            run without a window (fixed 1/60 s time step; deterministic)
+          --step-hz N           with --headless: frames of 1/N s of game time instead of 1/60 s (1 to 1000)
           --frames N            quit after N frames
           --data-dir DIR        keep settings, analytics and logs in DIR instead of the user's data folder
           --seed N              seed of the game's randomness (default 1)
@@ -19,14 +20,27 @@ public sealed class AppOptions
           --test-scene          show the engine's test scene instead of the game
           --autoplay            the autopilot plays through the real pointer input (press, drag, release)
           --ads MODE            ad availability: always (default), never, or random (seeded)
+          --dump-state FILE     when the game ends (--frames, closing the window, SIGTERM) write its state
+                                as JSON to FILE (see README: "State dump")
           --validate-content    check every file under content/ and report each fault; exit 1 on any
-          --time-startup        with --headless: print the time from boot to the first frame the start screen
-                                takes a tap ("interactive: X ms, frame F") and quit; exit 4 if it never does
-                                within --frames (default 3600)
+          --time-startup        print the time from the process's start to the first frame the start screen
+                                takes a tap, and the longest frame before it ("interactive: X ms, frame F,
+                                longest frame Y ms (frame G)"), and quit; exit 4 if it never does within
+                                --frames (default 3600); headless or in the window
           --help                show this text
         """;
 
     public bool Headless { get; private set; }
+
+    /// <summary>Headless frames per second of game time: each frame advances 1/<see cref="StepHz"/> s.</summary>
+    public int StepHz { get; private set; } = DefaultStepHz;
+
+    public const int DefaultStepHz = 60;
+
+    public const int MaxStepHz = 1000;
+
+    /// <summary>Where the game's state is written as JSON when it ends; none when not asked.</summary>
+    public string? DumpStatePath { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -47,7 +61,7 @@ public sealed class AppOptions
 
     public bool ValidateContent { get; private set; }
 
-    /// <summary>Headless: time the boot to the first frame the start screen takes a tap, then quit.</summary>
+    /// <summary>Time the start to the first frame the start screen takes a tap, then quit.</summary>
     public bool TimeStartup { get; private set; }
 
     public bool Help { get; private set; }
@@ -57,6 +71,7 @@ public sealed class AppOptions
     {
         var o = new AppOptions();
         error = null;
+        var stepHzGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -68,12 +83,22 @@ public sealed class AppOptions
                 }
                 return args[++i];
             }
-            int IntValue(int min)
+            string PathValue()
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                if (string.IsNullOrWhiteSpace(v) || v.Contains('\0', StringComparison.Ordinal))
                 {
-                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
+                    throw new FormatException($"{a} needs a path, not '{v}'");
+                }
+                return v;
+            }
+            int IntValue(int min, int max = int.MaxValue)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                {
+                    var range = max == int.MaxValue ? $"of at least {min}" : $"from {min} to {max}";
+                    throw new FormatException($"{a} needs a whole number {range}, not '{v}'");
                 }
                 return n;
             }
@@ -82,11 +107,13 @@ public sealed class AppOptions
                 switch (a)
                 {
                     case "--headless": o.Headless = true; break;
+                    case "--step-hz": o.StepHz = IntValue(1, MaxStepHz); stepHzGiven = true; break;
+                    case "--dump-state": o.DumpStatePath = PathValue(); break;
                     case "--frames": o.Frames = IntValue(1); break;
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir": o.DataDir = PathValue(); break;
                     case "--seed": o.Seed = IntValue(int.MinValue); break;
-                    case "--screenshot": o.ScreenshotPath = Value(); break;
-                    case "--input": o.InputScriptPath = Value(); break;
+                    case "--screenshot": o.ScreenshotPath = PathValue(); break;
+                    case "--input": o.InputScriptPath = PathValue(); break;
                     case "--test-scene": o.TestScene = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--ads":
@@ -113,9 +140,9 @@ public sealed class AppOptions
             error = "--screenshot needs a window; it cannot be combined with --headless";
             return null;
         }
-        if (o.TimeStartup && !o.Headless)
+        if (stepHzGiven && !o.Headless)
         {
-            error = "--time-startup runs headless; add --headless";
+            error = "--step-hz sets the headless time step; add --headless (a window runs at the real frame time)";
             return null;
         }
         return o;

@@ -17,11 +17,14 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"tallyhop: log file '{path}' cannot be written ({e.Message}); logging to the console only");
+            Console.Error.WriteLine($"tallyhop: log file '{path}' cannot be written ({e.Message}); only warnings and errors are shown, here");
         }
         sink = Write;
         Log.AddSink(sink);
     }
+
+    /// <summary>False when the file could not be opened (the log then goes nowhere but the console).</summary>
+    public bool IsKept => writer is not null;
 
     private void Write(LogLevel level, string message) =>
         writer?.WriteLine($"{DateTime.UtcNow:O} {Log.Format(level, message)}");

@@ -13,10 +13,14 @@ namespace Tallyhop.App
         public const int ExitUsage = 2;
         public const int ExitNoDisplay = 3;
         public const int ExitNotInteractive = 4;
+        public const int ExitDataFolderInUse = 5;
+        public const int ExitScreenshotNotWritten = 6;
+
+        // 7 and 8 are taken by the replay and autopilot checks.
+        public const int ExitStateNotWritten = 9;
 
         public static int Run(string[] args)
         {
-            var bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var options = AppOptions.Parse(args, out var error);
             if (options is null)
             {
@@ -41,10 +45,15 @@ namespace Tallyhop.App
             {
                 Directory.CreateDirectory(dataDir);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Console.Error.WriteLine($"tallyhop: cannot use data folder '{dataDir}': {e.Message}");
                 return ExitUsage;
+            }
+            using var folderClaim = DataFolder.Claim(dataDir, out var claimExit);
+            if (folderClaim is null)
+            {
+                return claimExit;
             }
 
             IInputSource? script = null;
@@ -52,9 +61,9 @@ namespace Tallyhop.App
             {
                 try
                 {
-                    script = ScriptedInput.Parse(File.ReadAllText(inputPath), inputPath);
+                    script = ScriptedInput.Load(inputPath);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                catch (FormatException e)
                 {
                     Console.Error.WriteLine($"tallyhop: cannot use input script: {e.Message}");
                     return ExitUsage;
@@ -72,35 +81,43 @@ namespace Tallyhop.App
                 }
             }
 
-            using var logFile = new LogFile(Path.Combine(dataDir, "logs", "tallyhop.log"));
-            if (options.Headless)
-            {
-                Log.ConsoleLevel = LogLevel.Warning;
-            }
+            var logPath = Path.Combine(dataDir, "logs", "tallyhop.log");
+            using var logFile = new LogFile(logPath);
+            using var console = new ConsoleLog();
+            Console.WriteLine($"tallyhop: data folder {Path.GetFullPath(dataDir)}; log {(logFile.IsKept ? Path.GetFullPath(logPath) : "not kept")}");
             using var host = new GameHost(new HostOptions
             {
                 Headless = options.Headless,
                 DataDir = dataDir,
                 ContentDir = contentDir,
                 Seed = options.Seed,
+                FixedFrameTime = 1f / options.StepHz,
             });
+            DataFolder.TraceSettingsIfAsked(host);
             if (script is not null)
             {
                 host.Input.Source = script;
             }
             Boot.RegisterScenes(host, options);
             host.Scenes.LoadNow(0);
+            using var dump = options.DumpStatePath is { } dumpPath ? new StateDump(dumpPath, host) : null;
 
+            int code;
             if (options.Headless)
             {
                 if (options.TimeStartup)
                 {
-                    return StartupTiming.Run(host, bootStart, options.Frames ?? StartupTiming.DefaultFrameLimit);
+                    return StartupTiming.Run(host, () => { host.Step(host.Options.FixedFrameTime); return true; },
+                        options.Frames ?? StartupTiming.DefaultFrameLimit);
                 }
                 host.RunFrames(options.Frames ?? int.MaxValue);
-                return ExitOk;
+                code = ExitOk;
             }
-            return WindowMode.Run(host, options);
+            else
+            {
+                code = WindowMode.Run(host, options);
+            }
+            return dump is not null && !dump.Write() && code == ExitOk ? ExitStateNotWritten : code;
         }
     }
 }

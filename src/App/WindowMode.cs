@@ -16,12 +16,29 @@ public static class WindowMode
         {
             using var window = new RaylibWindow(host, new WindowOptions { Title = "Tallyhop" });
             host.Audio.Backend = new RaylibAudioBackend();
-            var stats = window.Run(options.Frames ?? 0, options.ScreenshotPath);
-            if (options.ScreenshotPath is not null)
+            if (options.TimeStartup)
             {
-                Console.WriteLine($"screenshot: {options.ScreenshotPath}");
+                return StartupTiming.Run(host, () =>
+                {
+                    if (!window.IsRunning)
+                    {
+                        return false;
+                    }
+                    window.RunFrame();
+                    return true;
+                }, options.Frames ?? StartupTiming.DefaultFrameLimit);
             }
-            _ = stats;
+            _ = window.Run(options.Frames ?? 0, options.ScreenshotPath);
+            if (options.ScreenshotPath is { } shot)
+            {
+                if (!window.Renderer.LastCaptureSucceeded)
+                {
+                    var why = window.Renderer.LastCaptureProblem ?? "the window closed before the last frame was drawn";
+                    Console.Error.WriteLine($"tallyhop: screenshot not written: {shot}: {why}");
+                    return App.ExitScreenshotNotWritten;
+                }
+                Console.WriteLine($"screenshot: {shot}");
+            }
             return App.ExitOk;
         }
         catch (InvalidOperationException e)

@@ -69,6 +69,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>True when the last capture was written.</summary>
     public bool LastCaptureSucceeded { get; private set; }
 
+    /// <summary>Why the last capture was not written, in words fit for the user; null after a written one or before any.</summary>
+    public string? LastCaptureProblem { get; private set; }
+
     /// <summary>When set, the next frame's mesh draws are recorded into it (read-only: drawing is unchanged), then the request clears.</summary>
     public DrawListCapture? DrawCapture { get; set; }
 
@@ -142,7 +145,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (CapturePath is { } path)
         {
             CapturePath = null;
-            LastCaptureSucceeded = Capture(path);
+            LastCaptureProblem = Capture(path);
+            LastCaptureSucceeded = LastCaptureProblem is null;
         }
         Rlgl.DisableScissorTest();
         RestoreWindow2D(windowHeight);
@@ -410,29 +414,60 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.DrawText(overlayText, 8, 7, 10, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
-    private static bool Capture(string path)
+    /// <summary>Saves the frame drawn so far as a PNG; null when written, else why not (also logged).</summary>
+    private static string? Capture(string path)
     {
+        var existed = File.Exists(path);
+        var problem = PrepareCapture(path);
+        if (problem is null)
+        {
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (!ok)
+            {
+                problem = "the image could not be written there";
+                if (!existed)
+                {
+                    File.Delete(path);
+                }
+            }
+        }
+        if (problem is not null)
+        {
+            Log.Error($"screenshot: {path}: {problem}");
+        }
+        return problem;
+    }
+
+    /// <summary>Makes the folder and proves the file can be created, so a failure names its cause.</summary>
+    private static string? PrepareCapture(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "a screenshot is saved as PNG, so its name must end in .png";
+        }
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
             }
+            if (Directory.Exists(full))
+            {
+                return "a folder of that name is there";
+            }
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"screenshot: cannot make the folder for {path}: {e.Message}");
-            return false;
+            return e.Message;
         }
-        var image = RL.LoadImageFromScreen();
-        var ok = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (!ok)
-        {
-            Log.Error($"screenshot: could not write {path}");
-        }
-        return ok;
     }
 
     public void Dispose()

@@ -40,7 +40,7 @@ public sealed class RaylibWindow : IDisposable
         {
             throw new InvalidOperationException(problem);
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogging.Install();
         var flags = (ConfigFlags)0;
         if (this.options.Resizable)
         {
@@ -51,13 +51,14 @@ public sealed class RaylibWindow : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         RL.SetConfigFlags(flags);
-        // An X server resets when its last client leaves (the display check was one), and a connection
-        // made during the reset fails: try again briefly before giving up.
+        // The display check keeps its connection open until here, so the server cannot reset (as one
+        // started without -noreset does when its last client leaves) while the window connects.
         for (var attempt = 1; ; attempt++)
         {
             RL.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), this.options.Title);
             if (RL.IsWindowReady())
             {
+                DisplayCheck.ReleaseHeldConnection();
                 break;
             }
             if (attempt == 3)
@@ -107,7 +108,7 @@ public sealed class RaylibWindow : IDisposable
     public FrameStats Run(int maxFrames = 0, string? screenshotPath = null)
     {
         var frames = 0;
-        while (!closed && !RL.WindowShouldClose() && !host.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
+        while (IsRunning && (maxFrames <= 0 || frames < maxFrames))
         {
             RunFrame();
             frames++;
@@ -121,6 +122,9 @@ public sealed class RaylibWindow : IDisposable
         }
         return Stats;
     }
+
+    /// <summary>The window is open and neither the player nor the game asked to close it.</summary>
+    public bool IsRunning => !closed && !RL.WindowShouldClose() && !host.QuitRequested;
 
     /// <summary>One frame: input, update, draw, swap.</summary>
     public void RunFrame()

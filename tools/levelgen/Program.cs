@@ -7,6 +7,7 @@ using Tallyhop.LevelGen;
 // For each recipe it tries seeds and badness settings until the level plays as the curve asks
 // (LevelCurve.Accepts), then writes it and prints its report. The committed files are the content;
 // run this again only to regenerate them.
+// --report evaluates the level files as they are; --economy plays them (see below).
 
 var contentDir = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : Path.Combine("content");
 var only = Value("--only");
@@ -15,6 +16,25 @@ if (!Directory.Exists(contentDir))
 {
     Console.Error.WriteLine($"no content folder at '{Path.GetFullPath(contentDir)}'; run from the repository root or pass the folder");
     return 2;
+}
+
+if (args.Contains("--economy"))
+{
+    // Plays the game from a fresh data folder, no videos, the autopilot winning level after level:
+    // --economy [--wins N] [--seed S]. Prints the wins → coins table and when the first skins and the first
+    // paid line of the factory are reached.
+    var wanted = int.Parse(Value("--wins") ?? "30", CultureInfo.InvariantCulture);
+    var seed = int.Parse(Value("--seed") ?? "1", CultureInfo.InvariantCulture);
+    using var run = new Tallyhop.LevelGen.Economy.EconomyRun(Path.GetFullPath(contentDir), seed);
+    var played = run.Play(wanted, maxFrames: wanted * 20_000);
+    Console.Write(Tallyhop.LevelGen.Economy.EconomyTable.Markdown(run.Wins, Tallyhop.Game.Shop.ShopBuilder.CommonPrice,
+        Tallyhop.Game.Shop.ShopBuilder.LegendaryPrice, Idle.FactoryEconomyBuilder.LinePrices[1], run.FirstPaidLineVisit));
+    if (!played)
+    {
+        Console.Error.WriteLine($"only {run.Wins.Count} of {wanted} wins within the frame budget");
+        return 1;
+    }
+    return 0;
 }
 
 if (args.Contains("--report"))

@@ -25,6 +25,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
+        NativeLogging.Install();
         if (!RL.IsAudioDeviceReady())
         {
             RL.InitAudioDevice();

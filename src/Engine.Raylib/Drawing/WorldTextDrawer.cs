@@ -37,6 +37,8 @@ internal sealed class WorldTextDrawer
         var lineHeight = text.FontSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var depth = MathF.Max(Vector3.Transform(text.Transform.Position, camera.ViewMatrix).Z, camera.NearClip);
         var pixels = lineHeight * camera.PixelHeight / MathF.Max(camera.ViewHeightAt(depth), 1e-4f);
+        var grow = text.ScreenGrowth(pixels, camera.PixelHeight); // drawn larger about its anchor point when far
+        pixels *= grow;
         if (pixels < 1.5f)
         {
             return; // too small to read
@@ -47,7 +49,7 @@ internal sealed class WorldTextDrawer
         // Lift the text a hair towards the camera so that a sign lying on a surface does not flicker into it.
         var toCamera = camera.Transform.Position - text.Transform.Position;
         var lift = toCamera.LengthSquared() > 1e-8f ? Vector3.Normalize(toCamera) * (DepthBias * item.Distance) : Vector3.Zero;
-        var place = Matrix4x4.CreateTranslation(-ax, -ay, 0f) * Matrix4x4.CreateScale(1f, -1f, 1f) * item.World
+        var place = Matrix4x4.CreateTranslation(-ax, -ay, 0f) * Matrix4x4.CreateScale(grow, -grow, grow) * item.World
             * Matrix4x4.CreateTranslation(lift);
 
         Rlgl.PushMatrix();

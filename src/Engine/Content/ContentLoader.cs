@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Xml;
 
@@ -26,12 +25,16 @@ namespace Tallyhop.Engine.Content;
 /// loading it again returns the same operation (callbacks run at the next pump). A load already under way
 /// is joined. A failed load is forgotten, so it can be tried again.</para>
 /// <para>Paths: relative, '/' separated, and must stay inside the content folder after resolving ".." and
-/// a symbolic link at the file itself.</para>
+/// a symbolic link at the file itself. Reading: <see cref="BoundedFile"/> (a regular file of at most
+/// <see cref="MaxFileBytes"/>, strict UTF-8, a byte-order mark dropped), the same reader the content check uses.</para>
 /// </remarks>
 public sealed class ContentLoader
 {
     /// <summary>Longest a headless pump waits for a read before failing the load.</summary>
     public static readonly TimeSpan HeadlessReadTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>The largest content file read; a larger one fails unread. Far above any authored file (a few KB).</summary>
+    public const long DefaultMaxFileBytes = 1 << 20;
 
     private const float ReadShare = 0.9f;
     private const int MinPumps = 2;
@@ -51,6 +54,9 @@ public sealed class ContentLoader
 
     /// <summary>The content folder, as a full path.</summary>
     public string Root => Path.GetFullPath(host.Options.ContentDir);
+
+    /// <summary>The largest file a load reads (<see cref="DefaultMaxFileBytes"/> unless changed); set before loading.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     /// <summary>Loads still reading or waiting for their parse.</summary>
     public int PendingCount => pending.Count;
@@ -237,84 +243,19 @@ public sealed class ContentLoader
         return op;
     }
 
-    private bool TryResolve(string relative, out string fullPath, out string key, out string error)
-    {
-        fullPath = key = error = "";
-        if (string.IsNullOrWhiteSpace(relative))
-        {
-            error = "the reference names no file";
-            return false;
-        }
-        if (relative.Contains('\0', StringComparison.Ordinal) || Path.IsPathRooted(relative) || relative.Contains('\\', StringComparison.Ordinal))
-        {
-            error = "refused: a content path is relative to the content folder and uses '/' separators";
-            return false;
-        }
-        var root = Root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        fullPath = Path.GetFullPath(Path.Combine(root, relative));
-        if (!fullPath.StartsWith(root, StringComparison.Ordinal))
-        {
-            error = "refused: the path leads outside the content folder";
-            return false;
-        }
-        try
-        {
-            var info = new FileInfo(fullPath);
-            if (info.LinkTarget is not null)
-            {
-                var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
-                if (target is null || !Path.GetFullPath(target).StartsWith(root, StringComparison.Ordinal))
-                {
-                    error = "refused: the file is a link to somewhere outside the content folder";
-                    return false;
-                }
-            }
-        }
-        catch (IOException)
-        {
-            // A broken link: the read reports the missing file.
-        }
-        key = Path.GetRelativePath(root, fullPath).Replace(Path.DirectorySeparatorChar, '/');
-        return true;
-    }
+    private bool TryResolve(string relative, out string fullPath, out string key, out string error) =>
+        ContentPaths.TryResolve(Root, relative, out fullPath, out key, out error);
 
-    private static ReadResult Read(string fullPath, string key, ContentOperation op)
+    private ReadResult Read(string fullPath, string key, ContentOperation op)
     {
-        try
+        var failure = BoundedFile.TryReadText(fullPath, MaxFileBytes, out var text, out var reason);
+        op.ReportProgress(ReadShare);
+        return failure switch
         {
-            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
-            var length = stream.Length;
-            var bytes = new byte[length];
-            var done = 0;
-            while (done < length)
-            {
-                var n = stream.Read(bytes, done, (int)Math.Min(64 * 1024, length - done));
-                if (n == 0)
-                {
-                    break;
-                }
-                done += n;
-                op.ReportProgress(ReadShare * done / length);
-            }
-            op.ReportProgress(ReadShare);
-            return new ReadResult(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, done), null);
-        }
-        catch (FileNotFoundException)
-        {
-            return new ReadResult(null, $"content '{key}': no such file in the content folder");
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return new ReadResult(null, $"content '{key}': no such file in the content folder (its folder is missing)");
-        }
-        catch (DecoderFallbackException e)
-        {
-            return new ReadResult(null, $"content '{key}': byte {e.Index} is not valid UTF-8 text");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new ReadResult(null, $"content '{key}': could not read it: {e.Message}");
-        }
+            FileReadFailure.None => new ReadResult(text, null),
+            FileReadFailure.Missing => new ReadResult(null, $"content '{key}': no such file in the content folder"),
+            _ => new ReadResult(null, $"content '{key}': {reason}"),
+        };
     }
 
     /// <summary>The place and reason of a parse failure, as exact as the exception allows.</summary>

@@ -1,6 +1,7 @@
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Device;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
@@ -20,12 +21,14 @@ namespace Tallyhop.Engine;
 /// physics steps (fixed step: every-physics-step hooks, then the step with its trigger events) →
 /// first-frame hooks → every-frame hooks → routines → delayed and repeating calls → tweens →
 /// after-frame hooks → content completions → drawing → end-of-frame waits → scene loads → sweep of
-/// destroyed components → stored settings flushed to disk.
+/// destroyed components → the frame's settings changes handed to the settings writer.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
     /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 5;
+
+    private StringTable? strings;
 
     public GameHost(HostOptions? options = null)
     {
@@ -90,6 +93,13 @@ public sealed class GameHost : IDisposable
 
     public ServiceRegistry Services { get; }
 
+    /// <summary>Every text a player sees, in the language chosen; read from the content folder on first use.</summary>
+    public StringTable Strings
+    {
+        get => strings ??= Follow(StringTable.LoadFor(this));
+        set => strings = Follow(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
     /// <summary>Draws the frame; none when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
@@ -105,6 +115,13 @@ public sealed class GameHost : IDisposable
     public int LiveComponentCount => Lifecycle.LiveComponents;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Every localized text in the loaded scenes follows a switch of <paramref name="table"/>'s language.</summary>
+    private StringTable Follow(StringTable table)
+    {
+        table.LanguageChanged += () => LocalizedText.ApplyAll(this);
+        return table;
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
@@ -168,7 +185,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Settings.Flush();
+        Settings.Close();
         Audio.Dispose();
         if (Current == this)
         {

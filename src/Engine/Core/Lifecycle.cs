@@ -51,7 +51,7 @@ internal sealed class Lifecycle(GameHost host)
         LiveComponents++;
         c.Sequence = sequence++;
         c.TypeInfo = ComponentTypeInfo.For(c.GetType());
-        if (!Deferring && c.SceneObject.ActiveInHierarchy)
+        if (!Deferring && !c.SceneObject.HeldForLoad && c.SceneObject.ActiveInHierarchy)
         {
             CreateAndEnable(c);
         }
@@ -59,7 +59,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void ActivateTree(SceneObject o)
     {
-        if (!o.IsAlive || !o.ActiveInHierarchy)
+        if (!o.IsAlive || !o.ActiveInHierarchy || o.HeldForLoad)
         {
             return;
         }

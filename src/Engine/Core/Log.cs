@@ -25,6 +25,9 @@ public static class Log
     /// <summary>The lowest level written to the console; tests and headless runs raise it.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>False when a program writes the console itself through a sink of its own (the game does, to keep it quiet).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
     public static void AddSink(Action<LogLevel, string> sink)
     {
         lock (Gate)
@@ -57,7 +60,7 @@ public static class Log
         {
             Interlocked.Increment(ref errors);
         }
-        if (level >= ConsoleLevel)
+        if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
             w.WriteLine(Format(level, message));

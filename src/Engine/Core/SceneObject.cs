@@ -26,6 +26,7 @@ public sealed class SceneObject : EngineObject
         ActiveInHierarchy = true;
         Scene = Host.Scenes.SceneForNewObjects;
         Scene.AddRoot(this);
+        Host.Scenes.HoldIfBuildingAhead(this);
         Host.Lifecycle.ObjectCreated(this);
     }
 
@@ -43,6 +44,12 @@ public sealed class SceneObject : EngineObject
     public Scene? Scene { get; private set; }
 
     public bool IsPersistent => Scene?.IsPersistent == true;
+
+    /// <summary>
+    /// Built ahead for an asynchronous scene load that has not swapped in yet: switching it on runs no hooks
+    /// until the swap, when the whole scene's run together.
+    /// </summary>
+    internal bool HeldForLoad { get; set; }
 
     /// <summary>The object's own switch, whatever its parents do.</summary>
     public bool ActiveSelf => activeSelf;

@@ -125,21 +125,20 @@ public sealed class DeviceServices
     private string LoadOrMakeDeviceId()
     {
         var path = Path.Combine(host.Options.DataDir, DeviceIdFileName);
-        try
+        // An id is 33 bytes; anything far larger, or not a regular file, is not one and is never read whole.
+        var failure = Content.BoundedFile.TryReadText(path, 4096, out var stored, out var reason);
+        if (failure == Content.FileReadFailure.None)
         {
-            if (File.Exists(path))
+            var text = stored.Trim();
+            if (Guid.TryParseExact(text, "N", out var existing))
             {
-                var text = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(text, "N", out var existing))
-                {
-                    return existing.ToString("N");
-                }
-                Log.Error($"device: '{path}' does not hold a device id ({Math.Min(text.Length, 64)} characters of something else); making a new id");
+                return existing.ToString("N");
             }
+            Log.Error($"device: '{path}' does not hold a device id ({Math.Min(text.Length, 64)} characters of something else); making a new id");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (failure != Content.FileReadFailure.Missing)
         {
-            Log.Error($"device: cannot read '{path}': {e.Message}; making a new id");
+            Log.Error($"device: cannot read '{path}': {reason}; making a new id");
         }
 
         var id = Guid.NewGuid().ToString("N");

@@ -23,8 +23,30 @@ public sealed class ScriptedInput : IInputSource
 
     public Func<int> ScreenHeight { get; set; } = static () => GameHost.Current?.ScreenHeight ?? 960;
 
+    /// <summary>The largest script file read (a long recorded run is a few MB).</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    private const string Expected = "expected 'FRAME down|move|up X Y' or 'FRAME key NAME down|up'";
+
+    /// <summary>
+    /// Reads and parses the script file at <paramref name="path"/>: a regular UTF-8 file of at most
+    /// <see cref="MaxFileBytes"/>. Throws <see cref="FormatException"/> naming the file and, for a bad line,
+    /// the line and what is wrong with it.
+    /// </summary>
+    public static ScriptedInput Load(string path)
+    {
+        var failure = Content.BoundedFile.TryReadText(path, MaxFileBytes, out var text, out var reason);
+        if (failure != Content.FileReadFailure.None)
+        {
+            throw new FormatException($"{path}: {reason}");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses script text; a bad line throws <see cref="FormatException"/> with the line number and what is wrong.</summary>
     public static ScriptedInput Parse(string text, string sourceName = "input script")
     {
+        ArgumentNullException.ThrowIfNull(text);
         var s = new ScriptedInput();
         var lineNo = 0;
         foreach (var raw in text.Split('\n'))
@@ -35,31 +57,74 @@ public sealed class ScriptedInput : IInputSource
             {
                 continue;
             }
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            try
+            var problem = ParseLine(s, line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries));
+            if (problem is not null)
             {
-                var frame = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                switch (parts[1])
-                {
-                    case "down" or "move" or "up":
-                        s.Add(frame, parts[1], new Vector2(
-                            float.Parse(parts[2], CultureInfo.InvariantCulture),
-                            float.Parse(parts[3], CultureInfo.InvariantCulture)));
-                        break;
-                    case "key":
-                        s.AddKey(frame, Enum.Parse<KeyCode>(parts[2], ignoreCase: true), parts[3] == "down");
-                        break;
-                    default:
-                        throw new FormatException($"unknown action '{parts[1]}'");
-                }
-            }
-            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or ArgumentException or OverflowException)
-            {
-                throw new FormatException($"{sourceName}, line {lineNo}: {e.Message} (expected 'FRAME down|move|up X Y' or 'FRAME key NAME down|up')", e);
+                throw new FormatException($"{sourceName}, line {lineNo}: {problem} ({Expected})");
             }
         }
         return s;
     }
+
+    /// <summary>Adds one line's event; null when it is good, else what is wrong with it.</summary>
+    private static string? ParseLine(ScriptedInput s, string[] parts)
+    {
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        {
+            return $"the frame '{parts[0]}' is not a whole number of at least 1";
+        }
+        if (parts.Length < 2)
+        {
+            return "an action (down, move, up or key) is missing after the frame";
+        }
+        var action = parts[1];
+        switch (action)
+        {
+            case "down" or "move" or "up":
+                if (parts.Length < 4)
+                {
+                    return $"'{action}' needs X and Y";
+                }
+                if (parts.Length > 4)
+                {
+                    return $"unexpected '{parts[4]}' after X and Y";
+                }
+                if (Coordinate(parts[2]) is not { } x)
+                {
+                    return $"X '{parts[2]}' is not a number";
+                }
+                if (Coordinate(parts[3]) is not { } y)
+                {
+                    return $"Y '{parts[3]}' is not a number";
+                }
+                s.Add(frame, action, new Vector2(x, y));
+                return null;
+            case "key":
+                if (parts.Length < 4)
+                {
+                    return "'key' needs a key name and down or up";
+                }
+                if (parts.Length > 4)
+                {
+                    return $"unexpected '{parts[4]}' after down or up";
+                }
+                if (!Enum.TryParse<KeyCode>(parts[2], ignoreCase: true, out var key) || key == KeyCode.None || !char.IsAsciiLetter(parts[2][0]))
+                {
+                    return $"'{parts[2]}' is not a key name (A-Z, Alpha0-Alpha9, Space, Escape, Enter, Tab, Backspace, BackQuote, Left, Right, Up, Down, F1-F12)";
+                }
+                if (parts[3] is not ("down" or "up"))
+                {
+                    return $"a key goes 'down' or 'up', not '{parts[3]}'";
+                }
+                s.AddKey(frame, key, parts[3] == "down");
+                return null;
+            default:
+                return $"unknown action '{action}'";
+        }
+    }
+
+    private static float? Coordinate(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;
 
     public ScriptedInput Add(int frame, string kind, Vector2 topLeftPixel)
     {

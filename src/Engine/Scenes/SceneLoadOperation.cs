@@ -1,8 +1,10 @@
 namespace Tallyhop.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load. Progress runs to 0.9 over a few frames while the load is prepared, then
-/// the scene is swapped at the end of a frame (once activation is allowed) and progress becomes 1.
+/// An asynchronous scene load. The new scene is built one step per frame behind the old one (see
+/// <see cref="SceneDefinition.BuildInSteps"/>) and progress runs to 0.9 with the steps; once it is built,
+/// has had a few frames, and activation is allowed, the scenes are swapped at the end of a frame and
+/// progress becomes 1.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -21,6 +23,9 @@ public sealed class SceneLoadOperation
     public event Action<SceneLoadOperation>? Completed;
 
     internal int FramesPrepared { get; set; }
+
+    /// <summary>The scene being built, until the swap; null before the first step.</summary>
+    internal StagedBuild? Staged { get; set; }
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

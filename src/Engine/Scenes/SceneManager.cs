@@ -1,10 +1,16 @@
 namespace Tallyhop.Engine.Scenes;
 
 /// <summary>
-/// Scenes by build index. A load (sync or async) happens at the end of the frame: every object of the
-/// active scene is switched off and destroyed (persistent ones stay), the new scene is built, and then
-/// its creation and enable hooks run; first-frame hooks follow on the next frame.
+/// Scenes by build index. A load happens at the end of the frame: every object of the active scene is
+/// switched off and destroyed (persistent ones stay), the new scene is built, and then its creation and
+/// enable hooks run; first-frame hooks follow on the next frame.
 /// </summary>
+/// <remarks>
+/// An asynchronous load builds the new scene beforehand, one step of <see cref="SceneDefinition.BuildInSteps"/>
+/// at the end of each frame, while the old scene goes on; the objects wait in a scene of their own with their
+/// hooks held back, so nothing of them runs, draws or is found until the swap. The swap then only destroys the
+/// old scene and runs the new one's creation and enable hooks.
+/// </remarks>
 public sealed class SceneManager
 {
     /// <summary>Frames an asynchronous load spends preparing before it may swap.</summary>
@@ -33,6 +39,19 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
 
     internal Scene SceneForNewObjects => building ?? ActiveScene;
+
+    /// <summary>The asynchronous load whose build step is running, if any.</summary>
+    private StagedBuild? buildingAhead;
+
+    /// <summary>While a step of an asynchronous load runs, its new objects wait for the swap before any hook runs.</summary>
+    internal void HoldIfBuildingAhead(SceneObject o)
+    {
+        if (buildingAhead is not null)
+        {
+            o.HeldForLoad = true;
+            buildingAhead.Held.Add(o);
+        }
+    }
 
     public bool IsLoadPending => pendingLoad is not null || asyncLoads.Count > 0;
 
@@ -75,25 +94,26 @@ public sealed class SceneManager
     /// <summary>Advances asynchronous loads; runs the pending swap. Called by the host at the end of a frame.</summary>
     internal void EndOfFrame()
     {
-        SceneLoadOperation? ready = null;
-        for (var i = 0; i < asyncLoads.Count; i++)
+        // Only the first asynchronous load is built; later ones wait their turn.
+        if (asyncLoads.Count > 0)
         {
-            var op = asyncLoads[i];
+            var op = asyncLoads[0];
             op.FramesPrepared++;
-            op.Progress = MathF.Min(0.9f, 0.9f * op.FramesPrepared / AsyncPrepareFrames);
-            if (ready is null && op.FramesPrepared >= AsyncPrepareFrames && op.AllowSceneActivation)
+            if (op.Staged is { Finished: true } && op.FramesPrepared > AsyncPrepareFrames && op.AllowSceneActivation)
             {
-                ready = op;
+                asyncLoads.RemoveAt(0);
+                HandOver(op.Staged);
+                op.Progress = 1f;
+                op.IsDone = true;
+                op.RaiseCompleted();
+                return;
             }
-        }
-        if (ready is not null)
-        {
-            asyncLoads.Remove(ready);
-            Swap(ready.BuildIndex);
-            ready.Progress = 1f;
-            ready.IsDone = true;
-            ready.RaiseCompleted();
-            return;
+            if (op.Staged is not { Finished: true })
+            {
+                RunBuildStep(op);
+            }
+            var built = op.Staged is { Finished: true } ? 1f : (float)op.Staged!.StepsDone / Math.Max(1, definitions[op.BuildIndex].BuildStepCount);
+            op.Progress = 0.9f * MathF.Min(1f, MathF.Min(built, (float)op.FramesPrepared / AsyncPrepareFrames));
         }
         if (pendingLoad is { } index)
         {
@@ -102,17 +122,74 @@ public sealed class SceneManager
         }
     }
 
-    private void Swap(int buildIndex)
+    private void RunBuildStep(SceneLoadOperation op)
     {
-        var old = ActiveScene;
-        // Destroy from the last root back, so earlier objects outlive later ones as they were made.
-        for (var i = old.Roots.Count - 1; i >= 0; i--)
+        var def = definitions[op.BuildIndex];
+        op.Staged ??= new StagedBuild(new Scene(def.Name, op.BuildIndex, persistent: false), def.BuildInSteps(host).GetEnumerator(), PersistentScene.Roots);
+        var staged = op.Staged;
+        // While a step runs, its scene stands in for the active one: new objects join it, and searches find
+        // what earlier steps built, as in a build done at once.
+        var shown = ActiveScene;
+        ActiveScene = staged.Scene;
+        building = staged.Scene;
+        buildingAhead = staged;
+        host.Lifecycle.BeginDeferred();
+        try
         {
-            if (i < old.Roots.Count)
+            if (staged.Steps.MoveNext())
             {
-                SceneObject.Destroy(old.Roots[i]);
+                staged.StepsDone++;
+            }
+            else
+            {
+                staged.Finished = true;
             }
         }
+        catch (Exception e) when (!host.Options.RethrowExceptions)
+        {
+            Log.Exception(e, $"building scene '{def.Name}'");
+            staged.Finished = true;
+        }
+        finally
+        {
+            building = null;
+            buildingAhead = null;
+            ActiveScene = shown;
+            host.Lifecycle.EndDeferred([]); // the hooks wait for the swap
+        }
+        if (staged.Finished)
+        {
+            staged.Steps.Dispose();
+        }
+    }
+
+    private void HandOver(StagedBuild staged)
+    {
+        DestroyActiveScene();
+        ActiveScene = staged.Scene;
+        CollectBuilt(staged.Scene, staged.PersistentBefore);
+        // Objects a step hung under something that was already there are no build root, but theirs too.
+        for (var i = 0; i < staged.Held.Count; i++)
+        {
+            var o = staged.Held[i];
+            if (o.IsAlive && o.Transform.Parent is { } parent && !parent.SceneObject.HeldForLoad)
+            {
+                buildRoots.Add(o);
+            }
+        }
+        for (var i = 0; i < staged.Held.Count; i++)
+        {
+            staged.Held[i].HeldForLoad = false;
+        }
+        host.Lifecycle.BeginDeferred();
+        host.Lifecycle.EndDeferred(buildRoots);
+        SceneLoaded?.Invoke(staged.Scene);
+    }
+
+    private void Swap(int buildIndex)
+    {
+        DiscardStagedBuilds();
+        DestroyActiveScene();
         var def = definitions[buildIndex];
         var scene = new Scene(def.Name, buildIndex, persistent: false);
         ActiveScene = scene;
@@ -131,19 +208,55 @@ public sealed class SceneManager
         finally
         {
             building = null;
-            buildRoots.Clear();
-            buildRoots.AddRange(scene.Roots);
-            // Objects the build marked persistent left the scene's roots; they were built here all the same.
-            var kept = PersistentScene.Roots;
-            for (var i = 0; i < kept.Count; i++)
-            {
-                if (!persistentBeforeBuild.Contains(kept[i]))
-                {
-                    buildRoots.Add(kept[i]);
-                }
-            }
+            CollectBuilt(scene, persistentBeforeBuild);
             host.Lifecycle.EndDeferred(buildRoots);
         }
         SceneLoaded?.Invoke(scene);
+    }
+
+    private void DestroyActiveScene()
+    {
+        var old = ActiveScene;
+        // Destroy from the last root back, so earlier objects outlive later ones as they were made.
+        for (var i = old.Roots.Count - 1; i >= 0; i--)
+        {
+            if (i < old.Roots.Count)
+            {
+                SceneObject.Destroy(old.Roots[i]);
+            }
+        }
+    }
+
+    /// <summary>The roots a build made: its scene's, and those it marked persistent (they left the scene's roots).</summary>
+    private void CollectBuilt(Scene scene, HashSet<SceneObject> persistentBefore)
+    {
+        buildRoots.Clear();
+        buildRoots.AddRange(scene.Roots);
+        var kept = PersistentScene.Roots;
+        for (var i = 0; i < kept.Count; i++)
+        {
+            if (!persistentBefore.Contains(kept[i]))
+            {
+                buildRoots.Add(kept[i]);
+            }
+        }
+    }
+
+    /// <summary>A load done at once overtakes asynchronous ones: what they built so far goes, and they start again.</summary>
+    private void DiscardStagedBuilds()
+    {
+        for (var i = 0; i < asyncLoads.Count; i++)
+        {
+            if (asyncLoads[i].Staged is not { } staged)
+            {
+                continue;
+            }
+            asyncLoads[i].Staged = null;
+            staged.Steps.Dispose();
+            for (var k = staged.Held.Count - 1; k >= 0; k--)
+            {
+                SceneObject.Destroy(staged.Held[k]);
+            }
+        }
     }
 }

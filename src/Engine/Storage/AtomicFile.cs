@@ -6,51 +6,152 @@ namespace Tallyhop.Engine.Storage;
 /// Whole-file writes that never leave a half-written file: write a temporary file beside the target,
 /// flush it to disk, then rename it over the target (a rename within one folder is atomic).
 /// </summary>
+/// <remarks>
+/// Every write has its own temporary name (<c>name.&lt;process id&gt;-&lt;n&gt;.tmp</c>), so two writers
+/// never write into one temporary file. Safe from any thread.
+/// </remarks>
 public static class AtomicFile
 {
-    /// <summary>The temporary file used while <paramref name="path"/> is being written.</summary>
-    public static string TempPathFor(string path) => path + ".tmp";
+    private const string TempSuffix = ".tmp";
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+    private static long writes;
+
+    /// <summary>A temporary name beside <paramref name="path"/> that no other write (of this or another process) uses.</summary>
+    public static string TempPathFor(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref writes)}{TempSuffix}");
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; creates the folder. Throws IO errors.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, TempPathFor(path), bytes);
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> through the given temporary file. Throws IO errors.</summary>
+    public static void Write(string path, string temp, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
-        var temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
-    /// <summary>Removes a temporary file left by a write that never finished (the target is still the old, whole file).</summary>
-    public static void RemoveLeftoverTemp(string path)
-    {
-        var temp = TempPathFor(path);
         try
         {
-            if (File.Exists(temp))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                File.Delete(temp);
-                Log.Warning($"removed '{temp}', left by a write that did not finish; '{Path.GetFileName(path)}' keeps its last complete contents");
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
             }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes temporary files beside <paramref name="path"/> left by writes that never finished (the
+    /// target still holds its last complete contents): those of processes that are gone, or older than a minute.
+    /// </summary>
+    public static void RemoveLeftoverTemps(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var name = Path.GetFileName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return;
+        }
+        string[] found;
+        try
+        {
+            found = Directory.GetFiles(folder, name + "*" + TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"could not remove the leftover '{temp}': {e.Message}");
+            return;
+        }
+        foreach (var temp in found)
+        {
+            if (!IsLeftover(temp, name))
+            {
+                continue;
+            }
+            if (TryDelete(temp))
+            {
+                Log.Warning($"removed '{temp}', left by a write that did not finish; '{name}' keeps its last complete contents");
+            }
         }
     }
 
-    /// <summary>Renames a broken file to <c>name.broken-&lt;UTC time&gt;</c>; the new path, or null if it could not be moved.</summary>
+    /// <summary>Renames a broken file (or whatever stands at the path) to <c>name.broken-&lt;UTC time&gt;</c>; the new path, or null if it could not be moved.</summary>
     public static string? MoveAside(string path) => Aside(path, move: true);
 
     /// <summary>Copies a file to <c>name.broken-&lt;UTC time&gt;</c>; the copy's path, or null if it could not be copied.</summary>
     public static string? CopyAside(string path) => Aside(path, move: false);
+
+    private static bool IsLeftover(string temp, string name)
+    {
+        var tempName = Path.GetFileName(temp);
+        var middle = tempName.AsSpan(name.Length, tempName.Length - name.Length - TempSuffix.Length);
+        if (middle.IsEmpty)
+        {
+            return true; // the single shared temporary name of older versions
+        }
+        if (middle[0] != '.')
+        {
+            return false; // another file whose name starts the same
+        }
+        var dash = middle.IndexOf('-');
+        if (dash < 0 || !int.TryParse(middle[1..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+        {
+            return false;
+        }
+        if (pid == Environment.ProcessId)
+        {
+            return false;
+        }
+        return !ProcessIsRunning(pid) || IsOlderThan(temp, LeftoverAge);
+    }
+
+    private static bool ProcessIsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsOlderThan(string path, TimeSpan age)
+    {
+        try
+        {
+            return DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > age;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not remove the temporary file '{path}': {e.Message}");
+        }
+        return false;
+    }
 
     private static string? Aside(string path, bool move)
     {
@@ -58,17 +159,21 @@ public static class AtomicFile
         {
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             var target = $"{path}.broken-{stamp}";
-            for (var n = 2; File.Exists(target); n++)
+            for (var n = 2; FileProbe.Probe(target).Kind != FileKind.Missing; n++)
             {
-                target = $"{path}.broken-{stamp}-{n}";
+                target = string.Create(CultureInfo.InvariantCulture, $"{path}.broken-{stamp}-{n}");
             }
-            if (move)
+            if (!move)
             {
-                File.Move(path, target);
+                File.Copy(path, target);
+            }
+            else if (FileProbe.Probe(path).Kind == FileKind.Directory)
+            {
+                Directory.Move(path, target);
             }
             else
             {
-                File.Copy(path, target);
+                File.Move(path, target); // a rename: a pipe or a link is moved as it is, never opened
             }
             return target;
         }

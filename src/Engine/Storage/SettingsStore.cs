@@ -1,6 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using System.Text;
 
 namespace Tallyhop.Engine.Storage;
 
@@ -11,126 +11,364 @@ namespace Tallyhop.Engine.Storage;
 /// <remarks>
 /// <para>File: one JSON object, a key per member, sorted by key: a JSON integer is an int setting, a JSON
 /// string a string setting, e.g. <c>{ "ABKEY": "bonus", "levelID": 3 }</c>.</para>
-/// <para>Types: a key holds one type at a time. Setting the other type replaces the value; reading it as
-/// the type it does not hold gives the caller's default. <see cref="HasKey"/> is true for either.</para>
-/// <para>Writes: every change marks the store dirty; <see cref="Flush"/> (the host calls it at the end of
-/// every frame and on dispose) writes the whole file atomically — a temporary file in the same folder,
-/// written, flushed to disk, then renamed over the old one — so a crash loses at most the current frame's
-/// changes and never leaves a half-written file. A failed write is logged once, kept dirty and retried
-/// no more than once a second.</para>
-/// <para>Loading: a missing file is an empty store. A file that is not valid JSON (garbage, truncated) is
-/// moved aside as <c>settings.json.broken-&lt;UTC time&gt;</c>, logged at error level and the store starts
-/// empty; a valid file with some unusable values keeps the usable ones and a copy of the original is
-/// kept aside the same way. Either way <see cref="LoadProblem"/> says what happened, for the game to tell
-/// the player. A temporary file left by a crash mid-write is ignored and removed.</para>
-/// <para>Main thread only.</para>
+/// <para>Types: a key holds one type at a time; setting the other type replaces the value. Reading a key as
+/// the other type gives the value when its text reads unambiguously as that type (the text "15" read as an
+/// int is 15; the int 15 read as a string is "15"); any other text read as an int gives the caller's default
+/// and is named in <see cref="Report"/> (the value itself stays until it is replaced, and a copy of the file
+/// as it was is kept aside). <see cref="HasKey"/> is true for either type.</para>
+/// <para>Writes: a change costs the frame almost nothing. At the end of every frame (<see cref="Flush"/>) the
+/// settings changed in it go to a background writer (<see cref="SettingsWriter"/>), which merges whatever has
+/// arrived and writes the whole file atomically at most every 0.1 s; so a crash loses at most the last
+/// fraction of a second and never leaves a half-written file. A text given as an <see cref="IStoredText"/>
+/// is turned into text once, at the end of the frame or when its key is read, however often it changed.
+/// <see cref="Close"/> (the host's dispose) writes everything and waits for the disk.</para>
+/// <para>Loading: see <see cref="SettingsFileReader"/>: a missing file is an empty store; a broken one keeps
+/// every setting that can be read, sets the rest aside with a copy of the file, and says so in
+/// <see cref="Report"/> for the game to tell the player. If the file could not be kept aside, the store does
+/// not write over it this run.</para>
+/// <para>Main thread only (the writer has its own copy).</para>
 /// </remarks>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private const long RetryAfterFailureMs = 1000;
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
+    private static readonly UTF8Encoding Utf8Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    private readonly Dictionary<string, SettingValue> values;
-    private bool dirty;
-    private bool failing;
-    private long nextAttemptAt;
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly List<Entry> queued = [];
+    private readonly List<string> deleted = [];
+    private readonly MemoryStream scratch = new();
+    private readonly SettingsWriter writer;
+    private readonly bool writesBlocked;
+    private long lastVersion;
+    private bool rewrite;
+    private SettingsTrace? trace;
 
     public SettingsStore(string path)
     {
         Path = path;
-        values = Load(path, out var problem);
-        LoadProblem = problem;
+        writer = new SettingsWriter(path);
+        AtomicFile.RemoveLeftoverTemps(path);
+        Report = new SettingsReport { Path = path };
+        var loaded = SettingsFileReader.Read(path, Report);
+        foreach (var (key, value) in loaded)
+        {
+            var entry = GetOrAdd(key);
+            if (value.IsInt)
+            {
+                entry.SetInt(value.Int);
+            }
+            else
+            {
+                entry.SetText(value.Text!);
+            }
+            entry.IsNew = false;
+        }
+        foreach (var entry in entries.Values)
+        {
+            // The writer rewrites the whole file, so its copy starts with everything the file holds.
+            if (entry.IsInt)
+            {
+                writer.Seed(entry.Key, entry.Int);
+            }
+            else
+            {
+                writer.Seed(entry.Key, entry.Utf8);
+            }
+        }
+        if (Report.IsClean)
+        {
+            return;
+        }
+        Log.Error("settings: " + Report.Summary);
+        if (Report.CopyFailed)
+        {
+            writesBlocked = true;
+            return;
+        }
+        // Replace the broken file with what was kept, rather than reading the same break at every start.
+        foreach (var entry in entries.Values)
+        {
+            MarkChanged(entry, Stopwatch.GetTimestamp());
+        }
+        rewrite = true;
     }
 
     public string Path { get; }
 
-    /// <summary>What was wrong with the file found at start-up, or null when it loaded cleanly (or was absent).</summary>
-    public string? LoadProblem { get; }
+    /// <summary>What was wrong with the file found at start-up, and with values met since; clean when the file was sound.</summary>
+    public SettingsReport Report { get; }
 
-    /// <summary>Unsaved changes are waiting for the next <see cref="Flush"/>.</summary>
-    public bool IsDirty => dirty;
+    /// <summary>One line saying what was wrong with the file found at start-up, or null when it loaded cleanly (or was absent).</summary>
+    public string? LoadProblem => Report.Summary;
+
+    /// <summary>Changes are waiting for the next <see cref="Flush"/>.</summary>
+    public bool IsDirty => queued.Count > 0 || deleted.Count > 0 || rewrite;
+
+    /// <summary>Times the file was written (tests of coalescing).</summary>
+    internal int FileWrites => writer.Writes;
 
     /// <summary>Every key, in no particular order.</summary>
-    public IReadOnlyCollection<string> Keys => values.Keys;
+    public IReadOnlyCollection<string> Keys => entries.Keys;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(Check(key), out var v) && v.IsInt ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!TryGet(key, out var entry))
+        {
+            return defaultValue;
+        }
+        if (entry.IsInt)
+        {
+            return entry.Int;
+        }
+        var text = entry.Text ??= Utf8Text.GetString(entry.Utf8);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+        {
+            return parsed;
+        }
+        if (!entry.ReportedUnusable)
+        {
+            entry.ReportedUnusable = true;
+            SetAsideOnRead(key, text);
+        }
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(Check(key), out var old) && old.IsInt && old.Int == value)
+        var entry = GetOrAdd(Check(key));
+        if (entry.Source is null && entry.IsInt && entry.Int == value && !entry.IsNew)
         {
             return;
         }
-        values[key] = SettingValue.Of(value);
-        dirty = true;
+        entry.SetInt(value);
+        MarkChanged(entry, Stopwatch.GetTimestamp());
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(Check(key), out var v) && !v.IsInt ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!TryGet(key, out var entry))
+        {
+            return defaultValue;
+        }
+        return entry.IsInt ? entry.Int.ToString(CultureInfo.InvariantCulture) : entry.Text ??= Utf8Text.GetString(entry.Utf8);
+    }
 
     /// <summary>Stores <paramref name="value"/> (null is stored as the empty string).</summary>
     public void SetString(string key, string? value)
     {
         value ??= "";
-        if (values.TryGetValue(Check(key), out var old) && !old.IsInt && old.Text == value)
+        var entry = GetOrAdd(Check(key));
+        if (entry.Source is null && !entry.IsInt && !entry.IsNew && (entry.Text ??= Utf8Text.GetString(entry.Utf8)) == value)
         {
             return;
         }
-        values[key] = SettingValue.Of(value);
-        dirty = true;
+        entry.SetText(value);
+        MarkChanged(entry, Stopwatch.GetTimestamp());
     }
 
-    public bool HasKey(string key) => values.ContainsKey(Check(key));
+    /// <summary>
+    /// Stores the text <paramref name="source"/> will write, asking it once at the end of the frame (or when
+    /// the key is read first), however many times this is called before.
+    /// </summary>
+    public void SetText(string key, IStoredText source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var entry = GetOrAdd(Check(key));
+        if (entry.Source is null)
+        {
+            entry.SourceSince = Stopwatch.GetTimestamp();
+        }
+        entry.Source = source;
+        Queue(entry);
+    }
+
+    public bool HasKey(string key) => entries.ContainsKey(Check(key));
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(Check(key)))
+        if (entries.Remove(Check(key), out var entry))
         {
-            dirty = true;
+            entry.Removed = true;
+            deleted.Add(key);
+            trace?.Deleted(key, Stopwatch.GetTimestamp());
         }
     }
 
     public void DeleteAll()
     {
-        if (values.Count > 0)
+        foreach (var key in new List<string>(entries.Keys))
         {
-            values.Clear();
-            dirty = true;
+            DeleteKey(key);
         }
     }
 
-    /// <summary>Writes the file if anything changed since the last write. Never throws.</summary>
+    /// <summary>Writes changes to disk in <paramref name="path"/>'s trace as they are made (tests of what a crash may lose).</summary>
+    public void TraceChangesTo(string path) => trace = new SettingsTrace(path);
+
+    /// <summary>End of frame: hands the frame's changes to the background writer. Never throws, never waits for the disk.</summary>
     internal void Flush()
     {
-        if (!dirty || (failing && Environment.TickCount64 < nextAttemptAt))
+        if (!IsDirty)
         {
             return;
         }
-        try
+        for (var i = 0; i < queued.Count; i++)
         {
-            AtomicFile.Write(Path, Serialize(values));
-            dirty = false;
-            if (failing)
+            if (queued[i].Source is not null && !queued[i].Removed)
             {
-                failing = false;
-                Log.Info($"settings: saved to '{Path}' again");
+                Materialise(queued[i]);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (writesBlocked)
         {
-            if (!failing)
+            ClearQueue();
+            return;
+        }
+        writer.BeginStage();
+        try
+        {
+            if (rewrite)
             {
-                Log.Error($"settings: could not save '{Path}': {e.Message} (keeping the changes in memory and retrying)");
+                writer.StageRewrite();
             }
-            failing = true;
-            nextAttemptAt = Environment.TickCount64 + RetryAfterFailureMs;
+            for (var i = 0; i < deleted.Count; i++)
+            {
+                writer.StageDeleted(deleted[i]);
+            }
+            for (var i = 0; i < queued.Count; i++)
+            {
+                var entry = queued[i];
+                if (!entry.Changed || entry.Removed)
+                {
+                    continue;
+                }
+                if (entry.IsInt)
+                {
+                    writer.StageInt(entry.Key, entry.Int);
+                }
+                else
+                {
+                    writer.StageText(entry.Key, entry.Utf8);
+                }
+            }
+        }
+        finally
+        {
+            lastVersion = writer.EndStage();
+        }
+        ClearQueue();
+    }
+
+    /// <summary>Writes now and waits until the file is on disk (at most a few seconds); false if it did not get there.</summary>
+    public bool Save()
+    {
+        Flush();
+        return writesBlocked || writer.WaitWritten(lastVersion, CloseTimeout);
+    }
+
+    /// <summary>Writes everything and waits for the disk; the host calls it when it ends. The store stays usable.</summary>
+    public void Close()
+    {
+        Flush();
+        if (!writesBlocked && lastVersion > 0 && !writer.Stop(CloseTimeout))
+        {
+            Log.Error($"settings: the last changes could not be written to '{Path}' before the game ended");
+        }
+        trace?.Dispose();
+        trace = null;
+    }
+
+    private bool TryGet(string key, out Entry entry)
+    {
+        if (!entries.TryGetValue(Check(key), out entry!))
+        {
+            return false;
+        }
+        if (entry.Source is not null)
+        {
+            Materialise(entry);
+        }
+        return true;
+    }
+
+    private Entry GetOrAdd(string key)
+    {
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            entry = new Entry(key);
+            entries.Add(key, entry);
+        }
+        return entry;
+    }
+
+    private void Materialise(Entry entry)
+    {
+        var source = entry.Source!;
+        entry.Source = null;
+        scratch.SetLength(0);
+        try
+        {
+            source.WriteStoredText(scratch);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        {
+            Log.Error($"settings: the text for '{entry.Key}' could not be made ({e.Message}); it keeps its last value");
+            return;
+        }
+        var bytes = scratch.GetBuffer().AsSpan(0, (int)scratch.Length);
+        if (!entry.IsNew && !entry.IsInt && bytes.SequenceEqual(entry.Utf8))
+        {
+            return;
+        }
+        entry.SetUtf8(bytes);
+        MarkChanged(entry, entry.SourceSince);
+    }
+
+    private void MarkChanged(Entry entry, long since)
+    {
+        entry.IsNew = false;
+        entry.Changed = true;
+        Queue(entry);
+        trace?.Changed(entry, since);
+    }
+
+    private void Queue(Entry entry)
+    {
+        if (!entry.Queued)
+        {
+            entry.Queued = true;
+            queued.Add(entry);
         }
     }
 
-    /// <summary>Writes now instead of at the end of the frame.</summary>
-    public void Save() => Flush();
+    private void ClearQueue()
+    {
+        for (var i = 0; i < queued.Count; i++)
+        {
+            queued[i].Queued = false;
+            queued[i].Changed = false;
+        }
+        queued.Clear();
+        deleted.Clear();
+        rewrite = false;
+    }
+
+    /// <summary>A text read as a number that is not one: the caller gets its default; the value is named and kept aside.</summary>
+    private void SetAsideOnRead(string key, string text)
+    {
+        var shown = text.Length <= 40 ? text : text[..40] + "…";
+        Report.Add(new SetAsideSetting(key, $"the text \"{shown}\" where a whole number was expected"));
+        if (Report.CopyPath is null && !Report.CopyFailed && File.Exists(Path))
+        {
+            // The file still holds the value: it is replaced only when the game sets this key anew.
+            Report.CopyPath = AtomicFile.CopyAside(Path);
+            Report.CopyFailed = Report.CopyPath is null;
+        }
+        Log.Error($"settings: '{key}' holds the text \"{shown}\" where a whole number was expected; reading the default instead" +
+            (Report.CopyPath is null ? "" : $"; the file as it was is kept as '{Report.CopyPath}'"));
+    }
 
     private static string Check(string key)
     {
@@ -138,115 +376,77 @@ public sealed class SettingsStore
         return key;
     }
 
-    private static byte[] Serialize(Dictionary<string, SettingValue> values)
+    /// <summary>One setting as the main thread holds it.</summary>
+    internal sealed class Entry(string key)
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            foreach (var k in keys)
-            {
-                var v = values[k];
-                if (v.IsInt)
-                {
-                    w.WriteNumber(k, v.Int);
-                }
-                else
-                {
-                    w.WriteString(k, v.Text);
-                }
-            }
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
+        private byte[] utf8 = [];
+        private int utf8Length;
 
-    private static Dictionary<string, SettingValue> Load(string path, out string? problem)
-    {
-        problem = null;
-        var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        AtomicFile.RemoveLeftoverTemp(path);
-        byte[] bytes;
-        try
+        public string Key { get; } = key;
+
+        public bool IsInt { get; private set; }
+
+        public int Int { get; private set; }
+
+        /// <summary>The text, when it has been made from the bytes or was given as a string.</summary>
+        public string? Text { get; set; }
+
+        /// <summary>The text as UTF-8: what the writer gets.</summary>
+        public ReadOnlySpan<byte> Utf8 => utf8.AsSpan(0, utf8Length);
+
+        /// <summary>Just made, holding no value yet.</summary>
+        public bool IsNew { get; set; } = true;
+
+        public IStoredText? Source { get; set; }
+
+        public long SourceSince { get; set; }
+
+        public bool Queued { get; set; }
+
+        /// <summary>Changed since the last hand-over to the writer.</summary>
+        public bool Changed { get; set; }
+
+        /// <summary>Deleted after it was queued in this frame.</summary>
+        public bool Removed { get; set; }
+
+        public bool ReportedUnusable { get; set; }
+
+        public void SetInt(int value)
         {
-            if (!File.Exists(path))
-            {
-                return result;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"could not read '{path}': {e.Message}";
-            Log.Error($"settings: {problem}; starting with empty settings");
-            return result;
+            IsInt = true;
+            Int = value;
+            Text = null;
+            utf8Length = 0;
+            Source = null;
         }
 
-        JsonDocument doc;
-        try
+        public void SetText(string value)
         {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            var aside = AtomicFile.MoveAside(path);
-            problem = $"'{path}' is not readable settings (line {(e.LineNumber ?? 0) + 1}: {FirstSentence(e.Message)}); " +
-                      (aside is null ? "it could not be moved aside" : $"kept as '{aside}'") + "; starting with empty settings";
-            Log.Error("settings: " + problem);
-            return result;
+            var count = SettingsStore.Utf8Text.GetByteCount(value);
+            Grow(count);
+            utf8Length = SettingsStore.Utf8Text.GetBytes(value, utf8);
+            IsInt = false;
+            Text = value;
+            Source = null;
+            ReportedUnusable = false;
         }
 
-        using (doc)
+        public void SetUtf8(ReadOnlySpan<byte> bytes)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            Grow(bytes.Length);
+            bytes.CopyTo(utf8);
+            utf8Length = bytes.Length;
+            IsInt = false;
+            Text = null;
+            ReportedUnusable = false;
+        }
+
+        private void Grow(int count)
+        {
+            if (utf8.Length < count)
             {
-                var aside = AtomicFile.MoveAside(path);
-                problem = $"'{path}' holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object; " +
-                          (aside is null ? "it could not be moved aside" : $"kept as '{aside}'") + "; starting with empty settings";
-                Log.Error("settings: " + problem);
-                return result;
-            }
-            var bad = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    result[p.Name] = SettingValue.Of(p.Value.GetString()!);
-                }
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i))
-                {
-                    result[p.Name] = SettingValue.Of(i);
-                }
-                else
-                {
-                    bad.Add(p.Name);
-                }
-            }
-            if (bad.Count > 0)
-            {
-                var copy = AtomicFile.CopyAside(path);
-                problem = string.Create(CultureInfo.InvariantCulture,
-                    $"'{path}': {bad.Count} value(s) are neither a 32-bit integer nor a string and were dropped ({string.Join(", ", bad)}); ") +
-                    (copy is null ? "the original could not be copied aside" : $"the original is kept as '{copy}'");
-                Log.Error("settings: " + problem);
+                utf8 = new byte[Math.Max(count, utf8.Length * 2)];
             }
         }
-        return result;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(". ", StringComparison.Ordinal);
-        return cut < 0 ? message.TrimEnd('.') : message[..cut];
-    }
-
-    private readonly record struct SettingValue(bool IsInt, int Int, string? Text)
-    {
-        public static SettingValue Of(int value) => new(true, value, null);
-
-        public static SettingValue Of(string value) => new(false, 0, value);
     }
 }

@@ -13,12 +13,15 @@ public static class StoredSettings
 
     public static void SetString(string key, string? value) => Store.SetString(key, value);
 
+    /// <summary>Stores the text <paramref name="source"/> writes, made once at the end of the frame however often this is called.</summary>
+    public static void SetText(string key, IStoredText source) => Store.SetText(key, source);
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes now; otherwise changes reach disk at the end of the frame anyway.</summary>
+    /// <summary>Writes now and waits for the disk; otherwise changes reach disk within a fraction of a second anyway.</summary>
     public static void Save() => Store.Save();
 }

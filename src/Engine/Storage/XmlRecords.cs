@@ -39,6 +39,13 @@ public static class XmlRecords
         return text.ToString();
     }
 
+    /// <summary>Writes the same document as <see cref="Serialize{T}(T)"/>, as UTF-8 bytes, into <paramref name="destination"/>.</summary>
+    public static void Serialize<T>(T record, Stream destination)
+    {
+        using var writer = XmlWriter.Create(destination, WriterSettings);
+        SerializerFor(typeof(T)).Serialize(writer, record, NoNamespaces);
+    }
+
     /// <summary>Reads a record; null with <paramref name="error"/> set when the text is not such a record.</summary>
     public static T? Deserialize<T>(string? xml, out string? error) where T : class
     {

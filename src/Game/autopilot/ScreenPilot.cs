@@ -28,7 +28,8 @@ namespace Tallyhop.Game.Autopilot;
 /// <item>Chest room: a closed chest while keys are left, then "continue" or, once it shows, no-thanks; never
 /// the video buttons.</item>
 /// <item>Bonus popup: play on the first, third, … offer, no-thanks on the second, fourth, … (counted per
-/// showing, so a run is the same every time). Bonus win panel: no-thanks.</item>
+/// showing, so a run is the same every time; play greyed for want of a video: no-thanks). Bonus win panel:
+/// no-thanks.</item>
 /// <item>The shop, when a finger opened it from the start screen: its close button.</item>
 /// <item>Mini shop: the first offer on the first, third, … showing, the close button on the others.</item>
 /// <item>Idle factory: once per visit a short walk with the joystick (<see cref="FactoryWalk"/>), then Done
@@ -205,7 +206,8 @@ public sealed class ScreenPilot : IPointerPilot
         if (popupNow)
         {
             var accept = BonusOffers % 2 == 1;
-            return Pick(host, accept ? popup!.playButton : popup!.noThanksButton, out point);
+            // Play is greyed while no video is ready: then decline, as a player would.
+            return (accept ? Pick(host, popup!.playButton, out point) : null) ?? Pick(host, popup!.noThanksButton, out point);
         }
         if (ui._bonusLWinPanel is BonusLWinPanel bonusWin && bonusWin.IsPresent() && bonusWin.SceneObject.ActiveInHierarchy)
         {

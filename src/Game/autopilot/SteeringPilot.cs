@@ -17,8 +17,8 @@ namespace Tallyhop.Game.Autopilot;
 /// at the level end, counting the balls a late turn would lose over the gap. While the ball hangs over a
 /// gap it re-plans every frame. Raised fever platforms win over the rows the fever run pushes away.</para>
 /// <para>Acting: the needed turn is the target's angle around the track axis (from its up direction); the
-/// drag that gives it follows the ground's own steering rule (turn = sensitivity × frame time × 500 ×
-/// pixels / screen width × direction), at most <see cref="MaxDegreesPerSecond"/>. The first frame of a touch
+/// drag that gives it follows the ground's own steering rule (<see cref="GroundController.DegreesPerPixel"/>),
+/// at most <see cref="MaxDegreesPerSecond"/>. The first frame of a touch
 /// turns nothing; near a screen edge the pilot lifts and grips again on the far side. Dynamic platforms are
 /// chased frame by frame. The pointer stays up whenever no level is in play or the ball is handing over.</para>
 /// <para>It never writes to the track: the scene is read only (positions, operations, the ball's count and
@@ -312,8 +312,7 @@ public sealed class SteeringPilot : IPointerPilot
             return;
         }
         var dt = Math.Max(Time.DeltaTime, 1e-4f);
-        var direction = GlobalVariableManager.Instance?.controlDirection ?? 1;
-        var degreesPerPixel = ground!.multiplier * dt * 500f / w * direction;
+        var degreesPerPixel = ground!.DegreesPerPixel();
         if (MathF.Abs(degreesPerPixel) < 1e-6f)
         {
             return;

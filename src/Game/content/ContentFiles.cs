@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tallyhop.Engine.Content;
 
 namespace Tallyhop.Game.Content;
 
@@ -12,46 +13,18 @@ namespace Tallyhop.Game.Content;
 public static class ContentFiles
 {
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>, or null with <paramref name="error"/>.</summary>
-    public static string? Resolve(string root, string relative, out string error)
-    {
-        error = "";
-        if (string.IsNullOrWhiteSpace(relative) || relative.Contains('\0', StringComparison.Ordinal) || relative.Contains('\\', StringComparison.Ordinal) || Path.IsPathRooted(relative))
-        {
-            error = "a content path is relative to the content folder and uses '/' separators";
-            return null;
-        }
-        var fullRoot = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        var full = Path.GetFullPath(Path.Combine(fullRoot, relative));
-        if (!full.StartsWith(fullRoot, StringComparison.Ordinal))
-        {
-            error = "the path leads outside the content folder";
-            return null;
-        }
-        return full;
-    }
+    public static string? Resolve(string root, string relative, out string error) =>
+        ContentPaths.TryResolve(root, relative, out var full, out _, out error) ? full : null;
 
-    /// <summary>Reads and parses <paramref name="relative"/>; on failure returns null and adds the fault.</summary>
+    /// <summary>
+    /// Reads <paramref name="relative"/> as the game's loader reads it (<see cref="BoundedFile"/>, at most
+    /// <see cref="ContentLoader.DefaultMaxFileBytes"/>) and parses it; on failure returns null and adds the fault.
+    /// </summary>
     public static T? TryRead<T>(string root, string relative, List<ContentFault> faults) where T : class
     {
-        var full = Resolve(root, relative, out var error);
-        if (full is null)
+        var text = TryReadText(root, relative, faults);
+        if (text is null)
         {
-            faults.Add(new ContentFault(relative, "", error));
-            return null;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(full, new UTF8Encoding(false, throwOnInvalidBytes: true));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            faults.Add(new ContentFault(relative, "", "no such file in the content folder"));
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            faults.Add(new ContentFault(relative, "", "could not be read: " + e.Message));
             return null;
         }
         try
@@ -63,6 +36,25 @@ public static class ContentFiles
             faults.Add(Describe(relative, e));
             return null;
         }
+    }
+
+    /// <summary>The text of <paramref name="relative"/>, read as <see cref="TryRead{T}"/> reads it; null with the fault added.</summary>
+    public static string? TryReadText(string root, string relative, List<ContentFault> faults)
+    {
+        ArgumentNullException.ThrowIfNull(faults);
+        var full = Resolve(root, relative, out var error);
+        if (full is null)
+        {
+            faults.Add(new ContentFault(relative, "", error));
+            return null;
+        }
+        var failure = BoundedFile.TryReadText(full, ContentLoader.DefaultMaxFileBytes, out var text, out var reason);
+        if (failure == FileReadFailure.None)
+        {
+            return text;
+        }
+        faults.Add(new ContentFault(relative, "", failure == FileReadFailure.Missing ? "no such file in the content folder" : reason));
+        return null;
     }
 
     /// <summary>A JSON fault with its line and column (1-based) and JSON path as the place.</summary>
@@ -98,6 +90,11 @@ public static class ContentFiles
     {
         var faults = new List<ContentFault>();
         var catalog = TryRead<LevelCatalog>(root, LevelCatalog.Path, faults);
+        if (catalog is not null)
+        {
+            // The loader then fails that entry like any unreadable level and plays the next one.
+            faults.AddRange(ContentValidation.SelfListings(root, catalog));
+        }
         for (var i = 0; i < faults.Count; i++)
         {
             Tallyhop.Engine.Log.Error("level catalogue: " + faults[i]);

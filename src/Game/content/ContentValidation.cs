@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tallyhop.Engine.Content;
+using Tallyhop.Game.Screens;
 
 namespace Tallyhop.Game.Content;
 
@@ -7,7 +9,8 @@ public sealed record ContentReport(IReadOnlyList<ContentFault> Faults, IReadOnly
 
 /// <summary>
 /// Checks the whole of the level content: the catalogue's lists and every file they name (each level by the
-/// role its list gives it), and every other .json under levels/, bonus/ and platforms/ by its own flags.
+/// role its list gives it), every other .json under levels/, bonus/ and platforms/ by its own flags, and
+/// the screens' settings (screens/settings.json). Files are read as the game reads them (<see cref="ContentFiles"/>).
 /// </summary>
 /// <remarks>
 /// Catalogue rules: more than 8 levels (the replay loop starts at list index 8); the load order holds at
@@ -29,6 +32,9 @@ public static class ContentValidation
         {
             CheckCatalog(contentRoot, catalog, faults, checkedFiles);
         }
+
+        CheckScreenSettings(contentRoot, faults);
+        checkedFiles.Add(ScreenSettings.RelativePath);
 
         var unlisted = new List<string>();
         foreach (var folder in new[] { "levels", "bonus", "platforms" })
@@ -78,6 +84,7 @@ public static class ContentValidation
         {
             faults.Add(new ContentFault(file, "bonusLevels", "at least one bonus level is needed: a bonus offer picks from this list"));
         }
+        CheckSelfListing(root, catalog, faults);
         CheckPlatformList(root, catalog.StandardPlatforms, PlatformMeshKind.Standard, "standardPlatforms", faults, checkedFiles);
         CheckPlatformList(root, catalog.BouncyPlatforms, PlatformMeshKind.Bouncy, "bouncyPlatforms", faults, checkedFiles);
 
@@ -106,6 +113,29 @@ public static class ContentValidation
         }
     }
 
+    /// <summary>Every entry of the catalogue's lists that names the catalogue itself, as faults (file: the catalogue).</summary>
+    public static List<ContentFault> SelfListings(string root, LevelCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        var faults = new List<ContentFault>();
+        void Check(IReadOnlyList<string>? list, string field)
+        {
+            for (var i = 0; list is not null && i < list.Count; i++)
+            {
+                if (ContentPaths.TryResolve(root, list[i], out _, out var key, out _) && key == LevelCatalog.Path)
+                {
+                    faults.Add(new ContentFault(LevelCatalog.Path, $"{field}[{i.ToString(CultureInfo.InvariantCulture)}]", "the catalogue lists itself; an entry names a level, bonus level or platform file"));
+                }
+            }
+        }
+        Check(catalog.Levels, "levels");
+        Check(catalog.LoadOrder, "loadOrder");
+        Check(catalog.BonusLevels, "bonusLevels");
+        Check(catalog.StandardPlatforms, "standardPlatforms");
+        Check(catalog.BouncyPlatforms, "bouncyPlatforms");
+        return faults;
+    }
+
     public static LevelData? CheckLevelFile(string root, string relative, LevelRole role, List<ContentFault> faults)
     {
         var level = ContentFiles.TryRead<LevelData>(root, relative, faults);
@@ -130,6 +160,17 @@ public static class ContentValidation
         }
         return mesh;
     }
+
+    private static void CheckScreenSettings(string root, List<ContentFault> faults)
+    {
+        var text = ContentFiles.TryReadText(root, ScreenSettings.RelativePath, faults);
+        if (text is not null && ScreenSettings.TryParse(text, ScreenSettings.RelativePath, out var fault) is null)
+        {
+            faults.Add(fault!);
+        }
+    }
+
+    private static void CheckSelfListing(string root, LevelCatalog catalog, List<ContentFault> faults) => faults.AddRange(SelfListings(root, catalog));
 
     private static void CheckPlatformList(string root, IReadOnlyList<string> list, PlatformMeshKind kind, string field, List<ContentFault> faults, ISet<string> checkedFiles)
     {

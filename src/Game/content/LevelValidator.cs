@@ -16,7 +16,9 @@ namespace Tallyhop.Game.Content;
 /// platforms, at least three of them, and then at least five reserve platforms; a chest key can be placed
 /// (a row with a non-cup platform within 5 rows of the middle) unless the ground is of clouds or the level
 /// is a bonus level; keys only on non-cup platforms; a bonus level has at least one bonus star; the first
-/// level has the steering lesson with at least two lesson rows.
+/// level has the steering lesson with at least two lesson rows. Limits (see the constants) bound the rows,
+/// the fever reserve, positions, angles, values, factors, divisors, bounces and dynamic turns, each fault
+/// naming the limit.
 /// </remarks>
 public static class LevelValidator
 {
@@ -26,6 +28,23 @@ public static class LevelValidator
     public const int ChestKeyProbeReach = 5;
     public const int MeshCount = 3;
     public const int MinTutorialRows = 2;
+
+    // Limits, far above what the shipped levels use (at most 62 rows, 5 fever platforms, values up to 25,
+    // x3, /3, bounce 3), so a hand-made or generated file cannot make a level that never ends or crawls.
+    public const int MaxRows = 500;
+    public const int MaxFeverPlatforms = 20;
+    public const float MaxStartZ = 100f;
+    public const float MinRowZ = -100f;
+    public const float MaxRowZ = 1000f;
+    public const float MaxAngle = 360f;
+    public const int MaxValue = 1000;
+    public const int MaxFactor = 10;
+    public const int MaxDivisor = 100;
+    public const int MaxBounce = 10;
+    public const float MaxDynamicAngle = 180f;
+    public const float MinDynamicSpeed = 0.05f;
+    public const float MaxDynamicSpeed = 60f;
+    public const float MaxFeverOffset = 5f;
 
     public static List<ContentFault> Validate(string file, LevelData level, LevelRole role = LevelRole.AsMarked)
     {
@@ -42,13 +61,24 @@ public static class LevelValidator
         {
             Fault("level", "a level of the level list cannot be a bonus level (\"bonus\": true)");
         }
-        if (!float.IsFinite(level.StartZ))
+        if (!(Math.Abs(level.StartZ) <= MaxStartZ))
         {
-            Fault("level", "startZ must be a number");
+            Fault("level", $"startZ is a number from {Num(-MaxStartZ)} to {Num(MaxStartZ)}, not {Num(level.StartZ)}");
         }
         if (level.Rows.Count == 0)
         {
             Fault("level", "the level has no rows");
+            return faults;
+        }
+        if (level.Rows.Count > MaxRows)
+        {
+            // Checking every row of a runaway file would only repeat this one fault many times.
+            Fault("level", $"a level holds at most {Num(MaxRows)} rows, not {Num(level.Rows.Count)}");
+            return faults;
+        }
+        if (level.Fever.Count > MaxFeverPlatforms)
+        {
+            Fault("level", $"\"fever\" holds at most {Num(MaxFeverPlatforms)} platforms (a run raises {FeverPlatformsPerRun}), not {Num(level.Fever.Count)}");
             return faults;
         }
 
@@ -65,6 +95,15 @@ public static class LevelValidator
             if (row.Platforms.Count > MaxPlatformsPerRow)
             {
                 Fault(Row(r), $"a row holds one to {MaxPlatformsPerRow} platforms (or none for a gap), not {row.Platforms.Count}");
+                continue;
+            }
+            if (!(Math.Abs(row.Angle) <= MaxAngle))
+            {
+                Fault(Row(r), $"a row's angle is from {Num(-MaxAngle)} to {Num(MaxAngle)} degrees, not {Num(row.Angle)}");
+            }
+            if (row.Z is { } z && !(z >= MinRowZ && z <= MaxRowZ))
+            {
+                Fault(Row(r), $"a row's z is from {Num(MinRowZ)} to {Num(MaxRowZ)}, not {Num(z)}");
             }
             if (row.Tutorial)
             {
@@ -195,6 +234,12 @@ public static class LevelValidator
         {
             fault(place, $"{(int)p.Op} is not an operation");
         }
+        var maxValue = p.IsCup ? MaxValue : p.Op switch
+        {
+            MultiplierTypes.Multiplication => MaxFactor,
+            MultiplierTypes.Dividing => MaxDivisor,
+            _ => MaxValue,
+        };
         if (p.Value < 0)
         {
             fault(place, $"a value is never negative (write the sign as the operation): {p.Value}");
@@ -207,21 +252,39 @@ public static class LevelValidator
         {
             fault(place, $"{p.Op} needs a value of at least 1 (it has {p.Value})");
         }
-        if (p.Bounce < 0)
+        else if (p.Value > maxValue)
         {
-            fault(place, $"bounce is 0 or 1 for a plain platform and 2 or more for a bouncy one, not {p.Bounce}");
+            var what = p.IsCup ? "a cup swallows" : p.Op switch
+            {
+                MultiplierTypes.Multiplication => "a factor is",
+                MultiplierTypes.Dividing => "a divisor is",
+                _ => "a value is",
+            };
+            fault(place, $"{what} at most {Num(maxValue)}, not {Num(p.Value)}");
+        }
+        if (p.Bounce < 0 || p.Bounce > MaxBounce)
+        {
+            fault(place, $"bounce is 0 or 1 for a plain platform and 2 to {Num(MaxBounce)} for a bouncy one, not {Num(p.Bounce)}");
         }
         if (p.Mesh < 0 || p.Mesh >= MeshCount)
         {
             fault(place, $"mesh is 0, 1 or 2, not {p.Mesh}");
         }
-        if (p.Angle is { } a && !float.IsFinite(a))
+        if (p.Angle is { } a && !(Math.Abs(a) <= MaxAngle))
         {
-            fault(place, "angle must be a number");
+            fault(place, $"angle is from {Num(-MaxAngle)} to {Num(MaxAngle)} degrees, not {Num(a)}");
         }
-        if (p.Type == PlatformType.Dynamic && !(p.DynamicSpeed > 0f && float.IsFinite(p.DynamicAngle)))
+        if (!(Math.Abs(p.FeverOffset) <= MaxFeverOffset))
         {
-            fault(place, $"a dynamic platform turns every dynamicSpeed seconds, which must be above 0 (it is {Num(p.DynamicSpeed)})");
+            fault(place, $"a fever point's offset is from {Num(-MaxFeverOffset)} to {Num(MaxFeverOffset)}, not {Num(p.FeverOffset)}");
+        }
+        if (p.Type == PlatformType.Dynamic && !(p.DynamicSpeed >= MinDynamicSpeed && p.DynamicSpeed <= MaxDynamicSpeed))
+        {
+            fault(place, $"a dynamic platform turns every dynamicSpeed seconds, from {Num(MinDynamicSpeed)} to {Num(MaxDynamicSpeed)} (it is {Num(p.DynamicSpeed)})");
+        }
+        if (p.Type == PlatformType.Dynamic && !(Math.Abs(p.DynamicAngle) <= MaxDynamicAngle))
+        {
+            fault(place, $"a dynamic platform's dynamicAngle is from {Num(-MaxDynamicAngle)} to {Num(MaxDynamicAngle)} degrees, not {Num(p.DynamicAngle)}");
         }
         if (p.Fever && (p.Op != MultiplierTypes.Default || p.Type is PlatformType.Finish or PlatformType.LevelEnd || p.IsCup))
         {

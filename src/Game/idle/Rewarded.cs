@@ -5,7 +5,7 @@ namespace Idle;
 /// <summary>What the offer screen of a rewarded pickup shows; authored per pickup.</summary>
 public sealed class Rewarded
 {
-    /// <summary>Title of the offer.</summary>
+    /// <summary>String-table key of the offer's title.</summary>
     public string name = "";
 
     public Sprite? background;
@@ -14,6 +14,7 @@ public sealed class Rewarded
 
     public bool haveContext;
 
+    /// <summary>String-table key of the line under the picture.</summary>
     public string context = "";
 
     public Sprite? contextImage;

@@ -155,7 +155,7 @@ public sealed class GameManager : Singleton<GameManager>, IRunState, ICurrentLev
         {
             AttributionCompletedEvent(levelID);
             AnalyticsManager.Instance?.CompletedLevel(levelID, 0);
-            levelID += 1;
+            levelID = Saturating.Add(levelID, 1); // at the last index it stays there rather than wrapping
         }
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
         var content = LevelContentManager.Instance;

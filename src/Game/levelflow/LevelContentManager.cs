@@ -57,6 +57,13 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     /// <summary>The level files of <see cref="loadedLevels"/>, entry for entry.</summary>
     public List<LevelData> loadedLevelData = [];
 
+    /// <summary>The list entries <see cref="loadedLevels"/> came from, entry for entry (−1: the built-in fallback).</summary>
+    private readonly List<int> loadedLevelSlots = [];
+    private int lastLoadedSlot = -1;
+
+    /// <summary>The list entry of the level placed last (its level or bonus list); −1 before any or for the fallback.</summary>
+    public int placedLevelIndex = -1;
+
     public SceneObject? currentLevel;
     public bool loadingCompleted;
 
@@ -181,6 +188,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
         _loadingPanel?.LoadProgress(progress);
         loadedLevels.Add(level);
         loadedLevelData.Add(data);
+        loadedLevelSlots.Add(lastLoadedSlot);
         if (Launcher.LoadGameScene.Instance is { } launcher)
         {
             launcher.LoadGame(_loadingPanel);
@@ -206,6 +214,10 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
         {
             loadedLevels.RemoveAt(0);
             loadedLevelData.RemoveAt(0);
+            if (loadedLevelSlots.Count > 0)
+            {
+                loadedLevelSlots.RemoveAt(0);
+            }
         }
         var index = GetLevelID();
         if (isBonusLevel)
@@ -228,6 +240,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     {
         loadedLevels.Add(level);
         loadedLevelData.Add(data);
+        loadedLevelSlots.Add(lastLoadedSlot);
         loadingCompleted = true;
         firstTime = false;
     }
@@ -306,6 +319,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
             yield return null;
         }
         currentLevel = loadedLevels[0].Instantiate();
+        placedLevelIndex = loadedLevelSlots.Count > 0 ? loadedLevelSlots[0] : -1;
     }
 
     // ---- loading with the safe path ----
@@ -319,6 +333,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
         if (list.Count == 0 || tried >= list.Count)
         {
             Log.Error($"LevelContentManager: no {what} of the list could be loaded; playing the built-in fallback level");
+            lastLoadedSlot = -1;
             done(LevelPrefabs.Build(FallbackLevel.Data, FallbackLevel.Name), FallbackLevel.Data, 1f);
             return;
         }
@@ -348,6 +363,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
                     TryLoad(list, slot + 1, bonus, tried + 1, done);
                     return;
                 }
+                lastLoadedSlot = slot;
                 done(LevelPrefabs.Build(level, LevelName(reference, level)), level, op?.Progress ?? 1f);
             },
             error =>

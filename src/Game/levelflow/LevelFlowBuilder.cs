@@ -2,6 +2,7 @@ using System.Numerics;
 using Launcher;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.UI;
@@ -53,7 +54,7 @@ public static class LevelFlowBuilder
         var ball = UiObject.CreateImage("Ball", root, new Vector2(220f, 220f), LevelFlowLook.Ball, LevelFlowLook.Circle);
         ball.Rect().AnchoredPosition = new Vector2(0f, 330f);
 
-        var title = UiObject.CreateText("Title", root, "Tallyhop", 150f, new Vector2(1000f, 220f));
+        var title = UiObject.CreateText("Title", root, "", 150f, new Vector2(1000f, 220f)).Localize("screens.loading.title");
         title.Rect().AnchoredPosition = new Vector2(0f, 60f);
         title.Color = LevelFlowLook.Title;
         title.OutlineWidth = 6f;
@@ -72,7 +73,7 @@ public static class LevelFlowBuilder
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
 
-        var label = UiObject.CreateText("Loading", panelObj.Transform, "Loading…", 44f, new Vector2(760f, 70f));
+        var label = UiObject.CreateText("Loading", panelObj.Transform, "", 44f, new Vector2(760f, 70f)).Localize("screens.loading.text");
         label.Rect().AnchoredPosition = new Vector2(0f, 80f);
         label.Color = LevelFlowLook.Title;
 

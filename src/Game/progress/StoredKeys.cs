@@ -66,6 +66,9 @@ public static class StoredKeys
     /// <summary>Signed direction: 1 normal, −1 inverted, 0 or missing normal.</summary>
     public const string InvertedDirection = "InvertedDirection";
 
+    /// <summary>The language the player picked in the settings drawer, "en" or "zh". Missing or unknown: the system locale's.</summary>
+    public const string Language = "Language";
+
     /// <summary>Plain flag: the rate-us panel was shown (it shows at most once). Missing: 0.</summary>
     public const string RateUs = "rateUs";
 
@@ -137,7 +140,7 @@ public static class StoredKeys
     ];
 
     /// <summary>The fixed string keys; all read as empty when missing.</summary>
-    public static readonly IReadOnlyList<string> StringKeys = [AbKey, AbValue, CurrentAb];
+    public static readonly IReadOnlyList<string> StringKeys = [AbKey, AbValue, CurrentAb, Language];
 
     /// <summary>Plain flag: the chest key of <paramref name="levelIndex"/> was collected. Missing: 0.</summary>
     public static string ChestKeyAvailable(int levelIndex) => ChestKeyAvailablePrefix + Decimal(levelIndex);

@@ -9,6 +9,7 @@ using Tallyhop.Engine.UI;
 using Tallyhop.Game.Content;
 using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Language;
 using Tallyhop.Game.Progress;
 using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
@@ -40,10 +41,21 @@ public sealed class GameScene : SceneDefinition
 
     public override string Name => "Game";
 
+    public override int BuildStepCount => 8;
+
     public override void Build(GameHost host)
+    {
+        foreach (var _ in BuildInSteps(host))
+        {
+        }
+    }
+
+    /// <summary>One subsystem's pieces per step, so the launcher's bar keeps moving while the scene is built behind it.</summary>
+    public override IEnumerable<string> BuildInSteps(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var content = LevelContentManager.Instance;
+        LanguageChoice.Apply(host); // a scene built without the launcher (tests, tools) speaks the player's language too
 
         // ---- foundation: event hub, runner tunables ----
         EventHubBuilder.Build();
@@ -53,6 +65,7 @@ public sealed class GameScene : SceneDefinition
         ProgressionBuilder.BuildPlayerProgression();
         ProgressionBuilder.BuildCoinManager();
         ProgressionBuilder.BuildSavers([]);
+        yield return "wiring, foundation, progress";
 
         // ---- level flow: quality, templates, game manager (places the level), environment ----
         host.Render.FogStart = FogStart;
@@ -64,12 +77,14 @@ public sealed class GameScene : SceneDefinition
             TrackPickupBuilder.BuildStarReward());
         LevelFlowBuilder.BuildGameManager(LevelNames(host, content));
         LevelFlowBuilder.BuildEnvironmentManager(EnvironmentLook.All(), EnvironmentLook.BonusSky());
+        yield return "level flow";
 
         // ---- services: interstitial wrapper, analytics manager ----
         ServicesBuilder.BuildGameSceneServices();
 
         // ---- feedback: haptics, audio ----
         FeedbackBuilder.Build();
+        yield return "services, feedback";
 
         // ---- runner: pools, main ball, hand, pointer events, camera rig, chest room keys ----
         SpawnersBuilder.BuildSpawners();
@@ -78,22 +93,27 @@ public sealed class GameScene : SceneDefinition
         BallBuilder.BuildUserInput();
         CameraRigBuilder.BuildCameraRig(ball.Transform);
         var chestRoom = TrackPickupBuilder.BuildChestRoomController();
+        yield return "runner";
 
         // ---- screens: the canvas, the chest-key HUD under the panels, then every panel ----
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
         ScreensBuilder.Build(canvas);
+        yield return "screens";
 
         // ---- shop: skins, shop and mini shop on their own canvas; before the chest room, which asks it for prizes ----
         ShopBuilder.Build();
+        yield return "shop";
 
         // ---- chest room screen, bonus popup and bonus win panel, winged mode (on the screens' canvas) ----
         ChestRoomBuilder.Build(chestRoom, canvas.Transform);
         BonusPanelsBuilder.Build(canvas.Transform);
         GliderBuilder.Build(ball, canvas.Transform);
+        yield return "chest room";
 
         // ---- idle factory: built once under a persistent root far off the track; later loads find it and a spare manager removes itself ----
         Idle.IdleAreaBuilder.Build();
+        yield return "idle factory";
     }
 
     /// <summary>One name per entry of the level list (the game manager only counts them).</summary>

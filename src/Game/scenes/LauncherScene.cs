@@ -1,6 +1,7 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Language;
 using Tallyhop.Game.Services;
 
 namespace Tallyhop.Game.Scenes;
@@ -19,6 +20,9 @@ public sealed class LauncherScene : SceneDefinition
     public override void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+
+        // ---- language: the stored pick, else the system locale's, before any text is made ----
+        LanguageChoice.Apply(host);
 
         // ---- services: ad controller, cloud services, ad overlay (persistent) ----
         ServicesBuilder.BuildPersistentServices(host);

@@ -65,6 +65,8 @@ public sealed class WrenAdController : Component
     private Action? rewardedClosed;
     private Action? rewardedSucceed;
     private Action? bannerLoaded;
+    private Action<bool>? rewardedAvailabilityChanged;
+    private bool rewardedReadySeen;
     private bool subscribed;
 
     /// <summary>The live controller, or none.</summary>
@@ -100,6 +102,19 @@ public sealed class WrenAdController : Component
         add => AtomicCallbacks.Add(ref rewardedSucceed, value);
         remove => AtomicCallbacks.Remove(ref rewardedSucceed, value);
     }
+
+    /// <summary>
+    /// Raised with the new answer of <see cref="IsRewardedReady"/> whenever it changes (checked once per
+    /// frame): a video button greys itself when none is ready and comes back when one has loaded.
+    /// </summary>
+    public event Action<bool>? RewardedAvailabilityChanged
+    {
+        add => AtomicCallbacks.Add(ref rewardedAvailabilityChanged, value);
+        remove => AtomicCallbacks.Remove(ref rewardedAvailabilityChanged, value);
+    }
+
+    /// <summary>A rewarded video can be shown now (the service has one loaded and none is showing).</summary>
+    public bool IsRewardedReady => adapter.RewardedStatus();
 
     /// <summary>Raised when a banner has been loaded.</summary>
     public event Action? BannerLoaded
@@ -141,16 +156,18 @@ public sealed class WrenAdController : Component
 
     /// <summary>
     /// Shows a rewarded video when one is available; <paramref name="setReward"/> runs once, at the close,
-    /// if the video was watched to its reward. With none available nothing happens and the caller is not told.
+    /// if the video was watched to its reward. With none available nothing happens. Answers whether the
+    /// video was asked for, so a caller locks its button only while a video really is on its way.
     /// </summary>
-    public void ShowRewarded(Action setReward)
+    public bool ShowRewarded(Action setReward)
     {
         if (!adapter.RewardedStatus())
         {
-            return;
+            return false;
         }
         RewardedSucceed += setReward;
         adapter.ShowRewarded();
+        return true;
     }
 
     /// <summary>Asks for a banner only while none has been loaded.</summary>
@@ -211,6 +228,18 @@ public sealed class WrenAdController : Component
         adapter.RewardedSucceed += HandleRewardedSucceed;
         adapter.BannerLoaded += HandleBannerLoaded;
         subscribed = true;
+    }
+
+    /// <summary>Tells the video buttons when a video becomes ready or stops being ready.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        var ready = adapter.RewardedStatus();
+        if (ready != rewardedReadySeen)
+        {
+            rewardedReadySeen = ready;
+            Volatile.Read(ref rewardedAvailabilityChanged)?.Invoke(ready);
+        }
     }
 
     protected override void OnDestroy()

@@ -4,6 +4,7 @@ using Gameplay.Customization;
 using Gameplay.Track;
 using QF_UIPack.Scripts.Concretes.MiniShop;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.UI;
@@ -24,7 +25,10 @@ namespace Tallyhop.Game.Shop;
 /// <item>The shop's canvas is laid out in 540 × 960 units (its reference resolution), the size the page
 /// strip's 486-unit step was made for; its pictures are drawn at twice that, so they stay sharp on the
 /// 1080-wide screen.</item>
-/// <item>Prices: 250 coins for a "Common" lottery, 750 for a "Legendary" one, on both panels.</item>
+/// <item>Prices: 15 coins for a "Common" lottery, 150 for a "Legendary" one, on both panels. A player who
+/// wins with 2–3 stars (2–3 coins a win) and watches no video, with the chest rooms' coins, buys the first
+/// Common around the 6th win and then the first Legendary around the 25th (the level tool's
+/// <c>--economy</c> run prints the table, content/README.md holds it).</item>
 /// <item>The shop is built switched on so every panel and page takes its stored state on creation (the
 /// starting object is granted then); the customization manager, built after it, hides it.</item>
 /// <item>The mini shop is built switched off; its hooks first run when a win opens it.</item>
@@ -35,8 +39,8 @@ namespace Tallyhop.Game.Shop;
 public static class ShopBuilder
 {
     public const int CanvasSortOrder = 20;
-    public const int CommonPrice = 250;
-    public const int LegendaryPrice = 750;
+    public const int CommonPrice = 15;
+    public const int LegendaryPrice = 150;
     public const float PageWidth = 486f;
     public const float PageHeight = 520f;
     public static readonly Vector2 CanvasSize = new(540f, 960f);
@@ -90,7 +94,7 @@ public static class ShopBuilder
         backdrop.Sprite = pictures.Backdrop;
         var shop = root.AddComponent<ShopManager>();
 
-        Label(root.Transform, "Title", "Shop", 44f, new Vector2(0f, 418f), new Vector2(300f, 60f), Color.White);
+        Label(root.Transform, "Title", "", 44f, new Vector2(0f, 418f), new Vector2(300f, 60f), Color.White).Localize("shop.title");
         var coinRow = UiObject.Create("Coins", root.Transform);
         coinRow.Rect().AnchoredPosition = new Vector2(-170f, 418f);
         coinRow.Rect().SizeDelta = new Vector2(170f, 50f);
@@ -102,14 +106,14 @@ public static class ShopBuilder
         ((Image)close.TargetGraphic!).Sprite = pictures.Close;
         shop.closeButton = close;
 
-        var tabs = new[] { ("Balls", 0, -105f), ("Tiles", 1, 105f) };
-        foreach (var (label, panelId, x) in tabs)
+        var tabs = new[] { ("Balls", "shop.tab.balls", 0, -105f), ("Tiles", "shop.tab.tiles", 1, 105f) };
+        foreach (var (label, labelKey, panelId, x) in tabs)
         {
             var tab = UiObject.CreateButton("Tab" + label, root.Transform, new Vector2(200f, 64f), Color.White, label, 30f);
             tab.Rect().AnchoredPosition = new Vector2(x, 340f);
             var image = (Image)tab.TargetGraphic!;
             image.Sprite = panelId == 0 ? pictures.TabOn : pictures.TabOff;
-            var text = tab.GetComponentInChildren<Text>()!;
+            var text = tab.GetComponentInChildren<Text>()!.Localize(labelKey);
             text.Color = ShopPictures.Ink;
             var pb = tab.SceneObject.AddComponent<PanelButton>();
             pb.panelID = panelId;
@@ -157,15 +161,16 @@ public static class ShopBuilder
         panel.scrollRect = stripRect;
 
         string[] pageKeys = ["Common", "Legendary"];
+        string[] pageTitleKeys = ["shop.page.common", "shop.page.legendary"];
         int[] prices = [CommonPrice, LegendaryPrice];
         for (var p = 0; p < pageKeys.Length; p++)
         {
-            panel.scrollerPanels.Add(BuildPage(strip.Transform, pageKeys[p], prices[p], p, pictures, panel));
+            panel.scrollerPanels.Add(BuildPage(strip.Transform, pageKeys[p], pageTitleKeys[p], prices[p], p, pictures, panel));
         }
         return panel;
     }
 
-    private static ScrollerPanel BuildPage(Transform strip, string pageKey, int price, int index, ShopPictures pictures, PanelController panel)
+    private static ScrollerPanel BuildPage(Transform strip, string pageKey, string titleKey, int price, int index, ShopPictures pictures, PanelController panel)
     {
         var obj = UiObject.Create(pageKey + "Page", strip);
         var rect = obj.Rect();
@@ -179,7 +184,7 @@ public static class ShopBuilder
         var back = UiObject.CreateImage("PageBack", obj.Transform, new Vector2(PageWidth - 16f, PageHeight - 8f), Color.White, pictures.Panel);
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
-        var title = Label(obj.Transform, "PageTitle", pageKey, 32f, new Vector2(0f, 222f), new Vector2(400f, 50f), index == 1 ? ShopPictures.Gold : Color.White);
+        var title = Label(obj.Transform, "PageTitle", "", 32f, new Vector2(0f, 222f), new Vector2(400f, 50f), index == 1 ? ShopPictures.Gold : Color.White).Localize(titleKey);
         title.OutlineWidth = index == 1 ? 2f : 0f;
         title.OutlineColor = Color.FromHex("#5A3CD6");
 
@@ -236,12 +241,15 @@ public static class ShopBuilder
         purchase._text = Label(buy.Transform, "Price", CommonPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, new Vector2(24f, 4f), new Vector2(130f, 60f), Color.White);
         purchase.purchaseButton = buy;
         purchase.purchaseImage = buyImage;
+        purchase.shortfallText = Label(obj.Transform, "Shortfall", "", 22f, new Vector2(-78f, -62f), new Vector2(260f, 32f), ShopPictures.Ink);
+        purchase.shortfallText.SceneObject.SetActive(false);
 
         var video = UiObject.CreateButton("RewardedButton", obj.Transform, new Vector2(140f, 84f), Color.White);
         video.Rect().AnchoredPosition = new Vector2(152f, 0f);
         ((Image)video.TargetGraphic!).Sprite = pictures.Video;
         Label(video.Transform, "Reward", "+" + PurchasePanel.RewardedCoins, 28f, new Vector2(26f, 4f), new Vector2(80f, 50f), Color.White);
         purchase.rewardedButton = video;
+        purchase.rewardedVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(video, new Vector2(0f, -56f), 18f);
         return purchase;
     }
 
@@ -259,7 +267,7 @@ public static class ShopBuilder
         var card = UiObject.CreateImage("Card", root.Transform, new Vector2(460f, 400f), Color.White, pictures.MiniCard);
         card.Type = ImageType.Sliced;
         card.Rect().AnchoredPosition = new Vector2(0f, 180f);
-        var caption = Label(card.Transform, "Caption", "Free skin!", 38f, new Vector2(0f, 150f), new Vector2(400f, 56f), ShopPictures.Ink);
+        var caption = Label(card.Transform, "Caption", "", 38f, new Vector2(0f, 150f), new Vector2(400f, 56f), ShopPictures.Ink).Localize("shop.mini.title");
         controller.text = caption.SceneObject;
         var close = UiObject.CreateButton("CloseButton", card.Transform, new Vector2(52f, 52f), Color.White);
         close.Rect().AnchoredPosition = new Vector2(196f, 166f);
@@ -270,12 +278,12 @@ public static class ShopBuilder
         buttons.Rect().Stretch();
         buttons.SetActive(false);
         controller.buttonPanel = buttons;
-        controller.button1 = BuildOffer(buttons.Transform, "CommonOffer", "Common", new Vector2(-105f, -20f), pictures, pictures.CardOwned);
-        controller.button2 = BuildOffer(buttons.Transform, "LegendaryOffer", "Legendary", new Vector2(105f, -20f), pictures, pictures.CardGold);
+        controller.button1 = BuildOffer(buttons.Transform, "CommonOffer", "shop.page.common", new Vector2(-105f, -20f), pictures, pictures.CardOwned);
+        controller.button2 = BuildOffer(buttons.Transform, "LegendaryOffer", "shop.page.legendary", new Vector2(105f, -20f), pictures, pictures.CardGold);
         return controller;
     }
 
-    private static MiniShopObjectButton BuildOffer(Transform parent, string name, string pageLabel, Vector2 at, ShopPictures pictures, Sprite card)
+    private static MiniShopObjectButton BuildOffer(Transform parent, string name, string pageLabelKey, Vector2 at, ShopPictures pictures, Sprite card)
     {
         var background = UiObject.CreateImage(name, parent, new Vector2(180f, 230f), Color.White, card);
         background.Rect().AnchoredPosition = at;
@@ -285,18 +293,20 @@ public static class ShopBuilder
         skin.Rect().AnchoredPosition = new Vector2(0f, 36f);
         skin.RaycastTarget = false;
         skin.PreserveAspect = true;
-        Label(background.Transform, "Page", pageLabel, 24f, new Vector2(0f, -50f), new Vector2(170f, 36f), ShopPictures.Ink);
+        Label(background.Transform, "Page", "", 24f, new Vector2(0f, -50f), new Vector2(170f, 36f), ShopPictures.Ink).Localize(pageLabelKey);
         var badge = UiObject.CreateImage("VideoBadge", background.Transform, new Vector2(120f, 44f), Color.White, pictures.Badge);
         badge.Type = ImageType.Sliced;
         badge.Rect().AnchoredPosition = new Vector2(0f, -96f);
         badge.RaycastTarget = false;
         var play = Picture(badge.Transform, "Play", pictures.Play, new Vector2(-30f, 0f), new Vector2(30f, 30f));
         play.RaycastTarget = false;
-        var free = Label(badge.Transform, "Free", "Free", 22f, new Vector2(14f, 0f), new Vector2(70f, 40f), Color.White);
+        var free = Label(badge.Transform, "Free", "", 22f, new Vector2(14f, 0f), new Vector2(70f, 40f), Color.White).Localize("shop.mini.free");
         free.RaycastTarget = false;
         var offer = background.SceneObject.AddComponent<MiniShopObjectButton>();
         offer.skinImage = skin;
         offer.button = button;
+        offer.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, -138f), 20f);
+        offer.video.greyWhenSpent = false; // the offer taken stays in colour for the second it shows
         return offer;
     }
 

@@ -60,6 +60,14 @@ public sealed class DeviceServicesTests
                 Assert.True(Log.ErrorCount > errors);
                 Assert.Equal(fresh, File.ReadAllText(Path.Combine(dir, DeviceServices.DeviceIdFileName)).Trim());
             }
+
+            // A link to an endless device is refused unread (it used to be read until memory ran out).
+            File.Delete(Path.Combine(dir, DeviceServices.DeviceIdFileName));
+            File.CreateSymbolicLink(Path.Combine(dir, DeviceServices.DeviceIdFileName), "/dev/zero");
+            using (var host = new GameHost(new HostOptions { DataDir = dir }))
+            {
+                Assert.Equal(32, host.Device.UniqueDeviceId.Length);
+            }
         }
         finally
         {

@@ -73,6 +73,97 @@ public sealed class RemoteConfigTests
         Assert.Equal(errors + 1, Log.ErrorCount);
     }
 
+    /// <summary>"&lt;FF&gt;" in a case stands for the raw byte 0xFF (not UTF-8).</summary>
+    [Theory]
+    [InlineData("""{ "cloud": { "title": "\ud800" } }""", "$.cloud.title holds text that is not valid Unicode")]
+    [InlineData("""{ "analytics": { "Ab\udc00Key": "bonus" } }""", "$.analytics (a key)")]
+    [InlineData("""{ "abTestingId": "test-\ud83d" }""", "$.abTestingId")]
+    [InlineData("""{ "cloud": { "deep": [1, {"x": "\udfff"}] } }""", "$.cloud.deep[1].x")]
+    [InlineData("""{ "cloud": { "title": "Hop<FF>" } }""", "is not valid UTF-8 text")]
+    [InlineData("""{ "analytics": { "Ab<FF>": "bonus" } }""", "is not valid UTF-8 text")]
+    public void Broken_text_anywhere_is_not_a_usable_configuration_and_throws_nothing(string contents, string reason)
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataDir, RemoteConfigFile.FileName);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(contents.Replace("<FF>", "\u00FF", StringComparison.Ordinal));
+        var marker = Array.IndexOf(bytes, (byte)0xC3);
+        if (contents.Contains("<FF>", StringComparison.Ordinal))
+        {
+            // The stand-in was written as the two bytes of U+00FF; keep only a lone 0xFF.
+            bytes = [.. bytes[..marker], 0xFF, .. bytes[(marker + 2)..]];
+        }
+        File.WriteAllBytes(path, bytes);
+
+        var file = RemoteConfigFile.Read(path);
+        Assert.Contains("is not a usable remote configuration", file.Problem, StringComparison.Ordinal);
+        Assert.Contains(reason, file.Problem, StringComparison.Ordinal);
+
+        var result = FetchAndActivate(t);
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (result.Info.Status, result.Info.Reason));
+        Assert.Equal("Tallyhop", t.Host.Services.Cloud.GetString("title"));
+        var analytics = t.Host.Services.Analytics;
+        analytics.Init();
+        t.Seconds(0.6f);
+        Assert.Equal("default", analytics.GetRemoteConfigValue("AbKey", "default"));
+    }
+
+    [Theory]
+    [InlineData("bom")]
+    [InlineData("named pipe")]
+    [InlineData("over 1 MB")]
+    public void The_file_is_read_as_every_outside_file_is(string kind)
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataDir, RemoteConfigFile.FileName);
+        var good = """{ "cloud": { "idle_ad_interval": 12 } }"""u8.ToArray();
+        switch (kind)
+        {
+            case "bom":
+                File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. good]);
+                break;
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            default:
+                File.WriteAllText(path, $$"""{ "cloud": { "pad": "{{new string('p', 1 << 20)}}" } }""");
+                break;
+        }
+
+        var file = RemoteConfigFile.Read(path);
+
+        if (kind == "bom")
+        {
+            Assert.Null(file.Problem);
+            Assert.Equal(12, file.Cloud["idle_ad_interval"].GetInt32());
+        }
+        else
+        {
+            Assert.Contains(kind == "named pipe" ? "not a regular file" : "over the limit of 1 MB", file.Problem, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Broken_text_in_the_activated_values_starts_from_the_defaults()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tallyhop-rc-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, LocalCloudServices.ActiveFileName), """{ "title": "\ud800" }""");
+            using var host = new GameHost(new HostOptions { DataDir = dir });
+            var cloud = host.Services.Cloud;
+            cloud.SetDefaults(Defaults);
+            Assert.Equal("Tallyhop", cloud.GetString("title"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Activated_values_are_read_before_activation_completes_and_kept_for_the_next_run()
     {

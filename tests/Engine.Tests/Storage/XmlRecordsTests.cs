@@ -20,7 +20,11 @@ public sealed class XmlRecordsTests
     [Fact]
     public void A_record_is_written_with_the_agreed_shape()
     {
-        var xml = XmlRecords.Serialize(new SampleStock { machine = 2, typeIDs = [3, 1], full = true, label = "a<b" });
+        var record = new SampleStock { machine = 2, typeIDs = [3, 1], full = true, label = "a<b" };
+        var xml = XmlRecords.Serialize(record);
+        using var bytes = new MemoryStream();
+        XmlRecords.Serialize(record, bytes);
+        Assert.Equal(xml, System.Text.Encoding.UTF8.GetString(bytes.ToArray())); // the saver's form: UTF-8, no byte order mark
         Assert.Equal(
             """
             <?xml version="1.0" encoding="utf-8"?>

@@ -9,13 +9,17 @@ namespace Tallyhop.Engine.Tests.Window;
 /// started here on a display number the server picks itself (<c>-displayfd</c>), so two test runs on one
 /// machine never collide; stopped again on dispose. <see cref="Problem"/> says why there is none.
 /// </summary>
+/// <remarks>
+/// <c>ownServer</c> starts a server even when DISPLAY answers; <c>noReset</c> false starts it plain, as a
+/// player's or a CI's Xvfb usually is, so it resets whenever its last client leaves.
+/// </remarks>
 internal sealed class DisplaySession : IDisposable
 {
     private Process? xvfb;
 
-    public DisplaySession()
+    public DisplaySession(bool ownServer = false, bool noReset = true)
     {
-        Problem = DisplayCheck.Problem();
+        Problem = ownServer ? "a server of its own was asked for" : DisplayCheck.Problem();
         if (Problem is null)
         {
             return;
@@ -28,9 +32,13 @@ internal sealed class DisplaySession : IDisposable
         }
         var start = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         // -displayfd 1: the server chooses a free display and writes its number to our end of its stdout.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1100x1000x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1100x1000x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(a);
+        }
+        if (noReset)
+        {
+            start.ArgumentList.Add("-noreset");
         }
         xvfb = Process.Start(start);
         var ownDisplay = ReadDisplayNumber(xvfb);
@@ -39,6 +47,7 @@ internal sealed class DisplaySession : IDisposable
             Problem = $"{Problem}; and the Xvfb started here did not say which display it took";
             return;
         }
+        OwnDisplay = ownDisplay;
         SetDisplay(ownDisplay);
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(10))
@@ -73,6 +82,9 @@ internal sealed class DisplaySession : IDisposable
 
     /// <summary>Null when a window can be opened.</summary>
     public string? Problem { get; private set; }
+
+    /// <summary>The display this session's own server took (":N"), or null when it uses the one it found.</summary>
+    public string? OwnDisplay { get; private set; }
 
     private static string? FindOnPath(string name)
     {

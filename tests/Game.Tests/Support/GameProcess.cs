@@ -48,10 +48,14 @@ public static class GameProcess
         }
     }
 
-    /// <summary>Starts the game with <paramref name="args"/>; output is drained so the pipes never fill.</summary>
-    public static Process Start(IEnumerable<string> args)
+    /// <summary>Starts the game with <paramref name="args"/> (and extra environment variables); output is drained so the pipes never fill.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
         info.ArgumentList.Add(Dll());
         foreach (var a in args)
         {
@@ -66,19 +70,44 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game to its end; returns the exit code and everything it wrote.</summary>
-    public static (int Code, string Output) RunToEnd(IEnumerable<string> args, TimeSpan timeout)
+    public static (int Code, string Output) RunToEnd(IEnumerable<string> args, TimeSpan timeout) => RunToEnd(args, timeout, null);
+
+    /// <summary>As <see cref="RunToEnd(IEnumerable{string}, TimeSpan)"/>, with environment variables set (a null value removes one).</summary>
+    public static (int Code, string Output) RunToEnd(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var (code, stdout, stderr) = RunSeparately(args, timeout, environment);
+        return (code, stdout + stderr);
+    }
+
+    /// <summary>Runs the game to its end; returns the exit code, its standard output and its standard error apart.</summary>
+    public static (int Code, string Stdout, string Stderr) RunSeparately(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var list = new List<string> { Dll() };
         list.AddRange(args);
-        var output = Run(RepositoryRoot(), list, timeout, out var code);
-        return (code, output);
+        var stdout = Run(RepositoryRoot(), list, timeout, environment, out var code, out var stderr);
+        return (code, stdout, stderr);
     }
 
-    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout) => Run(dir, args, timeout, out _);
+    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout)
+    {
+        var output = Run(dir, args, timeout, null, out _, out var stderr);
+        return output + stderr;
+    }
 
-    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout, out int code)
+    private static string Run(string dir, IReadOnlyList<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, out int code, out string stderr)
     {
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -92,6 +121,7 @@ public static class GameProcess
             throw new TimeoutException($"dotnet {string.Join(' ', args)} did not end within {timeout}");
         }
         code = p.ExitCode;
-        return outText + err.Result;
+        stderr = err.Result;
+        return outText;
     }
 }

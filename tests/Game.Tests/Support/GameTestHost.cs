@@ -5,22 +5,24 @@ namespace Tallyhop.Game.Tests;
 /// <summary>A headless host with a fresh data folder, rethrowing hook exceptions; its objects and folder go on dispose.</summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(int seed = 1)
+    /// <param name="seed">Seed of the game's randomness.</param>
+    /// <param name="stepHz">Frames per second of game time: each frame lasts 1/<paramref name="stepHz"/> s.</param>
+    public GameTestHost(int seed = 1, int stepHz = 60)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "tallyhop-gametest-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Host = new GameHost(new HostOptions { DataDir = DataDir, Seed = seed, RethrowExceptions = true });
+        Host = new GameHost(new HostOptions { DataDir = DataDir, Seed = seed, RethrowExceptions = true, FixedFrameTime = 1f / stepHz });
     }
 
     public GameHost Host { get; }
 
     public string DataDir { get; }
 
-    /// <summary>Runs frames of 1/60 s.</summary>
+    /// <summary>Runs frames of the host's step (1/60 s unless made otherwise).</summary>
     public void Frames(int n) => Host.RunFrames(n);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
-    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f));
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling((seconds / Host.Options.FixedFrameTime) - 1e-3f));
 
     /// <summary>
     /// Destroys every object first, as quitting the game does, so class-level subscriptions that components

@@ -19,10 +19,10 @@ namespace Tallyhop.Game.Tests.AutopilotTests;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null)
+    public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null, int stepHz = 60)
     {
         RunnerTestReset.All();
-        Test = new GameTestHost(seed);
+        Test = new GameTestHost(seed, stepHz);
         State = LocalRunState.Add();
         Level = level;
         var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
@@ -64,7 +64,7 @@ internal sealed class LevelRun : IDisposable
         Hand.LevelPlayAction();
         for (var i = 0; i < maxFrames && !Ended; i++)
         {
-            Host.Step(1f / 60f);
+            Host.Step(Host.Options.FixedFrameTime);
             if (CountAtLevelEnd < 0 && Ball.levelCompleted)
             {
                 CountAtLevelEnd = Ball.snakeBody!.GetBallCount() + Ball.increaseCount + 1;

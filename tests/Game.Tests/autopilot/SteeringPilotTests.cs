@@ -79,7 +79,7 @@ public sealed class SteeringPilotTests
 
             // Replay the ground's own rule over what the pointer did: the whole turn came through the pointer.
             var expected = 0f;
-            var dt = 1f / 60f;
+            var dt = Gameplay.Controllers.GroundController.TunedFrameTime; // a pixel turns as far as in one tuned frame, whatever the frame time
             for (var i = 1; i < rec.Frames.Count; i++)
             {
                 var (a, b) = (rec.Frames[i - 1], rec.Frames[i]);

@@ -11,6 +11,7 @@ public sealed class ContentValidationTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "levels"));
         Directory.CreateDirectory(Path.Combine(root, "bonus"));
         Directory.CreateDirectory(Path.Combine(root, "platforms"));
+        Directory.CreateDirectory(Path.Combine(root, "screens"));
     }
 
     [Fact]
@@ -61,6 +62,38 @@ public sealed class ContentValidationTests : IDisposable
         Assert.Contains(faults, f => f.File == "bonus/bonus-00.json" && f.Reason.Contains("\"bonus\": true", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.File == "platforms/bouncy-01.json" && f.Place == "kind");
         Assert.Contains(faults, f => f.File == "platforms/standard-02.json" && f.Reason.Contains("used twice", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("levels", "levels/catalog.json", "levels[9]")]
+    [InlineData("bonusLevels", "levels/./catalog.json", "bonusLevels[1]")]
+    [InlineData("standardPlatforms", "bonus/../levels/catalog.json", "standardPlatforms[3]")]
+    public void A_catalogue_that_lists_itself_is_refused(string list, string entry, string place)
+    {
+        Catalog();
+        var path = Path.Combine(root, LevelCatalog.Path);
+        var catalog = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        catalog[list]!.AsArray().Add(entry);
+        Write(LevelCatalog.Path, catalog.ToJsonString());
+
+        var faults = ContentValidation.ValidateAll(root).Faults;
+
+        Assert.Contains(faults, f => f.File == LevelCatalog.Path && f.Place == place && f.Reason.Contains("lists itself", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"storePageUrl": "ftp://example.com/x"}""", "storePageUrl", "http or https address")]
+    [InlineData("""{"storePageUrl": "https://example.com/x", "debugPanel": true}""", "", "debugPanel")]
+    [InlineData("""{"storePageUrl": """, "line 1", "")]
+    public void The_screens_settings_are_checked_too(string json, string place, string reason)
+    {
+        Catalog();
+        Write("screens/settings.json", json);
+        var faults = ContentValidation.ValidateAll(root).Faults;
+        var fault = Assert.Single(faults);
+        Assert.Equal("screens/settings.json", fault.File);
+        Assert.StartsWith(place, fault.Place, StringComparison.Ordinal);
+        Assert.Contains(reason, fault.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -138,6 +171,7 @@ public sealed class ContentValidationTests : IDisposable
              "standardPlatforms": {{List("platforms", "standard", standard)}}, "bouncyPlatforms": {{List("platforms", "bouncy", bouncy)}}}
             """;
         Write(LevelCatalog.Path, text);
+        WriteIfMissing("screens/settings.json", """{"storePageUrl": "https://example.com/store", "debugPanelAvailable": false, "abLabels": []}""");
     }
 
     private void Write(string relative, string text) => File.WriteAllText(Path.Combine(root, relative), text);

@@ -49,6 +49,17 @@ public sealed class IdleScreenTests
         Assert.Equal("1200", screen.moneyText!.Value);
     }
 
+    [Fact]
+    public void The_balance_stops_at_the_end_of_the_range_and_a_restart_keeps_it_there()
+    {
+        using var f = new IdleRecordsFixture();
+        f.SetBalance(int.MaxValue - 10);
+        MoneyController.RaiseAddMoney(100);
+        Assert.Equal(int.MaxValue, f.Balance);
+        f.Restart();
+        Assert.Equal(int.MaxValue, f.Balance);
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(19, false)]

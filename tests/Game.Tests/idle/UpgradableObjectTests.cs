@@ -82,13 +82,13 @@ public sealed class UpgradableObjectTests : IDisposable
         f.Restart();
         o = Build(35, 50);
         Assert.Equal(10, o.nextItemCost);
-        Assert.Equal(UpgradableObjectBase.LockedText, o.text!.Text);
+        Assert.Equal("Unlock", o.text!.Text);
         f.SetBalance(100);
         o.SpotEntered(Worker());
         f.Seconds(1f);
         Assert.Equal(90, f.Balance);
         Assert.Equal(0, o.currentLevel);
-        Assert.Equal(UpgradableObjectBase.BoughtText, o.text.Text);
+        Assert.Equal("Upgrade ", o.text.Text);
         Assert.Equal(new Vector3(0f, 0f, 3f), o.triggerArea!.Transform.LocalPosition);
 
         f.Restart();

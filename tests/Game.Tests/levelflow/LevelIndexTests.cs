@@ -71,6 +71,23 @@ public sealed class LevelIndexTests
     }
 
     [Fact]
+    public void Completing_the_last_possible_level_index_keeps_it_instead_of_wrapping()
+    {
+        using var f = new LevelFlowFixture(levels: 30);
+        StoredSettings.SetInt(StoredKeys.LevelID, int.MaxValue);
+        StoredSettings.SetInt(StoredKeys.LoopOrder, 10); // the replay loop plays list index 10, then 11: no bonus offer
+        var content = f.BuildContentManager();
+        f.RunUntil(() => content.loadedLevels.Count == 1);
+        var game = f.BuildGameManager();
+        f.Frames(2);
+
+        game.LevelCompleted(false);
+        f.RunUntil(() => content.loadingCompleted);
+
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt(StoredKeys.LevelID));
+    }
+
+    [Fact]
     public void Two_in_game_load_requests_before_the_first_completes_load_once()
     {
         using var f = new LevelFlowFixture(levels: 10);

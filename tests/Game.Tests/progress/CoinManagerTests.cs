@@ -37,6 +37,31 @@ public sealed class CoinManagerTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
+    [Theory]
+    [InlineData("credit", int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData("multiplied credit", 100, int.MaxValue / 2, int.MaxValue)]
+    [InlineData("debit", int.MinValue + 3, 10, int.MinValue)]
+    [InlineData("debit of the whole range", 0, int.MinValue, int.MaxValue)]
+    public void The_balance_stops_at_the_ends_of_the_range_instead_of_wrapping(string change, int balance, int value, int expected)
+    {
+        StoredSettings.SetInt(StoredKeys.CoinCount, balance);
+        Coin.coinCount = balance;
+        switch (change)
+        {
+            case "credit":
+                coins.SaveCoinData(value);
+                break;
+            case "multiplied credit":
+                coins.RewardMultiply(value, 3);
+                break;
+            default:
+                coins.RemoveCoin(value);
+                break;
+        }
+        Assert.Equal(expected, StoredSettings.GetInt(StoredKeys.CoinCount));
+        Assert.Equal(expected, Coin.coinCount);
+    }
+
     [Fact]
     public void Creation_loads_the_stored_balance_into_the_mirror() => Assert.Equal(100, Coin.coinCount);
 

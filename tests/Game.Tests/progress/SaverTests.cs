@@ -139,6 +139,38 @@ public sealed class SaverTests : IDisposable
     }
 
     [Fact]
+    public void Stock_changes_within_a_frame_are_turned_into_the_record_s_text_once_at_its_end()
+    {
+        var saver = MakeSaver<MachineState, AllStocksData>("stocks");
+        test.Frames(1);
+        var hub = EventManager.Instance!;
+        hub.MachineStateUpdate(0, ProductType.IdleBall, +1);
+        test.Frames(1); // the serializer exists and the buffers have grown
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            hub.MachineStateUpdate(0, ProductType.IdleBall, +1);
+        }
+        var during = GC.GetAllocatedBytesForCurrentThread() - before;
+        test.Frames(1);
+
+        Assert.InRange(during, 0, 256); // no XML is made per change (one document costs kilobytes)
+        Assert.Equal([101], SaveHelper.Deserialize<AllStocksData>(StoredSettings.GetString("stocks"), out _)!.machines[0].stockCounts);
+        Assert.Same(saver.machineData, saver.GetData());
+    }
+
+    [Fact]
+    public void A_stock_count_stops_at_the_end_of_the_range()
+    {
+        var saver = MakeSaver<MachineState, AllStocksData>("stocks");
+        test.Frames(1);
+        EventManager.Instance!.MachineStateUpdate(0, ProductType.Money, int.MaxValue - 1);
+        EventManager.Instance!.MachineStateUpdate(0, ProductType.Money, 5);
+        Assert.Equal([int.MaxValue], saver.machineData.machines[0].stockCounts);
+    }
+
+    [Fact]
     public void A_machine_id_past_the_end_pads_with_empty_machines_and_a_disabled_saver_hears_nothing()
     {
         var saver = MakeSaver<MachineState, AllStocksData>("stocks");

@@ -43,7 +43,7 @@ public sealed class StoredKeysTests : IDisposable
     public void The_listed_keys_are_exactly_the_fixed_ones()
     {
         Assert.Equal(IntDefaults.Count, StoredKeys.IntKeyDefaults.Count);
-        Assert.Equal(["ABKEY", "ABVAL", "currentAb"], StoredKeys.StringKeys);
+        Assert.Equal(["ABKEY", "ABVAL", "currentAb", "Language"], StoredKeys.StringKeys);
     }
 
     [Fact]

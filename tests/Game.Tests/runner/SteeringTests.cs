@@ -11,12 +11,12 @@ public sealed class SteeringTests
 {
     private const float Multiplier = 2f;
 
-    /// <summary>Degrees one frame of <paramref name="dx"/> pixels turns, by the steering rule.</summary>
-    private static float Turn(float dx) => Multiplier * ((1f / 60f) * (dx / 540f * 500f));
+    /// <summary>Degrees <paramref name="dx"/> pixels of drag turn: the rate one 61 fps frame gave, at any frame rate.</summary>
+    private static float Turn(float dx) => Multiplier * ((1f / 61f) * (dx / 540f * 500f));
 
-    private static TrackFixture Level()
+    private static TrackFixture Level(int stepHz = 60)
     {
-        var f = new TrackFixture(new Gameplay.Track.GroundPlan { Rows = [PlainRow(), PlainRow()] });
+        var f = new TrackFixture(new Gameplay.Track.GroundPlan { Rows = [PlainRow(), PlainRow()] }, stepHz: stepHz);
         f.Settings.sensitivityMultiplier = Multiplier;
         return f;
     }
@@ -39,6 +39,59 @@ public sealed class SteeringTests
 
         var z = MathX.DeltaAngle(0f, f.Ground.Transform.EulerAngles.Z);
         Assert.Equal(Turn(20f) * signedMoves, z, 0.01f);
+    }
+
+    /// <summary>The same swipe, 270 px to the right over half a second, turns the track as far at 30, 60 and 144 frames a second.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_drag_turns_the_same_angle_at_any_frame_rate(int stepHz)
+    {
+        using var f = Level(stepHz);
+        f.State.LevelStarted = true;
+        var frames = (int)MathF.Round(0.5f * stepHz);
+        f.Host.Input.Source = new ScriptedInput().Drag(2, new Vector2(100f, 500f), new Vector2(370f, 500f), frames);
+
+        f.Test.Frames(frames + 10);
+
+        Assert.Equal(Turn(270f), f.Ground.GroundTurn, 1f);
+        Assert.Equal(Turn(270f), MathX.DeltaAngle(0f, f.Ground.Transform.EulerAngles.Z), 1f);
+    }
+
+    [Fact]
+    public void The_turn_is_counted_unwrapped_past_a_full_circle()
+    {
+        using var f = Level();
+        f.State.LevelStarted = true;
+        f.Ground.TurnBy(200f);
+        f.Ground.TurnBy(170f);
+        Assert.Equal(370f, f.Ground.GroundTurn, 0.01f);
+        Assert.Equal(10f, MathX.DeltaAngle(0f, f.Ground.Transform.EulerAngles.Z), 0.01f);
+
+        f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, 20f);
+        Assert.Equal(380f, f.Ground.GroundTurn, 0.01f);
+    }
+
+    [Fact]
+    public void A_hold_stops_the_drag_in_progress_and_the_next_touch_turns_again()
+    {
+        using var f = Level();
+        f.State.LevelStarted = true;
+        f.Host.Input.Source = new ScriptedInput()
+            .Drag(2, new Vector2(100f, 500f), new Vector2(300f, 500f), 10)
+            .Drag(20, new Vector2(100f, 500f), new Vector2(300f, 500f), 10);
+        f.Test.Frames(6);
+        var before = f.Ground.GroundTurn;
+        Assert.True(before > 1f);
+
+        f.Ground.HoldUntilLift();
+        f.Test.Frames(10);
+        Assert.Equal(before, f.Ground.GroundTurn, 0.001f);
+
+        f.Test.Frames(15);
+        Assert.Equal(Turn(80f + 200f), f.Ground.GroundTurn, 0.01f);
+        Assert.False(f.Ground.HeldUntilLift);
     }
 
     [Fact]

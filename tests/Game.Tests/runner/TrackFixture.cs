@@ -15,10 +15,10 @@ namespace Tallyhop.Game.Tests.Runner;
 /// </summary>
 internal sealed class TrackFixture : IDisposable
 {
-    public TrackFixture(GroundPlan spec, int seed = 1)
+    public TrackFixture(GroundPlan spec, int seed = 1, int stepHz = 60)
     {
         RunnerTestReset.All();
-        Test = new GameTestHost(seed);
+        Test = new GameTestHost(seed, stepHz);
         State = LocalRunState.Add();
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(Settings);

@@ -110,6 +110,7 @@ public sealed class SettingsPanelTests
         var invert = World.FindFirst<InvertButton>()!;
         var label = invert.text!;
         Assert.False(label.SceneObject.ActiveSelf);
+        invert.Host.Strings.SetLanguage("zh");
 
         invert.Click();
         Assert.Equal("反向控制    ", label.Value);

@@ -44,6 +44,7 @@ public sealed class WinPanelTests
     {
         using var f = new ScreensFixture(4);
         StoredSettings.SetInt(StoredKeys.BestScore, 80);
+        GameHost.Current!.Strings.SetLanguage("zh");
         f.WinWith(57);
 
         Assert.Equal("LEVEL 5", f.Win.winPanelHeader!.levelText!.Value);
@@ -120,7 +121,7 @@ public sealed class WinPanelTests
     [Fact]
     public void A_press_in_the_frame_the_multiplier_changes_shows_the_multiplier_that_is_paid()
     {
-        using var f = new ScreensFixture(1);
+        using var f = new ScreensFixture(1, ads: true);
         f.WinWith(60);
         var bar = f.Win.rewardedBar!;
         var frames = 0;
@@ -134,13 +135,17 @@ public sealed class WinPanelTests
 
         var paid = bar.multiplierValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal("x" + paid, bar.buttonMultiplierText.Value);
-        Assert.Equal("+" + (3 * bar.multiplierValue).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.rewardedText!.Value);
+        Assert.Equal("+" + WinPanelRewardedBar.RewardCount(bar.multiplierValue, 3).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.rewardedText!.Value);
     }
 
     [Theory]
-    // stars (score), needle x when pressed, coins on top of the base
+    // stars (score), needle x when pressed, coins on top of the base (what the badge must say)
     [InlineData(60, 0f, 15)]
+    [InlineData(60, 90f, 6)]
     [InlineData(30, 40f, 6)]
+    [InlineData(30, 0f, 10)]
+    [InlineData(15, 0f, 5)]
+    [InlineData(15, -40f, 3)]
     [InlineData(5, -90f, 2)]
     public void The_multiplier_reward_flies_multiplier_times_stars_coins_then_leaves(int score, float needleX, int extra)
     {
@@ -156,8 +161,10 @@ public sealed class WinPanelTests
         needle.AnchoredPosition = needle.AnchoredPosition with { X = needleX };
         f.Frames(2);
 
+        var badge = bar.rewardedText!.Value;
         f.Tap(bar.rewardedButton);
         Assert.False(bar.rewardedButton.Interactable);
+        Assert.Equal(badge, bar.rewardedText.Value);
         var frozenAt = needle.AnchoredPosition.X;
         f.Ads!.CurrentAd!.Skip(); // watched to its reward
         f.Frames(2);
@@ -166,6 +173,7 @@ public sealed class WinPanelTests
 
         f.Seconds((extra * 0.1f) + 0.8f);
         Assert.Equal(stars + extra, StoredSettings.GetInt(StoredKeys.CoinCount));
+        Assert.Equal("+" + extra.ToString(System.Globalization.CultureInfo.InvariantCulture), badge); // the badge said what was paid
         Assert.Equal(stars + extra, Coin.coinCount);
         Assert.Equal((stars + extra).ToString(System.Globalization.CultureInfo.InvariantCulture), World.FindFirst<CoinPanel>()!.text!.Value);
         Assert.Equal(frozenAt, needle.AnchoredPosition.X);
@@ -192,20 +200,29 @@ public sealed class WinPanelTests
     }
 
     [Fact]
-    public void A_video_closed_early_leaves_the_needle_frozen_and_no_thanks_the_way_out()
+    public void A_video_closed_early_leaves_the_needle_frozen_and_gives_the_button_back_for_the_frozen_multiplier()
     {
         using var f = new ScreensFixture(1, ads: true);
         f.WinWith(60);
         f.Seconds(0.6f);
         var bar = f.Win.rewardedBar!;
         f.Tap(bar.rewardedButton!);
+        Assert.False(bar.rewardedButton!.Interactable); // held while its video shows
         var x = bar.arrowTransform!.AnchoredPosition.X;
+        var badge = bar.rewardedText!.Value;
         f.Ads!.CurrentAd!.Close();
         f.Seconds(3.5f);
         Assert.Equal(x, bar.arrowTransform.AnchoredPosition.X);
         Assert.Equal(3, StoredSettings.GetInt(StoredKeys.CoinCount));
-        Assert.False(bar.rewardedButton!.Interactable);
+        Assert.True(bar.rewardedButton.Interactable); // the next video has loaded
         Assert.True(f.Win.noThanksButton!.SceneObject.ActiveSelf);
+
+        f.Tap(bar.rewardedButton);
+        f.Ads.CurrentAd!.Skip();
+        f.Seconds(2.5f);
+        Assert.Equal(x, bar.arrowTransform.AnchoredPosition.X);
+        Assert.Equal(badge, "+" + (StoredSettings.GetInt(StoredKeys.CoinCount) - 3).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(bar.rewardedButton.Interactable); // paid: locked for good
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class AdOverlayTests
         var c = f.Interstitial();
         f.Frames(1);
         Assert.True(view.fullScreen.ActiveSelf);
-        Assert.Equal(AdOverlayView.InterstitialTitle, view.title!.Value);
+        Assert.Equal("Advertisement", view.title!.Value);
         Assert.False(view.closeButton!.SceneObject.ActiveSelf);
         Assert.True(view.closeCountdown!.ActiveSelf);
         Assert.Equal("2", view.closeCountdownText!.Value);
@@ -33,7 +33,7 @@ public sealed class AdOverlayTests
         f.Seconds(f.Ads.InterstitialCloseDelay + 0.1f);
         Assert.True(view.closeButton.SceneObject.ActiveSelf);
         Assert.False(view.closeCountdown.ActiveSelf);
-        Assert.Equal(AdOverlayView.InterstitialClosableText, view.status!.Value);
+        Assert.Equal("Tap \u00d7 to continue", view.status!.Value);
 
         view.closeButton.Press();
         f.Frames(2);
@@ -51,14 +51,14 @@ public sealed class AdOverlayTests
         var granted = 0;
         f.Controller.ShowRewarded(() => granted++);
         f.Frames(1);
-        Assert.Equal(AdOverlayView.RewardedTitle, view.title!.Value);
+        Assert.Equal("Rewarded video", view.title!.Value);
         Assert.True(view.closeButton!.SceneObject.ActiveSelf);
         Assert.True(view.progressBar!.ActiveSelf);
-        Assert.Equal(AdOverlayView.EarlyCloseHint, view.hint!.Value);
+        Assert.Equal("Closing now gives no reward", view.hint!.Value);
 
         f.Seconds(watched);
         Assert.InRange(view.progressFill!.FillAmount, Math.Min(1f, watched / f.Ads.RewardedSeconds) - 0.05f, 1f);
-        Assert.Equal(rewards == 1 ? AdOverlayView.RewardEarnedText : "Reward in 4 s", view.status!.Value);
+        Assert.Equal(rewards == 1 ? "Reward earned! Tap \u00d7 to collect it" : "Reward in 4 s", view.status!.Value);
 
         view.closeButton.Press();
         f.Frames(2);

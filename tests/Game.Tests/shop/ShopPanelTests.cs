@@ -2,6 +2,7 @@ using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Services;
 using Tallyhop.Engine.Storage;
+using Tallyhop.Game.Shop;
 using UI.Concretes.Shop;
 
 namespace Tallyhop.Game.Tests.Shop;
@@ -78,7 +79,7 @@ public sealed class ShopPanelTests
         Assert.Same(page == 0 ? pages.onSprite : pages.offSprite, pages.pageDot0!.Sprite);
         Assert.Same(page == 0 ? pages.offSprite : pages.onSprite, pages.pageDot1!.Sprite);
         var purchase = f.Shop.purchasePanel!;
-        Assert.Equal(page == 0 ? "250" : "750", purchase._text!.Value);
+        Assert.Equal((page == 0 ? ShopBuilder.CommonPrice : ShopBuilder.LegendaryPrice).ToString(System.Globalization.CultureInfo.InvariantCulture), purchase._text!.Value);
         Assert.Same(purchase.sprites[page], purchase.purchaseImage!.Sprite);
     }
 
@@ -129,7 +130,7 @@ public sealed class ShopPanelTests
         Assert.Equal(6, locked.Count);
         var litOrder = new List<int>();
         f.Tap(f.Shop.purchasePanel!.purchaseButton!);
-        Assert.Equal(750, ShopFixture.Coins);
+        Assert.Equal(1000 - ShopBuilder.CommonPrice, ShopFixture.Coins);
         for (var frame = 0; frame < 60 * 3 && f.Shop.purchasePanel.IsShuffling; frame++)
         {
             foreach (var o in page.objects)
@@ -149,7 +150,7 @@ public sealed class ShopPanelTests
         Assert.Equal(prize, ShopFixture.Stored("BallsCurrent"));
         Assert.Equal(1, ShopFixture.Stored("BallsCommon4"));
         Assert.Equal(5, page.GetLockedObjectList().Count);
-        Assert.Equal(750, ShopFixture.Coins);
+        Assert.Equal(1000 - ShopBuilder.CommonPrice, ShopFixture.Coins);
     }
 
     [Fact]
@@ -174,28 +175,43 @@ public sealed class ShopPanelTests
         Assert.Same(f.Tiles.scrollerPanels[1], f.Tiles.currentScrollerPanel);
         f.Tap(f.Shop.purchasePanel!.purchaseButton!);
         f.Tap(f.Shop.purchasePanel.purchaseButton!);
-        Assert.Equal(1250, ShopFixture.Coins);
+        Assert.Equal(2000 - ShopBuilder.LegendaryPrice, ShopFixture.Coins);
         f.Seconds(0.35f);
         Assert.False(f.Shop.purchasePanel.IsShuffling);
         Assert.Equal(1, ShopFixture.Stored("TilesLegendary15"));
         Assert.Equal(15, ShopFixture.Stored("TilesCurrent"));
         Assert.Equal(1, ShopFixture.Stored("TilesAllObjectActive"));
         f.Tap(f.Shop.purchasePanel.purchaseButton!);
-        Assert.Equal(1250, ShopFixture.Coins);
+        Assert.Equal(2000 - ShopBuilder.LegendaryPrice, ShopFixture.Coins);
     }
 
     [Theory]
-    [InlineData(249)]
-    [InlineData(0)]
-    public void Without_enough_coins_the_buy_button_changes_nothing(int coins)
+    [InlineData(1)]
+    [InlineData(ShopBuilder.CommonPrice)]
+    public void Without_enough_coins_the_buy_button_takes_nothing_shakes_the_price_and_says_what_is_missing(int missing)
     {
+        var coins = ShopBuilder.CommonPrice - missing;
         using var f = new ShopFixture(coins: coins);
         f.Shop.SetActive(true);
         f.Frames(2);
-        f.Tap(f.Shop.purchasePanel!.purchaseButton!);
+        var purchase = f.Shop.purchasePanel!;
+        var price = purchase._text!.Transform;
+        var rest = price.LocalPosition;
+        Assert.False(purchase.shortfallText!.SceneObject.ActiveInHierarchy);
+
+        f.Tap(purchase.purchaseButton!);
+        f.Frames(3);
+        Assert.NotEqual(rest, price.LocalPosition); // shaking
+        Assert.True(purchase.shortfallText.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Tallyhop.Engine.Localization.Strings.Format("shop.coins_missing", missing), purchase.shortfallText.Value);
+        Assert.Contains(missing.ToString(System.Globalization.CultureInfo.InvariantCulture), purchase.shortfallText.Value);
+        Assert.Equal(missing, purchase.Shortfall());
+
         f.Seconds(3f);
+        Assert.Equal(rest, price.LocalPosition);
+        Assert.False(purchase.shortfallText.SceneObject.ActiveInHierarchy);
         Assert.Equal(coins, ShopFixture.Coins);
-        Assert.False(f.Shop.purchasePanel.IsShuffling);
+        Assert.False(purchase.IsShuffling);
         Assert.Equal(7, f.Balls.scrollerPanels[0].GetLockedObjectList().Count);
         Assert.Equal(0, ShopFixture.Stored("BallsCurrent"));
     }
@@ -203,7 +219,7 @@ public sealed class ShopPanelTests
     [Fact]
     public void Hiding_the_shop_during_a_lottery_still_gives_the_prize_that_was_paid_for()
     {
-        using var f = new ShopFixture(coins: 250);
+        using var f = new ShopFixture(coins: ShopBuilder.CommonPrice);
         f.Shop.SetActive(true);
         f.Frames(2);
         f.Tap(f.Shop.purchasePanel!.purchaseButton!);

@@ -41,6 +41,23 @@ public sealed class WorldText : Renderer
 
     public bool FaceCamera { get; set; }
 
+    /// <summary>
+    /// The least height a line may have on screen, as a share of the view's height (0: none). A text farther
+    /// away is drawn larger in the world so that it keeps this height (a far sign stays readable).
+    /// </summary>
+    public float MinScreenHeight { get; set; }
+
+    /// <summary>
+    /// How much larger than its own size the text is drawn when a line of it would be
+    /// <paramref name="pixelsTall"/> pixels high in a view <paramref name="viewPixels"/> pixels high: 1 unless
+    /// that is below <see cref="MinScreenHeight"/>.
+    /// </summary>
+    public float ScreenGrowth(float pixelsTall, float viewPixels)
+    {
+        var least = MinScreenHeight * viewPixels;
+        return pixelsTall > 0f && pixelsTall < least ? least / pixelsTall : 1f;
+    }
+
     public override Bounds Bounds
     {
         get

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Storage;
 
 namespace Tallyhop.Engine.Services;
@@ -341,23 +342,32 @@ public sealed class LocalCloudServices : ICloudServices
     private static Dictionary<string, JsonElement> LoadActive(string path)
     {
         var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var failure = BoundedFile.TryReadText(path, RemoteConfigFile.MaxFileBytes, out var text, out var reason);
+        if (failure == FileReadFailure.Missing)
+        {
+            return result;
+        }
         try
         {
-            if (!File.Exists(path))
+            if (failure != FileReadFailure.None)
             {
-                return result;
+                throw new JsonException(reason);
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("not a JSON object");
+            }
+            if (RemoteConfigFile.FindBrokenText(doc.RootElement, "$") is { } broken)
+            {
+                throw new JsonException($"{broken} holds text that is not valid Unicode");
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 result[p.Name] = p.Value.Clone();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Error($"remote config: the activated values in '{path}' are unreadable ({e.Message}); starting from the defaults");
             result.Clear();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tallyhop.Engine.Content;
 
 namespace Tallyhop.Engine.Services;
 
@@ -15,8 +16,9 @@ namespace Tallyhop.Engine.Services;
 ///   "abTestingId": "test-b"
 /// }
 /// </code>
-/// A missing file is no remote values. A file that is not such an object is logged at error level (naming
-/// the file, line and reason) and also gives no remote values.
+/// A missing file is no remote values. A file that is not such an object, is over <see cref="MaxFileBytes"/>,
+/// is not a regular file, is not UTF-8 text or holds a string that is not valid Unicode is logged at error
+/// level (naming the file and the reason) and also gives no remote values.
 /// </remarks>
 public sealed class RemoteConfigFile
 {
@@ -41,19 +43,31 @@ public sealed class RemoteConfigFile
 
     public bool Exists { get; private init; }
 
+    /// <summary>The largest remote configuration read; a larger file is not usable. Real ones are a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static RemoteConfigFile Read(string path)
     {
+        var failure = BoundedFile.TryReadText(path, MaxFileBytes, out var text, out var reason);
+        if (failure == FileReadFailure.Missing)
+        {
+            return new RemoteConfigFile([], [], "", null);
+        }
+        if (failure != FileReadFailure.None)
+        {
+            return Broken(path, reason);
+        }
         try
         {
-            if (!File.Exists(path))
-            {
-                return new RemoteConfigFile([], [], "", null);
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 return Broken(path, "the file must hold a JSON object");
+            }
+            if (FindBrokenText(root, "$") is { } broken)
+            {
+                return Broken(path, $"{broken} holds text that is not valid Unicode (a lone surrogate)");
             }
             var cloud = Section(root, "cloud", out var cloudProblem);
             var analytics = Section(root, "analytics", out var analyticsProblem);
@@ -76,9 +90,62 @@ public sealed class RemoteConfigFile
         {
             return Broken(path, $"line {(e.LineNumber ?? 0) + 1}: {e.Message.Split(" LineNumber:")[0]}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>
+    /// The JSON path of the first name or string in <paramref name="element"/> that cannot be read as text (an
+    /// escaped lone surrogate such as "\ud800"), or null. Reading one later would throw, so a file holding one
+    /// is refused whole.
+    /// </summary>
+    internal static string? FindBrokenText(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
         {
-            return Broken(path, e.Message);
+            case JsonValueKind.String:
+                return CanRead(element) ? null : path;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (FindBrokenText(item, $"{path}[{i++}]") is { } inItem)
+                    {
+                        return inItem;
+                    }
+                }
+                return null;
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return path + " (a key)";
+                    }
+                    if (FindBrokenText(p.Value, $"{path}.{name}") is { } inValue)
+                    {
+                        return inValue;
+                    }
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool CanRead(JsonElement text)
+    {
+        try
+        {
+            _ = text.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
@@ -109,7 +110,7 @@ public static class ConveyorLineBuilder
     {
         var sign = IdleLook.Empty("FullSign", stock, new Vector3(0f, 2.9f, 0f));
         var text = sign.AddComponent<WorldText>();
-        text.Text = "MAX";
+        text.Localize("idle.max");
         text.FontSize = 0.8f;
         text.Color = new Color(1f, 0.95f, 0.3f);
         text.OutlineColor = new Color(0.75f, 0.08f, 0.08f);

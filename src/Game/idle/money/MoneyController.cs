@@ -27,7 +27,7 @@ public sealed class MoneyController : Singleton<MoneyController>
 
     public void AddMoney(int add)
     {
-        money += add;
+        money = Saturating.Add(money, add);
         IdleStateSaver.Instance?.UpdateMoney(money);
     }
 

@@ -23,11 +23,11 @@ public static class IdlePickupBuilder
         }
         var sprites = Tallyhop.Game.Screens.ScreenSprites.For(host);
         host.Resources.Register(GingerPath, Template("Ginger", FactoryEconomyLook.Ginger, BuildGingerModel, o => o.AddComponent<Ginger>(),
-            new Idle.Rewarded { name = "GINGER", rewardedImage = sprites.Star, haveContext = true, context = "Ride and move faster!" }));
+            new Idle.Rewarded { name = "idle.pickup.ginger.name", rewardedImage = sprites.Star, haveContext = true, context = "idle.pickup.ginger.context" }));
         host.Resources.Register(PileOfMoneyPath, Template("PileOfMoney", FactoryEconomyLook.MoneyColor, BuildMoneyModel, o => o.AddComponent<PileOfMoney>(),
-            new Idle.Rewarded { name = "PILE OF MONEY", rewardedImage = sprites.Disc, haveContext = true, context = "+1500 money" }));
+            new Idle.Rewarded { name = "idle.pickup.money.name", rewardedImage = sprites.Disc, haveContext = true, context = "idle.pickup.money.context" }));
         host.Resources.Register(CapacityUpgradePath, Template("CapacityUpgrade", FactoryEconomyLook.Capacity, BuildCapacityModel, o => o.AddComponent<CapacityUpgrade>(),
-            new Idle.Rewarded { name = "BIGGER STACK", rewardedImage = sprites.Ball, haveContext = true, context = "Carry 25 instead of 20" }));
+            new Idle.Rewarded { name = "idle.pickup.capacity.name", rewardedImage = sprites.Ball, haveContext = true, context = "idle.pickup.capacity.context" }));
     }
 
     /// <summary>The controller with its spots under <paramref name="parent"/>: ginger, capacity, and one money spot per entry of <paramref name="moneySpots"/>.</summary>

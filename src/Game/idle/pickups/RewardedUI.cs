@@ -1,5 +1,6 @@
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
 using WrenAdPackage;
 
@@ -40,7 +41,7 @@ public sealed class RewardedUI : Component
         rewardedAction += setRewarded;
         if (nameText is not null)
         {
-            nameText.Value = rewarded.name;
+            LocalizedText.For(nameText, rewarded.name);
         }
         if (backgroundImage is not null)
         {
@@ -60,7 +61,7 @@ public sealed class RewardedUI : Component
             }
             if (contextText is not null)
             {
-                contextText.Value = rewarded.context;
+                LocalizedText.For(contextText, rewarded.context);
             }
         }
         else

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orlen.Tutorial;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Screens;
 using Color = Tallyhop.Engine.Color;
@@ -39,7 +40,7 @@ public static class IdleScreenBuilder
         var capacity = BuildStackBar(w, top.Transform);
 
         var doneButton = w.PillButton("DoneButton", ScreenWidgets.Anchored("Bottom", root, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(420f, 140f)).Transform,
-            Vector2.Zero, new Vector2(420f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, "DONE", 64f);
+            Vector2.Zero, new Vector2(420f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("idle.done"), 64f);
         doneButton.SceneObject.SetActive(false);
 
         // The joystick takes touches anywhere below the buttons; the offer screen draws (and takes touches) over it.
@@ -68,7 +69,7 @@ public static class IdleScreenBuilder
         fill.FillAmount = 0f;
         var normal = ScreenWidgets.Box("Normal", bar.Transform, Vector2.Zero, new Vector2(460f, 56f));
         var full = ScreenWidgets.Box("Full", bar.Transform, Vector2.Zero, new Vector2(460f, 56f));
-        ScreenWidgets.Label("MaxLabel", full.Transform, "MAX", 40f, Color.White, new Vector2(290f, 0f), new Vector2(120f, 56f), outline: 3f);
+        ScreenWidgets.Label("MaxLabel", full.Transform, "", 40f, Color.White, new Vector2(290f, 0f), new Vector2(120f, 56f), outline: 3f).Localize("idle.max");
         var count = ScreenWidgets.Label("Count", normal.Transform, "0", 38f, Color.White, Vector2.Zero, new Vector2(200f, 56f), outline: 3f);
         var c = bar.AddComponent<CapacityUIController>();
         c.group1 = normal;
@@ -96,7 +97,7 @@ public static class IdleScreenBuilder
         var context = ScreenWidgets.Box("Context", card.Transform, new Vector2(0f, -170f), new Vector2(740f, 100f));
         var contextImage = ScreenWidgets.AddImage(ScreenWidgets.Box("ContextImage", context.Transform, new Vector2(-330f, 0f), new Vector2(80f)), w.Sprites.Disc, Color.White);
         var contextText = ScreenWidgets.Label("ContextText", context.Transform, "", 48f, ScreenStyle.InkSoft, Vector2.Zero, new Vector2(560f, 100f));
-        var watch = w.PillButton("Watch", card.Transform, new Vector2(0f, -330f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "GET IT FREE", 56f);
+        var watch = w.PillButton("Watch", card.Transform, new Vector2(0f, -330f), new Vector2(560f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("idle.offer.get_free"), 56f);
         var close = w.IconButton("Close", card.Transform, new Vector2(360f, 470f), 110f, ScreenStyle.Coral, w.Sprites.Close, Color.White, out _);
 
         var ui = holder.AddComponent<RewardedUI>();

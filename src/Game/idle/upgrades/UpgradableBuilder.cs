@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 
@@ -41,7 +42,8 @@ public static class UpgradableBuilder
         pad.Transform.LocalPosition = spot;
         FactoryEconomyLook.AddPart(pad.Transform, "Pad", Primitives.Box(new Vector3(PadSize, 0.06f, PadSize)), FactoryEconomyLook.SpotColor, new Vector3(0f, 0.03f, 0f), Vector3.One);
         FactoryEconomyLook.AddPart(pad.Transform, "Rim", Primitives.Box(new Vector3(PadSize + 0.25f, 0.04f, PadSize + 0.25f)), new Color(0.3f, 0.25f, 0.1f), new Vector3(0f, 0.015f, 0f), Vector3.One);
-        o.text = FactoryEconomyLook.AddText(pad.Transform, "Label", UpgradableObjectBase.LockedText, 0.36f, new Vector3(0f, 0.08f, 0.32f), Color.White, new Vector3(90f, 0f, 0f));
+        o.text = FactoryEconomyLook.AddText(pad.Transform, "Label", "", 0.36f, new Vector3(0f, 0.08f, 0.32f), Color.White, new Vector3(90f, 0f, 0f));
+        LocalizedText.For(o.text, UpgradableObjectBase.LockedTextKey);
         o.costText = FactoryEconomyLook.AddText(pad.Transform, "Cost", "0", 0.5f, new Vector3(0f, 0.08f, -0.25f), Color.White, new Vector3(90f, 0f, 0f));
         var trigger = pad.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

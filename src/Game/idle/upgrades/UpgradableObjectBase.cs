@@ -3,6 +3,7 @@ using System.Numerics;
 using QF.Base;
 using Quillfen.Data;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Navigation;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
@@ -27,8 +28,9 @@ namespace Idle;
 /// </remarks>
 public abstract class UpgradableObjectBase : Component, IPurchaseSpot
 {
-    public const string LockedText = "解锁";
-    public const string BoughtText = "升级 ";
+    /// <summary>String-table keys of the pad's label: locked, and bought (the price follows it).</summary>
+    public const string LockedTextKey = "idle.upgrade.unlock";
+    public const string BoughtTextKey = "idle.upgrade.upgrade";
     public const int Step = 10;
     public const float PauseBeforePaying = 0.5f;
 
@@ -117,7 +119,7 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
         MoveSpotToBoughtPlace();
         if (text is not null)
         {
-            text.Text = BoughtText;
+            LocalizedText.For(text, BoughtTextKey);
         }
         MachineManager.Instance?.CheckRewarded(this, currentLevel);
         IdleLessonStep.Complete(ref isTutorial, tutorialIndex, ref lesson);
@@ -276,14 +278,14 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
         {
             if (text is not null)
             {
-                text.Text = LockedText;
+                LocalizedText.For(text, LockedTextKey);
             }
             return;
         }
         MoveSpotToBoughtPlace();
         if (text is not null)
         {
-            text.Text = BoughtText;
+            LocalizedText.For(text, BoughtTextKey);
         }
         MachineManager.Instance?.CheckRewarded(this, currentLevel);
         for (var i = 0; i <= currentLevel && i < levelItems.Count; i++)

@@ -13,6 +13,7 @@ namespace QF.coinSystem.Manager;
 /// Decisions: the counter is reached through <see cref="ICoinDisplay"/> (the coin panel implements it), found
 /// on the first frame; without one the balance still changes. Without a <see cref="CoinData"/> on its object
 /// the manager adds one rather than losing credits. No lower bound: callers that debit check the balance first.
+/// The balance stops at the ends of the 32-bit range instead of wrapping round.
 /// </remarks>
 public sealed class CoinManager : Singleton<CoinManager>
 {
@@ -40,17 +41,17 @@ public sealed class CoinManager : Singleton<CoinManager>
     /// <summary>Credit <paramref name="value"/> and raise the counter's shown number by it.</summary>
     public void SaveCoinData(int value)
     {
-        Store(Coin.coinCount + value);
+        Store(Saturating.Add(Coin.coinCount, value));
         Panel()?.AddCoin(value);
     }
 
     /// <summary>Credit <paramref name="value"/> × <paramref name="multiplier"/>; the counter is left alone.</summary>
-    public void RewardMultiply(int value, int multiplier) => Store(Coin.coinCount + (value * multiplier));
+    public void RewardMultiply(int value, int multiplier) => Store(Saturating.Add(Coin.coinCount, Saturating.Multiply(value, multiplier)));
 
     /// <summary>Debit <paramref name="value"/>; the counter shows the new balance.</summary>
     public void RemoveCoin(int value)
     {
-        Store(Coin.coinCount - value);
+        Store(Saturating.Subtract(Coin.coinCount, value));
         Panel()?.SetCoinText(Coin.coinCount);
     }
 

@@ -69,7 +69,7 @@ public sealed class MachineState : SubjectBase<AllStocksData>
         var at = stock.typeIDs.IndexOf((int)type);
         if (at >= 0)
         {
-            stock.stockCounts[at] += productCount;
+            stock.stockCounts[at] = Saturating.Add(stock.stockCounts[at], productCount);
         }
         else
         {

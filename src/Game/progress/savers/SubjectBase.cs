@@ -5,7 +5,7 @@ namespace Quillfen.Data;
 
 /// <summary>
 /// Base of the record savers: keeps one record of <typeparamref name="T"/> as XML text in the stored
-/// settings under <see cref="subjectKey"/>, loads it on the first frame and writes the whole record on
+/// settings under <see cref="subjectKey"/>, loads it on the first frame and saves the whole record on
 /// every update.
 /// </summary>
 /// <remarks>
@@ -18,8 +18,11 @@ namespace Quillfen.Data;
 /// memory only (an error says so), rather than sharing the empty key with another saver.
 /// An update that arrives before the first frame loads the stored record first (<see cref="EnsureLoaded"/>),
 /// so it changes the player's stored state instead of replacing it with the authored one.
+/// Saving hands the store this saver rather than a text: the store asks for the record's XML once, at the
+/// end of the frame (or when the key is read first), however many stock or money changes came in that
+/// frame, and the XML is written into the store's reused buffer.
 /// </remarks>
-public abstract class SubjectBase<T> : Component where T : class, new()
+public abstract class SubjectBase<T> : Component, IStoredText where T : class, new()
 {
     /// <summary>Authored: the stored-settings key of this record.</summary>
     public string subjectKey = "";
@@ -67,7 +70,15 @@ public abstract class SubjectBase<T> : Component where T : class, new()
             Log.Warning($"{GetType().Name}: replacing the unreadable record under '{subjectKey}'; its text was: {unreadableText}");
             unreadableText = null;
         }
-        StoredSettings.SetString(subjectKey, SaveHelper.Serialize(subjectData.Data));
+        StoredSettings.SetText(subjectKey, this);
+    }
+
+    /// <summary>The record as XML, when the store asks for it (once per frame at most).</summary>
+    void IStoredText.WriteStoredText(Stream destination)
+    {
+        // Between a new Load and its record there is nothing to write: the store then keeps the last text.
+        var record = subjectData.Data ?? throw new InvalidOperationException($"{GetType().Name}: no record loaded yet");
+        SaveHelper.Serialize(record, destination);
     }
 
     public void Load()

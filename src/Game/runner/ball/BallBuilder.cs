@@ -80,7 +80,7 @@ public static class BallBuilder
         ball.shadow = shadow;
         ball.jumpAudioSource = jump;
         ball.multiplierAudioSource = countUp;
-        ball.text = BuildCountLabel();
+        ball.text = BuildCountLabel(obj.Transform);
         return ball;
     }
 
@@ -158,8 +158,8 @@ public static class BallBuilder
         return obj;
     });
 
-    /// <summary>The on-screen count, high in the middle of the screen above the ball.</summary>
-    private static Text BuildCountLabel()
+    /// <summary>The on-screen count, riding on the screen just above <paramref name="ball"/> (the chain's head).</summary>
+    private static Text BuildCountLabel(Transform ball)
     {
         var canvasObj = new SceneObject("BallCountCanvas", new RectTransform());
         var canvas = canvasObj.AddComponent<Canvas>();
@@ -167,9 +167,11 @@ public static class BallBuilder
         var labelObj = new SceneObject("BallCount", new RectTransform());
         labelObj.Transform.SetParent(canvasObj.Transform, keepWorldPose: false);
         var rect = (RectTransform)labelObj.Transform;
-        rect.Set(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 140f));
+        // Top at the pivot, so the number sits on the chain just behind the ball, clear of the platform ahead.
+        rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400f, 110f));
+        labelObj.AddComponent<CountLabelFollower>().target = ball;
         var label = labelObj.AddComponent<Text>();
-        label.FontSize = 96f;
+        label.FontSize = 84f;
         label.Alignment = Tallyhop.Engine.Rendering.TextAnchor.MiddleCenter;
         label.Color = Color.White;
         label.OutlineWidth = 4f;

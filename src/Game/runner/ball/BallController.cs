@@ -358,11 +358,11 @@ public sealed class BallController : Component
                 }
                 break;
             case MultiplierTypes.Addition:
-                Execute(n + v);
+                Execute(Saturating.Add(n, v));
                 Jump(platformController, MultiplierTypes.Addition);
                 break;
             case MultiplierTypes.Multiplication:
-                Execute(n * v);
+                Execute(Saturating.Multiply(n, v));
                 Jump(platformController, MultiplierTypes.Multiplication);
                 break;
             case MultiplierTypes.Subtraction:

@@ -3,6 +3,7 @@ using Gameplay.Controllers;
 using QF.Base;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
@@ -56,6 +57,7 @@ public static class GliderBuilder
         manager.defaultMaterial = Gameplay.Track.RunnerLook.Ball;
         manager.windEffect = BuildWind(ball.Transform);
         manager.specialOpen = BuildOfferButton(w, ChestRoomLook.For(ball.Host), uiParent);
+        manager.specialVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(manager.specialOpen, new Vector2(0f, -140f), 34f);
         var (panel, bar) = BuildBudgetBar(w, uiParent);
         manager.fillPanel = panel;
         manager.filledBar = bar;
@@ -144,7 +146,7 @@ public static class GliderBuilder
         var face = w.Picture("Face", t, w.Sprites.Disc, new Vector2(0f, 25f), new Vector2(170f), ScreenStyle.Sky);
         var icon = w.Picture("Icon", t, GliderLook.WingIcon, new Vector2(0f, 25f), new Vector2(110f), Color.White);
         icon.Transform.TweenLocalRotate(new Vector3(0f, 0f, 12f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        ScreenWidgets.Label("Label", t, "WINGS", 44f, Color.White, new Vector2(0f, -85f), new Vector2(200f, 60f), outline: 4f);
+        ScreenWidgets.Label("Label", t, "", 44f, Color.White, new Vector2(0f, -85f), new Vector2(200f, 60f), outline: 4f).Localize("runner.wings");
         w.Picture("VideoBadge", t, look.VideoBadge, new Vector2(62f, 88f), new Vector2(76f, 57f), Color.White);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;

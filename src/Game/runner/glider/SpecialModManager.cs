@@ -36,6 +36,8 @@ namespace QF.Base;
 /// <item>A second reward (two videos granted in a row) changes nothing: the mode opens once per level.</item>
 /// <item>The offer is hidden on level index 0 and in a bonus level; a bonus level is known from the level
 /// content manager before its content is placed, as well as from a placed bonus level controller.</item>
+/// <item>The offer is made before the throw only: once the ball is in play the button goes, so it never
+/// covers the track the player is steering (the track turns under every part of the screen).</item>
 /// </list>
 /// </remarks>
 public sealed class SpecialModManager : Component
@@ -55,6 +57,9 @@ public sealed class SpecialModManager : Component
 
     /// <summary>Authored: the offer button.</summary>
     public Button? specialOpen;
+
+    /// <summary>Authored: greys the offer with a "no video" note while no video is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? specialVideo;
 
     public BallController? _ballController;
 
@@ -148,6 +153,10 @@ public sealed class SpecialModManager : Component
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
+        if (specialOpen is not null && specialOpen.SceneObject.ActiveSelf && (GameManager.Instance?.levelStart ?? false))
+        {
+            specialOpen.SceneObject.SetActive(false); // the ball is thrown: the offer leaves the track clear
+        }
         var ball = _ballController;
         if (ball is null || !ball.IsAlive)
         {
@@ -201,7 +210,17 @@ public sealed class SpecialModManager : Component
     }
 
     /// <summary>The offer button: a rewarded video opens the mode.</summary>
-    public void ClaimSpecialMod() => WrenAdController.Instance?.ShowRewarded(OpenSpecialMod);
+    public void ClaimSpecialMod()
+    {
+        if (specialVideo is not null)
+        {
+            specialVideo.Ask(OpenSpecialMod);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(OpenSpecialMod);
+        }
+    }
 
     /// <summary>The video's reward: wings, wind, the bar, the <c>Special</c> game mode; the offer goes.</summary>
     public void OpenSpecialMod()

@@ -53,6 +53,7 @@ public static class LevelEndBuilder
         var counter = new SceneObject("Counter");
         counter.Transform.SetParent(root.Transform, keepWorldPose: false);
         counter.Transform.LocalPosition = new Vector3(0f, s.Y + 0.55f, -s.Z * 0.5f);
+        counter.AddComponent<FaceCamera>(); // the box may come to the finish turned with its row
         var label = new SceneObject("Label");
         label.Transform.SetParent(counter.Transform, keepWorldPose: false);
         label.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
@@ -132,6 +133,7 @@ public static class LevelEndBuilder
         var counter = new SceneObject("Counter");
         counter.Transform.SetParent(root.Transform, keepWorldPose: false);
         counter.Transform.LocalPosition = new Vector3(0f, 1.55f, -0.2f);
+        counter.AddComponent<FaceCamera>();
         var text = counter.AddComponent<WorldText>();
         text.FontSize = 0.45f;
         text.Color = Color.White;

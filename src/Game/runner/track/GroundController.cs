@@ -28,6 +28,9 @@ namespace Gameplay.Controllers;
 /// the ball's path whatever the ground's turn is at that moment (it follows the ground's turning after).</item>
 /// <item>Without the global settings component the authored <see cref="multiplier"/> is kept and the
 /// steering direction is normal.</item>
+/// <item>Steering turns by the pointer's travel alone, at the rate one 61 fps frame gave
+/// (<see cref="TunedFrameTime"/>): multiplying by the frame time made the same swipe turn twice as far
+/// at 30 fps as at 60.</item>
 /// </list>
 /// </remarks>
 public sealed class GroundController : Component
@@ -75,6 +78,8 @@ public sealed class GroundController : Component
     {
         base.OnCreate();
         platforms = GetComponentsInChildren<PlatformHolder>(includeInactive: true);
+        lastSeenZ = Transform.EulerAngles.Z;
+        unwrappedTurn = MathX.DeltaAngle(0f, lastSeenZ);
     }
 
     protected override void OnEnable()
@@ -112,19 +117,65 @@ public sealed class GroundController : Component
         else
         {
             firstTouch = false;
+            if (!Input.PointerHeld)
+            {
+                holdUntilLift = false;
+            }
         }
     }
 
     /// <summary>
-    /// Turns the ground about world z by the pointer's horizontal travel this frame, as a fraction of the
-    /// screen width, times the frame time, the sensitivity and the steering direction. The first frame of a
-    /// touch only records where it began.
+    /// The frame time the steering was tuned at (the game paces to 61 frames a second): one pixel of drag
+    /// turns the track as far as it did in one such frame, whatever the frame rate now.
+    /// </summary>
+    public const float TunedFrameTime = 1f / 61f;
+
+    private float unwrappedTurn;
+    private float lastSeenZ;
+    private bool holdUntilLift;
+
+    /// <summary>
+    /// The track's turn about the forward axis in degrees since it was built, unwrapped: two full turns
+    /// to the right read 720, not 0. Follows every change of the ground's z angle, whoever made it.
+    /// </summary>
+    public float GroundTurn
+    {
+        get
+        {
+            ObserveTurn();
+            return unwrappedTurn;
+        }
+    }
+
+    /// <summary>True while a drag may not turn the track again until the finger lifts (<see cref="HoldUntilLift"/>).</summary>
+    public bool HeldUntilLift => holdUntilLift;
+
+    /// <summary>Degrees of turn per pixel of horizontal drag, with the sign of the steering direction.</summary>
+    public float DegreesPerPixel()
+    {
+        var width = Math.Max(1, Screen.Width);
+        var direction = GlobalVariableManager.Instance?.controlDirection ?? 1;
+        return multiplier * TunedFrameTime * 500f / width * direction;
+    }
+
+    /// <summary>
+    /// The track stops following the drag in progress; the next touch turns it again. The lesson calls this
+    /// once it has set a row in place, so a finger still moving cannot take the platform away.
+    /// </summary>
+    public void HoldUntilLift() => holdUntilLift = Input.PointerHeld;
+
+    /// <summary>
+    /// Turns the ground about world z by the pointer's horizontal travel this frame: the travel as a
+    /// fraction of the screen width, times the sensitivity and the steering direction, at the rate tuned
+    /// for one 61 fps frame. The frame time does not enter: the same swipe gives the same turn at any frame
+    /// rate. The first frame of a touch only records where it began.
     /// </summary>
     public void MoveGround()
     {
         if (!Input.PointerHeld)
         {
             firstTouch = false;
+            holdUntilLift = false;
             firstPos = Vector3.Zero;
             secondPos = Vector3.Zero;
             return;
@@ -140,16 +191,39 @@ public sealed class GroundController : Component
         var deltaX = pointer.X - firstPos.X;
         firstPos = pointer;
         secondPos = pointer;
+        if (holdUntilLift)
+        {
+            return;
+        }
+        TurnBy(deltaX * DegreesPerPixel());
+    }
+
+    /// <summary>Adds <paramref name="degrees"/> to the ground's z angle, kept in [−180, 180].</summary>
+    public void TurnBy(float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return;
+        }
+        ObserveTurn();
         var e = Transform.EulerAngles;
-        var width = Math.Max(1, Screen.Width);
-        var direction = GlobalVariableManager.Instance?.controlDirection ?? 1;
-        var z = e.Z + (multiplier * (Time.DeltaTime * (deltaX / width * 500f)) * direction);
+        var z = e.Z + degrees;
         if (z > 180f)
         {
             z -= 360f;
         }
         z = Math.Clamp(z, -180f, 180f);
         Transform.Rotation = MathX.Euler(e.X, e.Y, z);
+        unwrappedTurn += degrees;
+        lastSeenZ = Transform.EulerAngles.Z;
+    }
+
+    /// <summary>Counts a change of the z angle made by someone else (a test, a reset) into <see cref="GroundTurn"/>.</summary>
+    private void ObserveTurn()
+    {
+        var z = Transform.EulerAngles.Z;
+        unwrappedTurn += MathX.DeltaAngle(lastSeenZ, z);
+        lastSeenZ = z;
     }
 
     /// <summary>

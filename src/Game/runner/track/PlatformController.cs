@@ -7,6 +7,7 @@ using Gameplay.Track;
 using QF.Base;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Rendering;
@@ -227,22 +228,22 @@ public sealed class PlatformController : Component
                 }
                 break;
             case MultiplierTypes.Addition:
-                ShowText("+", positiveColor);
+                ShowText(Strings.Get("runner.sign.add"), positiveColor);
                 break;
             case MultiplierTypes.Subtraction:
-                ShowText("-", IsCup ? null : negativeColor);
+                ShowText(Strings.Get("runner.sign.subtract"), IsCup ? null : negativeColor);
                 break;
             case MultiplierTypes.Multiplication:
-                ShowText("x", positiveColor);
+                ShowText(Strings.Get("runner.sign.multiply"), positiveColor);
                 break;
             case MultiplierTypes.Dividing:
-                ShowText("/", negativeColor);
+                ShowText(Strings.Get("runner.sign.divide"), negativeColor);
                 break;
             case MultiplierTypes.Random:
                 AssignRandomValue();
                 if (text is not null)
                 {
-                    text.Text = "?";
+                    text.Text = Strings.Get("runner.sign.random");
                     text.Color = randomColor;
                     text.OutlineColor = assignedRandom >= 1 ? positiveColor : negativeColor;
                 }
@@ -286,7 +287,7 @@ public sealed class PlatformController : Component
         else
         {
             multiplierType = MultiplierTypes.Addition;
-            ShowText("+", positiveColor);
+            ShowText(Strings.Get("runner.sign.add"), positiveColor);
         }
         if (text is not null)
         {

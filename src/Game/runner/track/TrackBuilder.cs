@@ -57,6 +57,9 @@ public static class TrackBuilder
     /// <summary>One ball step along the track.</summary>
     public const float RowSpacing = 1.5f;
 
+    /// <summary>The least height of a sign's line on screen, as a share of the view's height: 19 pixels in a 960-pixel window.</summary>
+    public const float SignMinScreenHeight = 0.02f;
+
     /// <summary>Height of a platform's top above the axis (turned up).</summary>
     public const float SurfaceHeight = TrackRadius + (PlatformThickness * 0.5f);
 
@@ -151,6 +154,7 @@ public static class TrackBuilder
         var text = sign.AddComponent<WorldText>();
         text.FontSize = 0.55f;
         text.FaceCamera = true;
+        text.MinScreenHeight = SignMinScreenHeight;
         text.OutlineWidth = 0.04f;
         text.OutlineColor = Color.Black;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
 
@@ -55,11 +56,11 @@ public static class AdOverlayBuilder
         var badge = UiObject.CreateImage("AdBadge", cardT, new Vector2(132f, 68f), Badge, AdSprites.Rounded);
         badge.Type = ImageType.Sliced;
         Place(badge.Rect(), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -48f), new Vector2(132f, 68f));
-        var badgeText = UiObject.CreateText("Label", badge.Transform, "Ad", 44f, Vector2.Zero);
+        var badgeText = UiObject.CreateText("Label", badge.Transform, "", 44f, Vector2.Zero).Localize("ads.badge");
         badgeText.Rect().Stretch();
         badgeText.Color = Ink;
 
-        view.title = UiObject.CreateText("Title", cardT, AdOverlayView.InterstitialTitle, 56f, new Vector2(560f, 80f));
+        view.title = UiObject.CreateText("Title", cardT, "", 56f, new Vector2(560f, 80f));
         Place(view.title.Rect(), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -82f), new Vector2(560f, 80f));
         view.title.Color = Ink;
 
@@ -117,12 +118,12 @@ public static class AdOverlayBuilder
         Ball(art.Transform, new Vector2(20f, 250f), 110f, new Color(0.35f, 0.9f, 1f));
         Ball(art.Transform, new Vector2(230f, 190f), 180f, new Color(1f, 1f, 1f, 0.92f));
 
-        var headline = UiObject.CreateText("Headline", art.Transform, "Sample ad", 104f, new Vector2(720f, 130f));
+        var headline = UiObject.CreateText("Headline", art.Transform, "", 104f, new Vector2(720f, 130f)).Localize("ads.sample.headline");
         Place(headline.Rect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(720f, 130f));
         headline.Color = Color.White;
         headline.OutlineWidth = 4f;
         headline.OutlineColor = new Color(0.25f, 0.12f, 0.5f);
-        var line = UiObject.CreateText("Subline", art.Transform, "shown by the local ad service", 40f, new Vector2(720f, 60f));
+        var line = UiObject.CreateText("Subline", art.Transform, "", 40f, new Vector2(720f, 60f)).Localize("ads.sample.line");
         Place(line.Rect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(720f, 60f));
         line.Color = new Color(1f, 1f, 1f, 0.9f);
     }
@@ -143,10 +144,10 @@ public static class AdOverlayBuilder
         var badge = UiObject.CreateImage("AdBadge", strip.Transform, new Vector2(96f, 56f), Badge, AdSprites.Rounded);
         badge.Type = ImageType.Sliced;
         Place(badge.Rect(), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(96f, 56f));
-        var badgeText = UiObject.CreateText("Label", badge.Transform, "Ad", 34f, Vector2.Zero);
+        var badgeText = UiObject.CreateText("Label", badge.Transform, "", 34f, Vector2.Zero).Localize("ads.badge");
         badgeText.Rect().Stretch();
         badgeText.Color = Ink;
-        var text = UiObject.CreateText("Text", strip.Transform, "Sample banner", 44f, new Vector2(760f, height));
+        var text = UiObject.CreateText("Text", strip.Transform, "", 44f, new Vector2(760f, height)).Localize("ads.sample.banner");
         Place(text.Rect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(760f, height));
         text.Color = Color.White;
         return strip.SceneObject;

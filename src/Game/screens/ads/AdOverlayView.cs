@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Services;
 using Tallyhop.Engine.UI;
 
@@ -20,11 +21,14 @@ namespace Tallyhop.Game.Screens.Ads;
 /// </remarks>
 public sealed class AdOverlayView : Component
 {
-    public const string InterstitialTitle = "Advertisement";
-    public const string RewardedTitle = "Rewarded video";
-    public const string EarlyCloseHint = "Closing now gives no reward";
-    public const string RewardEarnedText = "Reward earned! Tap \u00d7 to collect it";
-    public const string InterstitialClosableText = "Tap \u00d7 to continue";
+    // String-table keys of the overlay's texts.
+    public const string InterstitialTitleKey = "ads.interstitial.title";
+    public const string RewardedTitleKey = "ads.rewarded.title";
+    public const string EarlyCloseHintKey = "ads.rewarded.early_close";
+    public const string RewardEarnedKey = "ads.rewarded.earned";
+    public const string RewardCountdownKey = "ads.rewarded.countdown";
+    public const string InterstitialClosableKey = "ads.interstitial.closable";
+    public const string InterstitialCountdownKey = "ads.interstitial.countdown";
 
     /// <summary>The full-screen part (backdrop and card), shown while an ad is up.</summary>
     public SceneObject? fullScreen;
@@ -128,7 +132,7 @@ public sealed class AdOverlayView : Component
         var rewarded = ad.Kind == AdKind.Rewarded;
         if (title is not null)
         {
-            title.Value = rewarded ? RewardedTitle : InterstitialTitle;
+            title.Value = Strings.Get(rewarded ? RewardedTitleKey : InterstitialTitleKey);
         }
         progressBar?.SetActive(rewarded);
         Refresh(ad);
@@ -161,7 +165,7 @@ public sealed class AdOverlayView : Component
         }
         if (hint is not null)
         {
-            hint.Value = ad.Kind == AdKind.Rewarded && !ad.RewardEarned ? EarlyCloseHint : "";
+            hint.Value = ad.Kind == AdKind.Rewarded && !ad.RewardEarned ? Strings.Get(EarlyCloseHintKey) : "";
         }
     }
 
@@ -170,9 +174,9 @@ public sealed class AdOverlayView : Component
     {
         if (ad.Kind == AdKind.Rewarded)
         {
-            return ad.RewardEarned ? RewardEarnedText : $"Reward in {Seconds(Math.Max(1, secondsLeft))} s";
+            return ad.RewardEarned ? Strings.Get(RewardEarnedKey) : Strings.Format(RewardCountdownKey, Seconds(Math.Max(1, secondsLeft)));
         }
-        return ad.CanClose ? InterstitialClosableText : $"You can close the ad in {Seconds(Math.Max(1, secondsLeft))} s";
+        return ad.CanClose ? Strings.Get(InterstitialClosableKey) : Strings.Format(InterstitialCountdownKey, Seconds(Math.Max(1, secondsLeft)));
     }
 
     private static string Seconds(int s) => s.ToString(CultureInfo.InvariantCulture);

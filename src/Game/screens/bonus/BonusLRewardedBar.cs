@@ -32,14 +32,24 @@ public sealed class BonusLRewardedBar : BaseRewardedBar
         rewardedButton?.OnClick.AddListener(ClickButton);
     }
 
-    /// <summary>Freezes the needle and the multiplier, then asks for the video.</summary>
+    /// <summary>Asks for the video and, once it is on its way, freezes the needle and the multiplier; with no video ready nothing happens.</summary>
     public void ClickButton()
     {
-        Freeze();
-        ClaimRewarded();
+        if (!rewarded && ClaimRewarded())
+        {
+            Freeze();
+        }
     }
 
-    public void ClaimRewarded() => WrenAdController.Instance?.ShowRewarded(NextLevelWRewarded);
+    /// <summary>Asks for the video whose reward is <see cref="NextLevelWRewarded"/>; false when none could be asked for.</summary>
+    public bool ClaimRewarded() =>
+        video is not null ? video.Ask(NextLevelWRewarded) : WrenAdController.Instance?.ShowRewarded(NextLevelWRewarded) ?? false;
+
+    /// <summary>
+    /// multiplier × max(stars, 1). Nothing sets the coin store's star count in a bonus level, so this is
+    /// the multiplier itself; the stars collected were paid one coin each as they were picked up.
+    /// </summary>
+    public override int RewardFor(int multiplier) => multiplier * Math.Max(CoinManager.Instance?.CurrentStarCount ?? 0, 1);
 
     /// <summary>The video's reward: the coins are stored (the counter is not touched) and the game moves on.</summary>
     public void NextLevelWRewarded()
@@ -49,10 +59,12 @@ public sealed class BonusLRewardedBar : BaseRewardedBar
             return;
         }
         rewarded = true;
+        video?.Spend();
         var coins = CoinManager.Instance;
         if (coins is not null)
         {
-            coins.RewardMultiply(coins.CurrentStarCount == 0 ? 1 : coins.CurrentStarCount, multiplierValue);
+            // The same count the badge shows: max(stars, 1) times the multiplier.
+            coins.RewardMultiply(Math.Max(coins.CurrentStarCount, 1), multiplierValue);
         }
         var game = GameManager.Instance;
         if (game is null)

@@ -15,7 +15,8 @@ namespace QF_UIPack.Scripts.Concretes;
 /// </summary>
 /// <remarks>
 /// Decisions:
-/// - The star count reads one more than the stars collected, as the panel always has.
+/// - The star count reads the stars collected, the number of coins they paid. (Reading one more, it
+///   promised a coin that was never credited.)
 /// - No thanks locks itself once pressed, so a second press cannot complete the bonus level twice.
 /// - Without a game manager (a screens-only scene) the buttons change nothing.
 /// </remarks>
@@ -32,6 +33,9 @@ public sealed class BonusLWinPanel : BaseUI, IBonusWinPanel
 
     /// <summary>Authored: replay, against a rewarded video.</summary>
     public Button? playAgain;
+
+    /// <summary>Authored: keeps the replay button honest about the video.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? playAgainVideo;
 
     protected override void OnCreate()
     {
@@ -56,12 +60,12 @@ public sealed class BonusLWinPanel : BaseUI, IBonusWinPanel
         playAgain?.OnClick.AddListener(PlayAgain);
     }
 
-    /// <summary>Shows <paramref name="value"/> + 1 as plain digits.</summary>
+    /// <summary>Shows <paramref name="value"/>, the stars collected (each paid one coin), as plain digits.</summary>
     public void SetStarValue(int value)
     {
         if (starValue is not null)
         {
-            starValue.Value = (value + 1).ToString(CultureInfo.InvariantCulture);
+            starValue.Value = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -80,7 +84,17 @@ public sealed class BonusLWinPanel : BaseUI, IBonusWinPanel
     }
 
     /// <summary>A rewarded video for playing the bonus level again.</summary>
-    public void PlayAgain() => WrenAdController.Instance?.ShowRewarded(Retry);
+    public void PlayAgain()
+    {
+        if (playAgainVideo is not null)
+        {
+            playAgainVideo.Ask(Retry);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(Retry);
+        }
+    }
 
     /// <summary>The replay video's reward: the scene reloads with the same bonus level.</summary>
     public void Retry() => GameManager.Instance?.ReloadScene();

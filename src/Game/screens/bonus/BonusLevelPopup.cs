@@ -18,6 +18,9 @@ using WrenAdPackage;
 ///   on to the next level instead (the same rule the win panel follows), as the decline has already let
 ///   the next normal level load. No idle screen is imitated.
 /// - Without a level content manager (a screens-only scene) the accepted video only logs why nothing loads.
+/// - The play button is held only while its video shows: with no video ready it is greyed with a "no
+///   video" note and a tap does nothing; a video closed before its reward gives it back. (Locked at the
+///   tap, it stayed locked for good whenever no video was there to show.)
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050", Justification = "The popup has always lived in the global namespace.")]
 public sealed class BonusLevelPopup : Singleton<UIManager>, IBonusLevelPopup
@@ -30,6 +33,9 @@ public sealed class BonusLevelPopup : Singleton<UIManager>, IBonusLevelPopup
 
     /// <summary>Authored: decline; shown 3 s after the popup opens.</summary>
     public Button? noThanksButton;
+
+    /// <summary>Authored: keeps the play button honest about the video.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? playVideo;
 
     public UIManager? _uıManager;
 
@@ -90,19 +96,24 @@ public sealed class BonusLevelPopup : Singleton<UIManager>, IBonusLevelPopup
 
     private void ShowNoThanks() => noThanksButton?.SceneObject.SetActive(true);
 
-    /// <summary>The play button: locked, and a rewarded video is asked for.</summary>
+    /// <summary>The play button: a rewarded video is asked for; the button is held while it shows.</summary>
     public void ShowRewardedAndLoadBonus()
     {
-        if (playButton is not null)
+        if (playVideo is not null)
+        {
+            playVideo.Ask(RewardedSuccess);
+            return;
+        }
+        if (WrenAdController.Instance?.ShowRewarded(RewardedSuccess) == true && playButton is not null)
         {
             playButton.Interactable = false;
         }
-        WrenAdController.Instance?.ShowRewarded(RewardedSuccess);
     }
 
     /// <summary>The video's reward: the bonus level is requested and the scene reloads once it has loaded.</summary>
     public void RewardedSuccess()
     {
+        playVideo?.Spend();
         var content = LevelContentManager.Instance;
         if (content is null)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using UI.Concretes.RewardedBar;
@@ -50,6 +51,9 @@ public sealed class ChestObject : Component
 
     /// <summary>Authored: the video badge of a chest that costs a video.</summary>
     public Image? RVIcon;
+
+    /// <summary>Authored: greys the chest with a "no video" note while it costs a video and none is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? video;
 
     private ChestPanel? panel;
 
@@ -101,7 +105,14 @@ public sealed class ChestObject : Component
             Open();
             return;
         }
-        WrenAdController.Instance?.ShowRewarded(SetChestWRewarded);
+        if (video is not null)
+        {
+            video.Ask(SetChestWRewarded);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(SetChestWRewarded);
+        }
     }
 
     /// <summary>The video's reward: the chest opens and its badge goes.</summary>
@@ -119,7 +130,11 @@ public sealed class ChestObject : Component
     {
         IsOpened = true;
         Panel()?.SetChest(this);
-        if (button is not null)
+        if (video is not null)
+        {
+            video.Spend();
+        }
+        else if (button is not null)
         {
             button.Interactable = false;
         }
@@ -157,7 +172,7 @@ public sealed class ChestObject : Component
         }
         if (chestValue is not null)
         {
-            chestValue.Value = "x" + values.coinValue.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(chestValue, "common.times", values.coinValue.ToString(CultureInfo.InvariantCulture));
             chestValue.SceneObject.SetActive(true);
         }
     }
@@ -183,7 +198,15 @@ public sealed class ChestObject : Component
         }
     }
 
-    public void SetVisibleRVIcon(bool isVisible) => RVIcon?.SceneObject.SetActive(isVisible);
+    /// <summary>The video badge on or off; with it the chest costs a video (and greys while none is ready).</summary>
+    public void SetVisibleRVIcon(bool isVisible)
+    {
+        RVIcon?.SceneObject.SetActive(isVisible);
+        if (video is not null && !IsOpened)
+        {
+            video.NeedsVideo = isVisible;
+        }
+    }
 
     private ChestRoomController? Room() => _chestRoomController.IsPresent() ? _chestRoomController : _chestRoomController = World.FindFirst<ChestRoomController>(includeInactive: true);
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
+using Tallyhop.Game.Screens.Ads;
 using UI.Concretes.ChestRoom;
 
 namespace UI.Concretes.RewardedBar;
@@ -54,7 +56,7 @@ public static class ChestRoomBuilder
         PlaceUnderCoinCounter(screen, canvasRoot);
         var t = screen.Transform;
         ScreenWidgets.Backdrop(t, new Color(0.10f, 0.06f, 0.20f, 1f)); // opaque: the level panel left under the room would show through its title
-        var title = ScreenWidgets.Label("Title", t, "TREASURE ROOM", 86f, ScreenStyle.Gold, new Vector2(0f, 770f), new Vector2(900f, 120f), outline: 6f);
+        var title = ScreenWidgets.Label("Title", t, "", 86f, ScreenStyle.Gold, new Vector2(0f, 770f), new Vector2(900f, 120f), outline: 6f).Localize("chest.title");
         title.OutlineColor = ScreenStyle.Hex(0x4A2A14);
 
         controller.bestChestPanel = BuildBestPrize(w, look, t);
@@ -83,7 +85,7 @@ public static class ChestRoomBuilder
         var c = card.Transform;
         var panel = card.AddComponent<BestChestPanel>();
         panel.speed = ShineSpeed;
-        ScreenWidgets.Label("BestLabel", c, "BEST PRIZE", 52f, ScreenStyle.Gold, new Vector2(0f, 120f), new Vector2(560f, 70f), outline: 3f);
+        ScreenWidgets.Label("BestLabel", c, "", 52f, ScreenStyle.Gold, new Vector2(0f, 120f), new Vector2(560f, 70f), outline: 3f).Localize("chest.best_prize");
         panel.shine = w.Picture("Shine", c, look.Rays, new Vector2(0f, -25f), new Vector2(300f), ScreenStyle.Gold);
         panel.bestChestImage = w.Picture("BestChestImage", c, look.CoinsMany, new Vector2(0f, -25f), new Vector2(190f), Color.White);
         panel.bestChestImage.PreserveAspect = true;
@@ -145,6 +147,9 @@ public static class ChestRoomBuilder
         button.TargetGraphic = chest.chestImage;
         button.Colors = ScreenWidgets.ButtonColors;
         chest.button = button;
+        chest.video = RewardedVideoButton.Attach(button, new Vector2(0f, -112f), 36f);
+        chest.video.greyWhenSpent = false; // an opened chest shows its coins in full colour
+        chest.video.NeedsVideo = false; // until the keys are spent
         _ = hit;
         return chest;
     }
@@ -155,10 +160,11 @@ public static class ChestRoomBuilder
         var face = getKey.Transform.Find("Face")!;
         w.Picture("VideoIcon", face, look.Play, new Vector2(-200f, 0f), new Vector2(70f), Color.White);
         w.Picture("KeyIcon", face, TrackPickupBuilder.KeySprite, new Vector2(-95f, 0f), new Vector2(100f), ScreenStyle.Gold);
-        ScreenWidgets.Label("Label", face, "+3 KEYS", 64f, Color.White, new Vector2(85f, 0f), new Vector2(300f, 100f), outline: 3f);
+        ScreenWidgets.Label("Label", face, "", 64f, Color.White, new Vector2(85f, 0f), new Vector2(300f, 100f), outline: 3f).Localize("chest.get_keys");
         controller.getKeyButton = getKey;
+        controller.getKeyVideo = RewardedVideoButton.Attach(getKey, new Vector2(0f, 80f), 34f);
 
-        controller.Continue = w.PillButton("ContinueButton", t, new Vector2(0f, -740f), new Vector2(560f, 150f), ScreenStyle.Sky, ScreenStyle.SkyDark, "CONTINUE", 64f);
-        controller.noThanksButton = ScreenWidgets.TextButton("NoThanksButton", t, new Vector2(0f, -880f), new Vector2(420f, 100f), "No thanks", 52f, new Color(1f, 1f, 1f, 0.75f));
+        controller.Continue = w.PillButton("ContinueButton", t, new Vector2(0f, -740f), new Vector2(560f, 150f), ScreenStyle.Sky, ScreenStyle.SkyDark, new TextKey("chest.continue"), 64f);
+        controller.noThanksButton = ScreenWidgets.TextButton("NoThanksButton", t, new Vector2(0f, -880f), new Vector2(420f, 100f), new TextKey("common.no_thanks"), 52f, new Color(1f, 1f, 1f, 0.75f));
     }
 }

@@ -84,6 +84,9 @@ public class ChestRoomController : Component, IChestRoomScreen
     /// <summary>Authored: three more keys for a video.</summary>
     public Button? getKeyButton;
 
+    /// <summary>Authored: greys the get-key button with a "no video" note while no video is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? getKeyVideo;
+
     /// <summary>Authored: the whole chest room screen (switched off until the room opens).</summary>
     public SceneObject? chestPanelUI;
 
@@ -165,7 +168,17 @@ public class ChestRoomController : Component, IChestRoomScreen
     }
 
     /// <summary>The get-key button: three new keys for a rewarded video.</summary>
-    public void GetKeyWRewarded() => WrenAdController.Instance?.ShowRewarded(SetKeyCountWRewarded);
+    public void GetKeyWRewarded()
+    {
+        if (getKeyVideo is not null)
+        {
+            getKeyVideo.Ask(SetKeyCountWRewarded);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(SetKeyCountWRewarded);
+        }
+    }
 
     /// <summary>The key video's reward: three keys, the buttons and badges go; the first time the chests are refilled.</summary>
     public void SetKeyCountWRewarded()

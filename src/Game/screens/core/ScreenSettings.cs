@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tallyhop.Engine;
+using Tallyhop.Game.Content;
 
 namespace Tallyhop.Game.Screens;
 
@@ -10,6 +11,7 @@ namespace Tallyhop.Game.Screens;
 /// labels the debug panel offers.
 /// </summary>
 /// <remarks>
+/// Read like every content file (size-bounded, a byte-order mark dropped) and checked by --validate-content.
 /// A missing or broken file is reported with its path and the reason, and the safe values are used: no
 /// store page (the rate-us "yes" then only closes the panel) and no debug panel.
 /// </remarks>
@@ -46,37 +48,52 @@ public sealed class ScreenSettings
             Log.Error("screen settings: no content folder is known; the rate-us panel opens no store page and the debug panel is unavailable");
             return Safe;
         }
-        var path = Path.Combine(contentDir, RelativePath);
-        try
+        var faults = new List<ContentFault>();
+        var text = ContentFiles.TryReadText(contentDir, RelativePath, faults);
+        if (text is null)
         {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"screen settings: cannot read {path}: {e.Message}; the rate-us panel opens no store page and the debug panel is unavailable");
+            Log.Error($"screen settings: {faults[0]}; the rate-us panel opens no store page and the debug panel is unavailable");
             return Safe;
         }
+        return Parse(text, Path.Combine(contentDir, RelativePath));
     }
 
     /// <summary>Parses the settings text; a fault is logged with <paramref name="source"/> and the place, and gives the safe values.</summary>
     public static ScreenSettings Parse(string text, string source)
     {
+        var settings = TryParse(text, source, out var fault);
+        if (settings is null)
+        {
+            Log.Error($"screen settings: {fault}; using the safe values");
+            return Safe;
+        }
+        return settings;
+    }
+
+    /// <summary>The settings, or null with the fault (file, place, reason); what the content check reports.</summary>
+    public static ScreenSettings? TryParse(string text, string file, out ContentFault? fault)
+    {
+        fault = null;
+        ScreenSettings? settings;
         try
         {
-            var settings = JsonSerializer.Deserialize<ScreenSettings>(text, Json);
-            if (settings is null)
-            {
-                Log.Error($"screen settings: {source} holds null; using the safe values");
-                return Safe;
-            }
-            return settings;
+            settings = JsonSerializer.Deserialize<ScreenSettings>(text, Json);
         }
         catch (JsonException e)
         {
-            var place = e.Path is { Length: > 0 } ? $" at {e.Path}" : "";
-            var line = e.LineNumber is { } l ? $", line {l + 1}" : "";
-            Log.Error($"screen settings: {source}{line}{place}: {e.Message}; using the safe values");
-            return Safe;
+            fault = ContentFiles.Describe(file, e);
+            return null;
         }
+        if (settings is null)
+        {
+            fault = new ContentFault(file, "", "the file holds null instead of an object");
+            return null;
+        }
+        if (settings.StorePageUrl.Length > 0 && !(Uri.TryCreate(settings.StorePageUrl, UriKind.Absolute, out var url) && url.Scheme is "http" or "https"))
+        {
+            fault = new ContentFault(file, "storePageUrl", $"the store page is an http or https address, not '{settings.StorePageUrl}'");
+            return null;
+        }
+        return settings;
     }
 }

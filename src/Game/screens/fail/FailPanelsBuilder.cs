@@ -1,6 +1,7 @@
 using System.Numerics;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
 
 namespace Tallyhop.Game.Screens;
@@ -17,8 +18,8 @@ public static class FailPanelsBuilder
         ScreenWidgets.Backdrop(t, ScreenStyle.Backdrop);
         var card = w.Card("FailCard", t, new Vector2(0f, 0f), new Vector2(900f, 1040f), ScreenStyle.Card);
         var c = card.Transform;
-        ScreenWidgets.Label("Title", c, "LEVEL FAILED", 92f, ScreenStyle.Coral, new Vector2(0f, 400f), new Vector2(820f, 130f));
-        ScreenWidgets.Label("Subtitle", c, "Out of balls!", 54f, ScreenStyle.InkSoft, new Vector2(0f, 300f), new Vector2(820f, 80f));
+        ScreenWidgets.Label("Title", c, "", 92f, ScreenStyle.Coral, new Vector2(0f, 400f), new Vector2(820f, 130f)).Localize("screens.fail.title");
+        ScreenWidgets.Label("Subtitle", c, "", 54f, ScreenStyle.InkSoft, new Vector2(0f, 300f), new Vector2(820f, 80f)).Localize("screens.fail.subtitle");
 
         // The activator is the heart: a picture nobody takes for a button.
         var heart = w.Picture("Heart", c, w.Sprites.Heart, new Vector2(0f, 100f), new Vector2(240f), ScreenStyle.Coral);
@@ -30,9 +31,9 @@ public static class FailPanelsBuilder
         var skip = w.PillButton("SkipButton", c, new Vector2(0f, -150f), new Vector2(640f, 150f), ScreenStyle.Orange, ScreenStyle.OrangeDark, "", 60f);
         var skipFace = skip.Transform.Find("Face")!;
         var play = w.Picture("VideoIcon", skipFace, w.Sprites.Play, new Vector2(-210f, 0f), new Vector2(70f, 70f), Color.White);
-        ScreenWidgets.Label("Label", skipFace, "SKIP LEVEL", 62f, Color.White, new Vector2(40f, 0f), new Vector2(420f, 100f), outline: 3f);
+        ScreenWidgets.Label("Label", skipFace, "", 62f, Color.White, new Vector2(40f, 0f), new Vector2(420f, 100f), outline: 3f).Localize("screens.fail.skip");
         panel.skipButton = skip;
-        panel.retryButton = w.PillButton("RetryButton", c, new Vector2(0f, -350f), new Vector2(640f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "RETRY", 64f);
+        panel.retryButton = w.PillButton("RetryButton", c, new Vector2(0f, -350f), new Vector2(640f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.fail.retry"), 64f);
 
         panelObject.SetActive(false);
         return panel;
@@ -52,10 +53,10 @@ public static class FailPanelsBuilder
         {
             w.Picture("Star" + i, c, w.Sprites.Star, new Vector2((i - 2) * 135f, 250f + (i == 2 ? 20f : 0f)), new Vector2(i == 2 ? 140f : 116f), ScreenStyle.Gold);
         }
-        ScreenWidgets.Label("Title", c, "Enjoying Tallyhop?", 68f, ScreenStyle.Ink, new Vector2(0f, 90f), new Vector2(800f, 100f));
-        ScreenWidgets.Label("Body", c, "Tell us on the store!", 48f, ScreenStyle.InkSoft, new Vector2(0f, 0f), new Vector2(800f, 80f));
-        panel.yesButton = w.PillButton("YesButton", c, new Vector2(0f, -150f), new Vector2(560f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, "RATE US", 62f);
-        panel.cancelButton = ScreenWidgets.TextButton("CancelButton", c, new Vector2(0f, -300f), new Vector2(400f, 100f), "Later", 52f, ScreenStyle.InkSoft);
+        ScreenWidgets.Label("Title", c, "", 68f, ScreenStyle.Ink, new Vector2(0f, 90f), new Vector2(800f, 100f)).Localize("screens.rate.title");
+        ScreenWidgets.Label("Body", c, "", 48f, ScreenStyle.InkSoft, new Vector2(0f, 0f), new Vector2(800f, 80f)).Localize("screens.rate.body");
+        panel.yesButton = w.PillButton("YesButton", c, new Vector2(0f, -150f), new Vector2(560f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.rate.yes"), 62f);
+        panel.cancelButton = ScreenWidgets.TextButton("CancelButton", c, new Vector2(0f, -300f), new Vector2(400f, 100f), new TextKey("screens.rate.later"), 52f, ScreenStyle.InkSoft);
         panelObject.SetActive(false);
         return panel;
     }
@@ -72,9 +73,9 @@ public static class FailPanelsBuilder
         var card = w.Card("ConnectionFailedPanel", t, Vector2.Zero, new Vector2(860f, 760f), ScreenStyle.Card);
         var c = card.Transform;
         w.Picture("Wifi", c, w.Sprites.Wifi, new Vector2(0f, 190f), new Vector2(220f), ScreenStyle.Coral);
-        ScreenWidgets.Label("Title", c, "NO CONNECTION", 72f, ScreenStyle.Ink, new Vector2(0f, 20f), new Vector2(820f, 100f));
-        ScreenWidgets.Label("Body", c, "Please check your network.", 46f, ScreenStyle.InkSoft, new Vector2(0f, -70f), new Vector2(820f, 80f));
-        check.tryAgainButton = w.PillButton("TryAgainButton", c, new Vector2(0f, -230f), new Vector2(560f, 140f), ScreenStyle.Sky, ScreenStyle.SkyDark, "TRY AGAIN", 62f);
+        ScreenWidgets.Label("Title", c, "", 72f, ScreenStyle.Ink, new Vector2(0f, 20f), new Vector2(820f, 100f)).Localize("screens.connection.title");
+        ScreenWidgets.Label("Body", c, "", 46f, ScreenStyle.InkSoft, new Vector2(0f, -70f), new Vector2(820f, 80f)).Localize("screens.connection.body");
+        check.tryAgainButton = w.PillButton("TryAgainButton", c, new Vector2(0f, -230f), new Vector2(560f, 140f), ScreenStyle.Sky, ScreenStyle.SkyDark, new TextKey("screens.connection.retry"), 62f);
         // The card's shadow is its sibling: the panel that switches is a holder of both.
         var holder = ScreenWidgets.Fill("ConnectionFailedHolder", t);
         t.Find("ConnectionFailedPanelShadow")!.SetParent(holder.Transform, keepWorldPose: false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
@@ -14,8 +15,9 @@ namespace QF_UIPack.Scripts.Concretes;
 /// <remarks>Decision: without the tunables object the choice is still stored and shown; the steering reads it next scene.</remarks>
 public sealed class InvertButton : Component
 {
-    public const string InvertedLabel = "反向控制    ";
-    public const string NormalLabel = "常规控制   ";
+    /// <summary>String-table keys of the label naming the direction just chosen.</summary>
+    public const string InvertedLabelKey = "settings.controls.reversed";
+    public const string NormalLabelKey = "settings.controls.normal";
     public const float LabelSeconds = 1f;
 
     /// <summary>Authored: picture for normal steering.</summary>
@@ -70,19 +72,19 @@ public sealed class InvertButton : Component
         {
             SetPicture(sprite1);
             direction = -1;
-            label = InvertedLabel;
+            label = InvertedLabelKey;
         }
         else
         {
             SetPicture(sprite0);
             direction = 1;
-            label = NormalLabel;
+            label = NormalLabelKey;
         }
         SetControlDirection(direction);
         StoredSettings.SetInt(StoredKeys.InvertedDirection, direction);
         if (text.IsPresent())
         {
-            text.Value = label;
+            LocalizedText.For(text, label);
         }
         StopRoutine(routineHandle);
         routineHandle = StartRoutine(HideLabel());

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
 
 namespace UI.Concretes.Leaderboard;
@@ -9,7 +10,8 @@ namespace UI.Concretes.Leaderboard;
 /// <summary>One row of the leaderboard: rank, name and the ball total.</summary>
 public sealed class LeaderboardObject : Component
 {
-    public const string RankPrefix = "# ";
+    /// <summary>String-table key of the prefix before the rank.</summary>
+    public const string RankKey = "leaderboard.rank_prefix";
 
     public RectTransform? rectTransform;
     public Text? rank;
@@ -30,7 +32,7 @@ public sealed class LeaderboardObject : Component
         currentRank = rank;
         if (this.rank.IsPresent())
         {
-            this.rank.Value = RankPrefix + rank.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(this.rank, RankKey, rank.ToString(CultureInfo.InvariantCulture));
         }
         if (this.name.IsPresent())
         {

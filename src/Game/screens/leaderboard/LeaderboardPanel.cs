@@ -4,6 +4,7 @@ using QF.haptic;
 using QF_UIPack.Scripts.Abstracts;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
@@ -22,7 +23,8 @@ using UI.Concretes.Leaderboard;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050", Justification = "The screens name this class without a namespace.")]
 public sealed class LeaderboardPanel : BaseUI
 {
-    public const string PlayerName = "YOU";
+    /// <summary>String-table key of the name on the player's own row.</summary>
+    public const string PlayerNameKey = "leaderboard.you";
     public const float InitialRankSpeed = 500f;
 
     private static Action? startLeaderBoardList;
@@ -98,9 +100,9 @@ public sealed class LeaderboardPanel : BaseUI
     {
         player?.Transform.TweenScale(1.15f, 0.5f);
         var b = GetPlayerRank();
-        player?.SetRankAndName(b, PlayerName);
+        player?.SetRankAndName(b, Strings.Get(PlayerNameKey));
         var a = GetPlayerTotalBallCount();
-        targetBallCount = a + score;
+        targetBallCount = Saturating.Add(a, score);
         currentBallCount = a;
         player?.SetTotalBallCount(a);
         targetCounts.Clear();
@@ -117,7 +119,7 @@ public sealed class LeaderboardPanel : BaseUI
         targetYPosition = tileHeight * targetPoint;
         rankSpeed = rankSpeed * Math.Max(score, 50) / 50f;
         SetPlayerTotalBallCount(targetBallCount);
-        SetPlayerRank(b - score);
+        SetPlayerRank(Saturating.Subtract(b, score));
     }
 
     public void StartLeaderBoard() => StartRoutine(StartRoutineSteps());
@@ -176,7 +178,7 @@ public sealed class LeaderboardPanel : BaseUI
         {
             return;
         }
-        player?.SetRankAndName(targetCounts[0] + 3, PlayerName);
+        player?.SetRankAndName(targetCounts[0] + 3, Strings.Get(PlayerNameKey));
         SetPlayerTotalBallCount();
         row.SetRankAndName(targetCounts[0], NextName());
         targetCounts.RemoveAt(0);
@@ -185,7 +187,7 @@ public sealed class LeaderboardPanel : BaseUI
     /// <summary>One more ball in the player's row, up to the target.</summary>
     public void SetPlayerTotalBallCount()
     {
-        if (targetBallCount >= currentBallCount)
+        if (targetBallCount >= currentBallCount && currentBallCount < int.MaxValue)
         {
             currentBallCount++;
             player?.SetTotalBallCount(currentBallCount);

@@ -81,24 +81,23 @@ public sealed class RandomNames
             return Fallback;
         }
         var path = Path.Combine(contentDir, RelativePath);
-        try
+        var faults = new List<Tallyhop.Game.Content.ContentFault>();
+        var text = Tallyhop.Game.Content.ContentFiles.TryReadText(contentDir, RelativePath, faults);
+        if (text is null)
         {
-            var list = Parse(File.ReadAllText(path), out var rejected);
-            if (rejected > 0)
-            {
-                Log.Warning($"leaderboard names: {path}: {rejected} line(s) are not names of 3-16 letters, digits, '_', '-' or '$' and were skipped");
-            }
-            if (list.Count == 0)
-            {
-                Log.Error($"leaderboard names: {path} holds no names; using the built-in fallback names");
-                return Fallback;
-            }
-            return [.. list];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"leaderboard names: cannot read {path}: {e.Message}; using the built-in fallback names");
+            Log.Error($"leaderboard names: cannot read {path}: {faults[0].Reason}; using the built-in fallback names");
             return Fallback;
         }
+        var list = Parse(text, out var rejected);
+        if (rejected > 0)
+        {
+            Log.Warning($"leaderboard names: {path}: {rejected} line(s) are not names of 3-16 letters, digits, '_', '-' or '$' and were skipped");
+        }
+        if (list.Count == 0)
+        {
+            Log.Error($"leaderboard names: {path} holds no names; using the built-in fallback names");
+            return Fallback;
+        }
+        return [.. list];
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using QF.Base;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 
@@ -10,7 +11,8 @@ namespace QF_UIPack.Scripts.Concretes;
 /// <summary>The in-level heads-up panel: level number, settings button with its drawer, the progress bar and cheers.</summary>
 public sealed class LevelPanel : BaseUI
 {
-    public const string LevelTextPrefix = "Level ";
+    /// <summary>String-table key of the prefix before the level number.</summary>
+    public const string LevelTextKey = "screens.level.prefix";
 
     /// <summary>Authored: opens or closes the settings drawer.</summary>
     public Button? settingsButton;
@@ -27,7 +29,7 @@ public sealed class LevelPanel : BaseUI
     /// <summary>Authored: a short cheer shown on demand.</summary>
     public Text? reactionText;
 
-    /// <summary>Authored: the cheers to pick from.</summary>
+    /// <summary>Authored: string-table keys of the cheers to pick from.</summary>
     public List<string> reactions = [];
 
     private Action? settingsButtonAction;
@@ -64,7 +66,7 @@ public sealed class LevelPanel : BaseUI
     {
         if (levelText.IsPresent())
         {
-            levelText.Value = LevelTextPrefix + value.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(levelText, LevelTextKey, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -89,7 +91,7 @@ public sealed class LevelPanel : BaseUI
         var t = reactionText.Transform;
         t.LocalScale = System.Numerics.Vector3.One;
         reactionText.SceneObject.SetActive(true);
-        reactionText.Value = reactions[GameRandom.Range(0, reactions.Count)];
+        LocalizedText.For(reactionText, reactions[GameRandom.Range(0, reactions.Count)]);
         t.TweenScale(t.LocalScale * 1.5f, 1f).OnComplete(PassiveReactionText);
     }
 

@@ -2,15 +2,17 @@ using System.Numerics;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Language;
 
 namespace Tallyhop.Game.Screens;
 
 /// <summary>The level panel: the progress bar with its level badges and the settings drawer.</summary>
 public static class LevelPanelBuilder
 {
-    private const float DrawerHeight = 470f;
+    private const float DrawerHeight = 620f;
     private const float DrawerSeconds = 0.25f;
 
     /// <summary>The level panel: settings button and drawer, the level number, the progress bar and the cheer text.</summary>
@@ -27,7 +29,7 @@ public static class LevelPanelBuilder
 
         var levelPill = ScreenWidgets.Anchored("LevelPill", t, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(300f, 104f));
         ScreenWidgets.AddImage(levelPill, w.Sprites.Round, ScreenStyle.Violet, sliced: true);
-        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, LevelPanel.LevelTextPrefix + "1", 60f, Color.White, Vector2.Zero, new Vector2(300f, 104f), outline: 3f);
+        panel.levelText = ScreenWidgets.Label("LevelText", levelPill.Transform, "", 60f, Color.White, Vector2.Zero, new Vector2(300f, 104f), outline: 3f);
 
         panel.progressionPanel = BuildProgressBar(w, t);
         panel.settingsPanel = BuildSettingsDrawer(w, t);
@@ -36,7 +38,7 @@ public static class LevelPanelBuilder
         cheer.OutlineColor = ScreenStyle.GoldDark;
         cheer.SceneObject.SetActive(false);
         panel.reactionText = cheer;
-        panel.reactions.AddRange(["Great!", "Awesome!", "Nice!", "Perfect!", "Wow!"]);
+        panel.reactions.AddRange(["screens.level.cheer_great", "screens.level.cheer_awesome", "screens.level.cheer_nice", "screens.level.cheer_perfect", "screens.level.cheer_wow"]);
         return panel;
     }
 
@@ -72,7 +74,7 @@ public static class LevelPanelBuilder
     }
 
     /// <summary>
-    /// The settings drawer below the settings button: sound, vibration and steering direction. It slides
+    /// The settings drawer below the settings button: sound, vibration, steering direction and language. It slides
     /// down out of a clipping window ("Open") and back up into it ("Close"); clipped buttons take no touches.
     /// </summary>
     private static SettingsPanel BuildSettingsDrawer(ScreenWidgets w, Transform parent)
@@ -88,9 +90,9 @@ public static class LevelPanelBuilder
         ScreenWidgets.AddImage(drawer, w.Sprites.Round, new Color(1f, 1f, 1f, 0.96f), sliced: true, raycast: true);
         var d = drawer.Transform;
 
-        var sound = w.IconButton("SoundButton", d, new Vector2(0f, 150f), 118f, ScreenStyle.Sky, w.Sprites.SoundOn, Color.White, out var soundIcon);
-        var vibration = w.IconButton("VibrationButton", d, new Vector2(0f, 0f), 118f, ScreenStyle.Orange, w.Sprites.VibrationOn, Color.White, out var vibrationIcon);
-        var direction = w.IconButton("DirectionButton", d, new Vector2(0f, -150f), 118f, ScreenStyle.Violet, w.Sprites.DirectionNormal, Color.White, out var directionIcon);
+        var sound = w.IconButton("SoundButton", d, new Vector2(0f, 225f), 118f, ScreenStyle.Sky, w.Sprites.SoundOn, Color.White, out var soundIcon);
+        var vibration = w.IconButton("VibrationButton", d, new Vector2(0f, 75f), 118f, ScreenStyle.Orange, w.Sprites.VibrationOn, Color.White, out var vibrationIcon);
+        var direction = w.IconButton("DirectionButton", d, new Vector2(0f, -75f), 118f, ScreenStyle.Violet, w.Sprites.DirectionNormal, Color.White, out var directionIcon);
         settings.soundButton = sound;
         settings.vibrationButton = vibration;
         settings.soundButtonImage = soundIcon;
@@ -112,11 +114,32 @@ public static class LevelPanelBuilder
         label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -575f), new Vector2(420f, 80f));
         invert.text = label;
         direction.OnClick.AddListener(invert.Click);
+        BuildLanguageButton(w, d, parent, new Vector2(0f, -225f), -725f);
 
         var animator = window.AddComponent<Animator>();
         animator.Controller = DrawerController();
         settings._animator = animator;
         return settings;
+    }
+
+    /// <summary>
+    /// The drawer's language button: the language in use written on its face, and beside the drawer (outside
+    /// its clipping window, at <paramref name="labelY"/> from the panel's top) the name of the one just picked.
+    /// </summary>
+    private static void BuildLanguageButton(ScreenWidgets w, Transform drawer, Transform panel, Vector2 pos, float labelY)
+    {
+        var button = w.IconButton("LanguageButton", drawer, pos, 118f, ScreenStyle.Go, w.Sprites.Disc, Color.White, out var icon);
+        icon.Enabled = false;
+        var language = button.SceneObject.AddComponent<LanguageButton>();
+        var face = ScreenWidgets.Label("Label", button.Transform.Find("Face")!, "", 44f, Color.White, Vector2.Zero, new Vector2(118f, 80f), outline: 3f);
+        face.OutlineColor = ScreenStyle.GoDark;
+        language.face = face.Localize(LanguageButton.ShortNameKey);
+        var topLeft = new Vector2(0f, 1f);
+        var label = ScreenWidgets.Label("LanguageLabel", panel, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
+        label.OutlineColor = ScreenStyle.GoDark;
+        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, labelY), new Vector2(420f, 80f));
+        language.text = label;
+        button.OnClick.AddListener(language.Click);
     }
 
     /// <summary>"Closed" (resting up in the window), "Open" (slides down) and "Close" (slides up).</summary>

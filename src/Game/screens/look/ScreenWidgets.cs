@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
 
@@ -88,20 +89,40 @@ public sealed class ScreenWidgets(ScreenSprites sprites)
     /// <summary>A pill button with a darker lip under it and a white label; the label is the button's first text.</summary>
     public Button PillButton(string name, Transform parent, Vector2 pos, Vector2 size, Color color, Color lip, string label, float fontSize = ScreenStyle.ButtonSize)
     {
+        var button = PillFace(name, parent, pos, size, color, lip, out var face);
+        if (label.Length > 0)
+        {
+            ButtonLabel(face, label, fontSize, size);
+        }
+        return button;
+    }
+
+    /// <summary>A pill button whose label is the string-table text of <paramref name="label"/>, following language switches.</summary>
+    public Button PillButton(string name, Transform parent, Vector2 pos, Vector2 size, Color color, Color lip, TextKey label, float fontSize = ScreenStyle.ButtonSize)
+    {
+        var button = PillFace(name, parent, pos, size, color, lip, out var face);
+        ButtonLabel(face, "", fontSize, size).Localize(label.Value);
+        return button;
+    }
+
+    private Button PillFace(string name, Transform parent, Vector2 pos, Vector2 size, Color color, Color lip, out SceneObject face)
+    {
         var root = Box(name, parent, pos, size);
         var lipObject = Box("Lip", root.Transform, new Vector2(0f, -12f), size);
         AddImage(lipObject, Sprites.Round, lip, sliced: true);
-        var face = Fill("Face", root.Transform);
+        face = Fill("Face", root.Transform);
         var faceImage = AddImage(face, Sprites.Round, color, sliced: true, raycast: true);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = faceImage;
         button.Colors = ButtonColors;
-        if (label.Length > 0)
-        {
-            var text = Label("Label", face.Transform, label, fontSize, Color.White, Vector2.Zero, size, outline: 3f);
-            text.Rect().Stretch();
-        }
         return button;
+    }
+
+    private static Text ButtonLabel(SceneObject face, string label, float fontSize, Vector2 size)
+    {
+        var text = Label("Label", face.Transform, label, fontSize, Color.White, Vector2.Zero, size, outline: 3f);
+        text.Rect().Stretch();
+        return text;
     }
 
     /// <summary>A round button with an icon; the icon image is returned through <paramref name="icon"/>.</summary>
@@ -130,6 +151,14 @@ public sealed class ScreenWidgets(ScreenSprites sprites)
         button.TargetGraphic = text;
         button.Colors = ButtonColors;
         _ = hit;
+        return button;
+    }
+
+    /// <summary>A plain text button whose label is the string-table text of <paramref name="label"/>, following language switches.</summary>
+    public static Button TextButton(string name, Transform parent, Vector2 pos, Vector2 size, TextKey label, float fontSize, Color color)
+    {
+        var button = TextButton(name, parent, pos, size, "", fontSize, color);
+        ((Text)button.TargetGraphic!).Localize(label.Value);
         return button;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 
@@ -21,12 +22,12 @@ public static class StartScreenBuilder
         var area = ScreenWidgets.Fill("StartArea", t);
         area.AddComponent<StartButton>().tapToStartPanel = panel;
 
-        var title = ScreenWidgets.Label("Title", t, "Tallyhop", 140f, Color.White, new Vector2(0f, 500f), new Vector2(900f, 180f), outline: 8f);
+        var title = ScreenWidgets.Label("Title", t, "", 140f, Color.White, new Vector2(0f, 500f), new Vector2(900f, 180f), outline: 8f).Localize("screens.start.title");
         title.OutlineColor = ScreenStyle.SkyDark;
 
         BuildLevelPath(w, t);
 
-        var play = w.PillButton("PlayButton", t, new Vector2(0f, -560f), new Vector2(620f, 160f), ScreenStyle.Go, ScreenStyle.GoDark, "TAP TO START", 64f);
+        var play = w.PillButton("PlayButton", t, new Vector2(0f, -560f), new Vector2(620f, 160f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.start.play"), 64f);
         // Only a picture: the press goes through to the start area under it.
         play.SceneObject.Transform.Find("Face")!.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         play.Colors = new ColorBlock(Color.White, new Color(1.06f, 1.06f, 1.06f), Color.White, Color.White, 1f, 0.1f);
@@ -49,8 +50,8 @@ public static class StartScreenBuilder
         var card = w.Card("LevelPath", parent, new Vector2(0f, 260f), new Vector2(980f, 230f), new Color(1f, 1f, 1f, 0.94f));
         var path = card.AddComponent<TapToStartProgressionPanel>();
         var c = card.Transform;
-        path.currentEnvironment = EnvironmentBadge(w, c, new Vector2(-400f, 0f), "Now");
-        path.afterEnvironment = EnvironmentBadge(w, c, new Vector2(400f, 0f), "Next");
+        path.currentEnvironment = EnvironmentBadge(w, c, new Vector2(-400f, 0f), "Now", "screens.start.now");
+        path.afterEnvironment = EnvironmentBadge(w, c, new Vector2(400f, 0f), "Next", "screens.start.next");
         for (var k = 0; k < TapToStartProgressionPanel.TilesPerGroup - 1; k++)
         {
             var x = (k - 1.5f) * TileSpacing;
@@ -66,7 +67,7 @@ public static class StartScreenBuilder
         }
     }
 
-    private static Image EnvironmentBadge(ScreenWidgets w, Transform parent, Vector2 pos, string caption)
+    private static Image EnvironmentBadge(ScreenWidgets w, Transform parent, Vector2 pos, string caption, string captionKey)
     {
         ScreenWidgets.AddImage(ScreenWidgets.Box(caption + "Rim", parent, pos, new Vector2(150f)), w.Sprites.Disc, ScreenStyle.Sky);
         var picture = ScreenWidgets.AddImage(ScreenWidgets.Box(caption + "Environment", parent, pos, new Vector2(128f)), w.Sprites.Disc, Color.White);
@@ -74,7 +75,7 @@ public static class StartScreenBuilder
         picture.Color = ScreenStyle.Hex(0xBFE6FF);
         // A round frame over the square picture keeps the badge round whatever the environment's picture.
         ScreenWidgets.AddImage(ScreenWidgets.Box(caption + "Frame", parent, pos, new Vector2(150f)), w.Sprites.Ring, Color.White);
-        ScreenWidgets.Label(caption + "Caption", parent, caption, ScreenStyle.SmallSize - 6f, ScreenStyle.InkSoft, pos + new Vector2(0f, -98f), new Vector2(160f, 40f));
+        ScreenWidgets.Label(caption + "Caption", parent, "", ScreenStyle.SmallSize - 6f, ScreenStyle.InkSoft, pos + new Vector2(0f, -98f), new Vector2(160f, 40f)).Localize(captionKey);
         return picture;
     }
 

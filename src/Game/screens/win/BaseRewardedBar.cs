@@ -13,7 +13,10 @@ namespace QF_UIPack.Abstracts;
 /// </summary>
 /// <remarks>
 /// Bounds: x below −70 or above 70 is ×2, between −70 and −18 or 18 and 70 (exclusive) ×3, everything else
-/// (−18 to 18, and exactly ±70) ×5. The reward text always assumes three stars.
+/// (−18 to 18, and exactly ±70) ×5.
+/// The badge shows "+" and what a tap pays for the multiplier under the needle, from the same
+/// <see cref="RewardFor"/> that the reward pays with, so the two cannot disagree (a badge of three
+/// times the multiplier, whatever the stars, promised 15 where 5 was paid).
 /// </remarks>
 public abstract class BaseRewardedBar : Component
 {
@@ -26,7 +29,7 @@ public abstract class BaseRewardedBar : Component
     /// <summary>Authored: starts the rewarded video for the multiplier.</summary>
     public Button? rewardedButton;
 
-    /// <summary>Authored: "+" and three times the multiplier.</summary>
+    /// <summary>Authored: "+" and the coins a tap pays at the multiplier under the needle.</summary>
     public Text? rewardedText;
 
     /// <summary>Authored, optional: "x" and the multiplier.</summary>
@@ -44,7 +47,14 @@ public abstract class BaseRewardedBar : Component
     /// <summary>The index of the label now enlarged; −1 none.</summary>
     public int current = -1;
 
+    /// <summary>Authored: keeps the button honest about the video (greyed with a note while none is ready).</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? video;
+
     private int shownMultiplier = -1;
+    private int shownReward = -1;
+
+    /// <summary>The coins the reward pays at <paramref name="multiplier"/>; the badge shows the same number.</summary>
+    public abstract int RewardFor(int multiplier);
 
     /// <summary>The multiplier and the label index for a needle at <paramref name="x"/>.</summary>
     public static (int Multiplier, int Label) MultiplierAt(float x) =>
@@ -62,6 +72,9 @@ public abstract class BaseRewardedBar : Component
         {
             animation = StartRoutine(RewardedCountCalculate());
         }
+        // The badge is right from the first frame it can be seen, not a frame later.
+        multiplierValue = MultiplierAt(arrowTransform.IsPresent() ? arrowTransform.AnchoredPosition.X : 0f).Multiplier;
+        ShowMultiplier();
     }
 
     protected override void OnDisable()
@@ -99,17 +112,19 @@ public abstract class BaseRewardedBar : Component
         }
     }
 
-    /// <summary>"+" and three times the multiplier, and "x" and the multiplier; rewritten only when it changed.</summary>
-    private void ShowMultiplier()
+    /// <summary>"+" and the reward, and "x" and the multiplier; rewritten only when one of them changed.</summary>
+    protected void ShowMultiplier()
     {
-        if (shownMultiplier == multiplierValue)
+        var reward = RewardFor(multiplierValue);
+        if (shownMultiplier == multiplierValue && shownReward == reward)
         {
             return; // no new strings in the frames between changes
         }
         shownMultiplier = multiplierValue;
+        shownReward = reward;
         if (rewardedText.IsPresent())
         {
-            rewardedText.Value = "+" + (3 * multiplierValue).ToString(CultureInfo.InvariantCulture);
+            rewardedText.Value = "+" + reward.ToString(CultureInfo.InvariantCulture);
         }
         if (buttonMultiplierText.IsPresent())
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QF_UIPack.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
@@ -63,7 +64,7 @@ public static class MultiplierBarBuilder
         var button = w.PillButton("RewardedButton", t, new Vector2(0f, buttonY), new Vector2(620f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, "", 60f);
         var face = button.Transform.Find("Face")!;
         w.Picture("VideoIcon", face, videoIcon ?? w.Sprites.Play, new Vector2(-215f, 0f), new Vector2(70f, 70f), Color.White);
-        ScreenWidgets.Label("Claim", face, "CLAIM", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f);
+        ScreenWidgets.Label("Claim", face, "", 64f, Color.White, new Vector2(-30f, 0f), new Vector2(260f, 100f), outline: 3f).Localize("screens.win.claim");
         bar.buttonMultiplierText = ScreenWidgets.Label("Multiplier", face, "x5", 76f, ScreenStyle.Gold, new Vector2(170f, 0f), new Vector2(160f, 100f), outline: 4f);
         bar.buttonMultiplierText.OutlineColor = ScreenStyle.GoDark;
         // On the button's right end, low enough that at the top of its pulse it stays clear of the strip.
@@ -73,6 +74,8 @@ public static class MultiplierBarBuilder
         w.Picture("BadgeStar", badge.Transform, w.Sprites.Star, new Vector2(0f, -30f), new Vector2(40f), Color.White);
         badge.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         bar.rewardedButton = button;
+        // A tag on the button's top edge, shown only while no video is ready.
+        bar.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, 80f), 34f);
         return bar;
     }
 }

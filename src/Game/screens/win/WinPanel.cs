@@ -5,6 +5,7 @@ using QF.Base;
 using QF.coinSystem.Manager;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
 using UI.Concretes.RewardedBar;
 using WrenAdPackage;
@@ -26,8 +27,9 @@ namespace QF_UIPack.Scripts.Concretes;
 /// </remarks>
 public sealed class WinPanel : BaseUI
 {
-    public const string ScorePrefix = "分数";
-    public const string BestScorePrefix = "最佳";
+    /// <summary>String-table keys of the prefixes before the score and the best score.</summary>
+    public const string ScoreKey = "screens.win.score";
+    public const string BestScoreKey = "screens.win.best";
     public const float NoThanksDelay = 3.5f;
     public const float RewardedBarDelay = 0.5f;
 
@@ -132,10 +134,13 @@ public sealed class WinPanel : BaseUI
         winPanelHeader?.OpenHeader();
     }
 
-    /// <summary>The claim button: a rewarded video for twice the stars; no-thanks is locked meanwhile.</summary>
+    /// <summary>The claim button: a rewarded video for twice the stars; no-thanks is locked once the video is on its way.</summary>
     public void ClaimRewarded()
     {
-        WrenAdController.Instance?.ShowRewarded(RaiseClaimButtonAction);
+        if (WrenAdController.Instance?.ShowRewarded(RaiseClaimButtonAction) != true)
+        {
+            return; // no video: the way out stays open
+        }
         if (noThanksButton.IsPresent())
         {
             noThanksButton.Interactable = false;
@@ -209,12 +214,12 @@ public sealed class WinPanel : BaseUI
     {
         if (scoreText.IsPresent())
         {
-            scoreText.Value = ScorePrefix + value.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(scoreText, ScoreKey, value.ToString(CultureInfo.InvariantCulture));
         }
         var best = QF.Base.PlayerProgression.Instance?.GetBestScore(value) ?? value;
         if (bestScoreText.IsPresent())
         {
-            bestScoreText.Value = BestScorePrefix + best.ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(bestScoreText, BestScoreKey, best.ToString(CultureInfo.InvariantCulture));
         }
     }
 

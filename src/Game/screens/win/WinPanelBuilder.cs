@@ -1,6 +1,7 @@
 using System.Numerics;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using UI.Concretes.RewardedBar;
@@ -29,17 +30,17 @@ public static class WinPanelBuilder
 
         panel.winPanelHeader = BuildHeader(w, c);
 
-        panel.scoreText = ScreenWidgets.Label("ScoreText", c, WinPanel.ScorePrefix + "0", 58f, ScreenStyle.Ink, new Vector2(-210f, 328f), new Vector2(400f, 70f));
-        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, WinPanel.BestScorePrefix + "0", 58f, ScreenStyle.InkSoft, new Vector2(210f, 328f), new Vector2(400f, 70f));
+        panel.scoreText = ScreenWidgets.Label("ScoreText", c, "", 58f, ScreenStyle.Ink, new Vector2(-210f, 328f), new Vector2(400f, 70f));
+        panel.bestScoreText = ScreenWidgets.Label("BestScoreText", c, "", 58f, ScreenStyle.InkSoft, new Vector2(210f, 328f), new Vector2(400f, 70f));
 
         panel.leaderboardPanel = LeaderboardBuilder.BuildLeaderboard(w, c, new Vector2(0f, -20f));
         panel.rewardedBar = BuildMultiplierBar(w, c);
 
-        var noThanks = ScreenWidgets.TextButton("NoThanksButton", c, new Vector2(0f, -735f), new Vector2(420f, 100f), "No thanks", 52f, ScreenStyle.InkSoft);
+        var noThanks = ScreenWidgets.TextButton("NoThanksButton", c, new Vector2(0f, -735f), new Vector2(420f, 100f), new TextKey("common.no_thanks"), 52f, ScreenStyle.InkSoft);
         noThanks.SceneObject.SetActive(false);
         panel.noThanksButton = noThanks;
 
-        var claim = w.PillButton("ClaimButton", c, new Vector2(0f, -700f), new Vector2(420f, 110f), ScreenStyle.Sky, ScreenStyle.SkyDark, "CLAIM x2", 52f);
+        var claim = w.PillButton("ClaimButton", c, new Vector2(0f, -700f), new Vector2(420f, 110f), ScreenStyle.Sky, ScreenStyle.SkyDark, new TextKey("screens.win.claim_x2"), 52f);
         claim.SceneObject.SetActive(false); // see the builder's header: the bar's offer replaces it
         panel.claimButton = claim;
 
@@ -52,8 +53,8 @@ public static class WinPanelBuilder
         var o = ScreenWidgets.Fill("WinPanelHeader", card);
         var header = o.AddComponent<WinPanelHeader>();
         var h = o.Transform;
-        header.levelText = ScreenWidgets.Label("LevelText", h, WinPanelHeader.LevelTextPrefix + "1", 96f, ScreenStyle.Ink, new Vector2(0f, 670f), new Vector2(800f, 130f));
-        var banner = ScreenWidgets.Label("Banner", h, "COMPLETE!", 56f, ScreenStyle.Go, new Vector2(0f, 585f), new Vector2(800f, 80f));
+        header.levelText = ScreenWidgets.Label("LevelText", h, "", 96f, ScreenStyle.Ink, new Vector2(0f, 670f), new Vector2(800f, 130f));
+        var banner = ScreenWidgets.Label("Banner", h, "", 56f, ScreenStyle.Go, new Vector2(0f, 585f), new Vector2(800f, 80f)).Localize("screens.win.complete");
         banner.OutlineWidth = 0f;
 
         Vector2[] places = [new(-180f, 440f), new(0f, 465f), new(180f, 440f)];

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using QF.coinSystem.Manager;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 
@@ -17,7 +18,8 @@ namespace QF_UIPack.Scripts.Concretes;
 /// </remarks>
 public sealed class WinPanelHeader : Component
 {
-    public const string LevelTextPrefix = "LEVEL ";
+    /// <summary>String-table key of the prefix before the level number.</summary>
+    public const string LevelTextKey = "screens.win.level_prefix";
 
     /// <summary>Authored, 3 entries: the header's star pictures, left to right.</summary>
     public SceneObject[] stars = [];
@@ -44,7 +46,7 @@ public sealed class WinPanelHeader : Component
         base.OnEnable();
         if (levelText.IsPresent())
         {
-            levelText.Value = LevelTextPrefix + (ScreenGame.LevelID + 1).ToString(CultureInfo.InvariantCulture);
+            LocalizedText.For(levelText, LevelTextKey, (ScreenGame.LevelID + 1).ToString(CultureInfo.InvariantCulture));
         }
     }
 

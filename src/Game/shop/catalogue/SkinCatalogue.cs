@@ -18,7 +18,8 @@ namespace Tallyhop.Game.Shop;
 /// <remarks>
 /// Decisions:
 /// - Built once per running host (materials and textures belong to the window that draws them); the
-///   pictures' pixels, the slow part, are drawn once per process and shared.
+///   pictures' pixels, the slow part, are painted once per process, on worker threads from the moment the
+///   first catalogue is made, and shared: a picture's first draw waits only if its painting is not done.
 /// - Common balls are recoloured plain balls (material only), legendary ones mostly have a model; the
 ///   models stay low-poly on the track (at most a few hundred vertices) because every follow ball wears one.
 /// - Every look differs from its neighbours in hue or pattern, so skins tell apart at a glance.
@@ -29,17 +30,17 @@ public sealed class SkinCatalogue
     public const int IconSize = 192;
 
     private static readonly ConditionalWeakTable<GameHost, SkinCatalogue> PerHost = [];
-    private static byte[][]? ballIconPixels;
-    private static byte[][]? tileIconPixels;
+    // Process-wide: every host's pictures look the same, so each is painted once and shared (tasks are thread-safe).
+    private static Task<byte[]>[]? ballIconPaintings;
+    private static Task<byte[]>[]? tileIconPaintings;
 
     private SkinCatalogue()
     {
         Balls = BuildBalls(out var ballParts);
         Tiles = BuildTiles();
-        ballIconPixels ??= RenderBallIcons(ballParts);
-        tileIconPixels ??= RenderTileIcons(Tiles);
-        BallPictures = ToSprites("ball", ballIconPixels);
-        TilePictures = ToSprites("tile", tileIconPixels);
+        var tiles = Tiles;
+        BallPictures = ToSprites("ball", LazyInitializer.EnsureInitialized(ref ballIconPaintings, () => PaintBallIcons(ballParts)));
+        TilePictures = ToSprites("tile", LazyInitializer.EnsureInitialized(ref tileIconPaintings, () => PaintTileIcons(tiles)));
     }
 
     /// <summary>The ball catalogue.</summary>
@@ -194,34 +195,39 @@ public sealed class SkinCatalogue
 
     // ---- pictures ----
 
-    private static byte[][] RenderBallIcons(List<(Mesh Mesh, Material Material)> parts)
+    private static Task<byte[]>[] PaintBallIcons(List<(Mesh Mesh, Material Material)> parts)
     {
         var view = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateRotationX(-0.35f));
-        var icons = new byte[parts.Count][];
-        // Each picture only reads its mesh and material and paints its own buffers, so they are drawn side by
-        // side: drawing them one after another was the longest step of a cold start.
-        Parallel.For(0, parts.Count, i =>
-            icons[i] = SkinIconRenderer.Render([new SkinIconRenderer.Part(parts[i].Mesh, parts[i].Material, Matrix4x4.Identity)], IconSize, view, 0.62f));
+        var icons = new Task<byte[]>[parts.Count];
+        // Each picture only reads its mesh and material (both left alone once built) and paints its own buffers.
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var (mesh, material) = parts[i];
+            icons[i] = Task.Run(() => SkinIconRenderer.Render([new SkinIconRenderer.Part(mesh, material, Matrix4x4.Identity)], IconSize, view, 0.62f));
+        }
         return icons;
     }
 
-    private static byte[][] RenderTileIcons(TileSkins tiles)
+    private static Task<byte[]>[] PaintTileIcons(TileSkins tiles)
     {
         var slab = Primitives.Box(new Vector3(1.3f, 0.3f, 1.3f), "IconSlab");
         var view = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateRotationY(0.62f) * Matrix4x4.CreateRotationX(-0.72f));
-        var icons = new byte[tiles.Count][];
-        Parallel.For(0, tiles.Count, i =>
-            icons[i] = SkinIconRenderer.Render([new SkinIconRenderer.Part(slab, tiles.normalMaterials[i], Matrix4x4.Identity)], IconSize, view, 1.02f));
+        var icons = new Task<byte[]>[tiles.Count];
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var material = tiles.normalMaterials[i];
+            icons[i] = Task.Run(() => SkinIconRenderer.Render([new SkinIconRenderer.Part(slab, material, Matrix4x4.Identity)], IconSize, view, 1.02f));
+        }
         return icons;
     }
 
-    private static List<Sprite> ToSprites(string kind, byte[][] pixels)
+    private static List<Sprite> ToSprites(string kind, Task<byte[]>[] paintings)
     {
-        var list = new List<Sprite>(pixels.Length);
-        for (var i = 0; i < pixels.Length; i++)
+        var list = new List<Sprite>(paintings.Length);
+        for (var i = 0; i < paintings.Length; i++)
         {
             var name = $"shop-{kind}-{i}";
-            list.Add(new Sprite(name, new Texture2D(name, IconSize, IconSize, pixels[i])));
+            list.Add(new Sprite(name, Texture2D.Painted(name, IconSize, IconSize, paintings[i])));
         }
         return list;
     }

@@ -11,8 +11,15 @@ public static class SkinPatterns
 {
     public static Color Hex(string hex) => Color.FromHex(hex);
 
-    /// <summary>A texture of <paramref name="w"/> × <paramref name="h"/> from a colour per (u, v).</summary>
+    /// <summary>A texture of <paramref name="w"/> × <paramref name="h"/> from a colour per (u, v), painted in the background.</summary>
     public static Texture2D Make(string name, int w, int h, SkinPattern at, bool repeat = true)
+    {
+        var texture = Texture2D.Painted(name, w, h, () => Paint(w, h, at));
+        texture.Repeat = repeat;
+        return texture;
+    }
+
+    private static byte[] Paint(int w, int h, SkinPattern at)
     {
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
@@ -27,7 +34,7 @@ public static class SkinPatterns
                 px[i + 3] = B(c.A);
             }
         }
-        return new Texture2D(name, w, h, px) { Repeat = repeat };
+        return px;
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -23,6 +23,9 @@ public sealed class MiniShopObjectButton : Component
     public Button? button;
     public MiniShopController? controller;
 
+    /// <summary>Authored: greys the offer with a "no video" note while no video is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? video;
+
     /// <summary>The stored-key prefix of the object's page (panel key + page key).</summary>
     public string key = "";
 
@@ -54,6 +57,7 @@ public sealed class MiniShopObjectButton : Component
         mySkin = skin;
         key = pageKey;
         panelKey = ballPanelKey;
+        video?.Reopen();
     }
 
     /// <summary>Asks for a rewarded video; without one nothing happens.</summary>
@@ -63,7 +67,14 @@ public sealed class MiniShopObjectButton : Component
         {
             return;
         }
-        WrenAdController.Instance?.ShowRewarded(SetReward);
+        if (video is not null)
+        {
+            video.Ask(SetReward);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(SetReward);
+        }
     }
 
     /// <summary>The video's reward: the ball is owned and equipped, and the offer closes.</summary>
@@ -73,6 +84,7 @@ public sealed class MiniShopObjectButton : Component
         {
             return;
         }
+        video?.Spend(); // taken: a second tap in the second before the offer closes asks for nothing
         StoredSettings.SetInt(StoredKeys.ShopItem(key, "", mySkin.id), 1);
         StoredSettings.SetInt(StoredKeys.ShopCurrent(panelKey), mySkin.id);
         if (controller is not null && EngineObject.Exists(controller) && controller.IsActiveAndEnabled)

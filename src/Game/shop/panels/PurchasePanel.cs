@@ -5,7 +5,9 @@ using QF.coinSystem.coinObject;
 using QF.coinSystem.Manager;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using WrenAdPackage;
 
@@ -22,6 +24,8 @@ namespace UI.Concretes.Shop;
 /// - When the shop is hidden while a lottery runs, the prize is given at once: the coins are already
 ///   taken, and a routine stopped by the hiding would otherwise keep them without giving anything.
 /// - Without a coin manager in the scene the balance is changed through the progression store directly.
+/// - A press without enough coins takes nothing, as before, but no longer passes in silence: the price
+///   shakes and a note under the button says how many coins are missing, for a moment.
 /// </remarks>
 public sealed class PurchasePanel : BaseUI
 {
@@ -31,8 +35,18 @@ public sealed class PurchasePanel : BaseUI
     /// <summary>Seconds each locked object stays lit in the lottery.</summary>
     public const float ShuffleStep = 0.3f;
 
+    /// <summary>How long the price shakes, and how long the shortfall note stays, after a press without enough coins.</summary>
+    public const float ShakeSeconds = 0.4f, ShortfallSeconds = 1.8f;
+
+    /// <summary>How far the price swings sideways when it shakes, in canvas units.</summary>
+    public const float ShakeDistance = 9f;
+
+
     public Button? purchaseButton;
     public Button? rewardedButton;
+
+    /// <summary>Authored: greys the coin video with a "no video" note while no video is ready.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? rewardedVideo;
     public Image? purchaseImage;
 
     /// <summary>Authored: index 0 for the "Common" page, 1 for the "Legendary" page.</summary>
@@ -47,10 +61,14 @@ public sealed class PurchasePanel : BaseUI
     /// <summary>Shows the current page's price.</summary>
     public Text? _text;
 
+    /// <summary>Authored: the note that says how many coins are missing (hidden until a press without enough).</summary>
+    public Text? shortfallText;
+
     private bool wired;
     private PanelController? lotteryPanel;
     private ObjectButton? lotteryPrize;
     private int shownPrice = int.MinValue;
+    private System.Numerics.Vector3? priceRest;
 
     /// <summary>A lottery is running.</summary>
     public bool IsShuffling => routineHandle is { IsRunning: true };
@@ -83,12 +101,15 @@ public sealed class PurchasePanel : BaseUI
         }
     }
 
-    /// <summary>With enough coins, no lottery running and a locked object on the page: pay and start the lottery.</summary>
+    /// <summary>
+    /// With enough coins, no lottery running and a locked object on the page: pay and start the lottery.
+    /// Short of coins, the price shakes and the note says how many are missing; nothing is taken.
+    /// </summary>
     public void PurchaseButton()
     {
         var panel = shopManager?.currentPanel;
         var page = panel?.currentScrollerPanel;
-        if (panel is null || page is null || IsShuffling || Coin.coinCount < page.buyPrice)
+        if (panel is null || page is null || IsShuffling)
         {
             return;
         }
@@ -97,13 +118,29 @@ public sealed class PurchasePanel : BaseUI
         {
             return;
         }
+        if (Coin.coinCount < page.buyPrice)
+        {
+            ShowShortfall(page.buyPrice - Coin.coinCount);
+            return;
+        }
+        HideShortfall();
         RemoveCoins(page.buyPrice);
         lotteryPanel = panel;
         routineHandle = StartRoutine(Lottery(locked));
     }
 
     /// <summary>Asks for a rewarded video; only its reward gives the coins.</summary>
-    public void GetRewarded() => WrenAdController.Instance?.ShowRewarded(SetRewarded);
+    public void GetRewarded()
+    {
+        if (rewardedVideo is not null)
+        {
+            rewardedVideo.Ask(SetRewarded);
+        }
+        else
+        {
+            WrenAdController.Instance?.ShowRewarded(SetRewarded);
+        }
+    }
 
     public void SetRewarded()
     {
@@ -114,7 +151,7 @@ public sealed class PurchasePanel : BaseUI
         }
         else
         {
-            PlayerProgression.StoreCoinCount(Coin.coinCount + RewardedCoins);
+            PlayerProgression.StoreCoinCount(Saturating.Add(Coin.coinCount, RewardedCoins));
         }
     }
 
@@ -147,6 +184,36 @@ public sealed class PurchasePanel : BaseUI
         }
         shownPrice = p;
         _text.Value = p.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Coins missing for the current page's price, 0 when it can be paid.</summary>
+    public int Shortfall() =>
+        shopManager?.currentPanel?.currentScrollerPanel is { } page ? Math.Max(0, page.buyPrice - Coin.coinCount) : 0;
+
+    private void ShowShortfall(int missing)
+    {
+        if (_text is not null && EngineObject.Exists(_text))
+        {
+            var t = _text.Transform;
+            priceRest ??= t.LocalPosition;
+            t.KillTweens();
+            t.LocalPosition = priceRest.Value; // a second press restarts the shake from rest
+            t.TweenPunchPosition(new System.Numerics.Vector3(ShakeDistance, 0f, 0f), ShakeSeconds, vibrato: 14);
+        }
+        if (shortfallText is not null && EngineObject.Exists(shortfallText))
+        {
+            var note = shortfallText.GetComponent<LocalizedText>() ?? shortfallText.SceneObject.AddComponent<LocalizedText>();
+            note.ShowFormat("shop.coins_missing", missing);
+            shortfallText.SceneObject.SetActive(true);
+            CancelInvoke(HideShortfall);
+            Invoke(HideShortfall, ShortfallSeconds);
+        }
+    }
+
+    private void HideShortfall()
+    {
+        CancelInvoke(HideShortfall);
+        shortfallText?.SceneObject.SetActive(false);
     }
 
     private IEnumerator Lottery(List<ObjectButton> locked)
@@ -190,7 +257,7 @@ public sealed class PurchasePanel : BaseUI
         }
         else
         {
-            PlayerProgression.StoreCoinCount(Coin.coinCount - value);
+            PlayerProgression.StoreCoinCount(Saturating.Subtract(Coin.coinCount, value));
         }
     }
 }

@@ -52,12 +52,12 @@ public sealed class BonusFlowTests
         Assert.True(g.Host.RunUntil(() => ball.Transform.Position.Z > z0 + 1f, 240), "the ball did not hop forward");
         Assert.False(g.UI.failPanel!.SceneObject.ActiveSelf);
 
-        // Its end: the bonus win panel reads one more than the stars collected; no thanks completes it.
+        // Its end: the bonus win panel reads the stars collected; no thanks completes it.
         World.FindFirst<BonusLevelController>()!._collectedStarValue = 7;
         g.UI.Win();
         g.Frames(2);
         var panel = World.FindFirst<BonusLWinPanel>()!;
-        Assert.Equal("8", panel.starValue!.Value);
+        Assert.Equal("7", panel.starValue!.Value);
         var bonusKey = StoredSettings.GetInt(StoredKeys.BonusLevelKey);
         var inBonus = g.Game;
         g.Tap(panel.noThanksButton!);

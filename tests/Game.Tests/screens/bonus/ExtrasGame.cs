@@ -25,12 +25,13 @@ internal sealed class ExtrasGame : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-extras-" + Guid.NewGuid().ToString("N"));
 
-    public ExtrasGame(int levelID, int keys = 0, AdAutoPlay ads = AdAutoPlay.WatchToEnd)
+    public ExtrasGame(int levelID, int keys = 0, AdAutoPlay ads = AdAutoPlay.WatchToEnd, AdAvailability? availability = null)
     {
         LevelFlowFixture.ResetStatics();
         Directory.CreateDirectory(dataDir);
         Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         Host.Services.LocalAds!.AutoPlay = ads;
+        Host.Services.LocalAds.Availability = availability ?? AdAvailability.Always;
         Host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         Host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
