@@ -27,7 +27,7 @@ public sealed class GameRun : IDisposable
     private GameManager? watched;
     private int lastLevelId;
 
-    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
+    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, int stepHz = 60)
     {
         LevelFlowFixture.ResetStatics();
         Coin.coinCount = 0; // class-level: an earlier test's balance must not show here
@@ -40,6 +40,7 @@ public sealed class GameRun : IDisposable
             ContentDir = contentDir ?? ContentValidationTests.RepositoryContent(),
             Seed = seed,
             RethrowExceptions = true,
+            FixedFrameTime = 1f / stepHz,
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
         // As --autoplay installs it (src/App/Boot.cs): the screen pilot, which also walks the factory and leaves it.

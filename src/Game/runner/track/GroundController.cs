@@ -198,6 +198,20 @@ public sealed class GroundController : Component
         TurnBy(deltaX * DegreesPerPixel());
     }
 
+    /// <summary>Degrees around the track axis of a surface facing <paramref name="up"/>: 0 on top, under the ball.</summary>
+    public static float AroundAxis(Vector3 up) => MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
+
+    /// <summary>The change of the ground's z angle, in (−180, 180], that turns <paramref name="platform"/> straight up.</summary>
+    public static float TurnToTop(Transform platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        return -AroundAxis(platform.Up) * ZTurnSign;
+    }
+
+    /// <summary>+1 when a larger z angle of the ground moves a surface the way <see cref="AroundAxis"/> counts, else −1.</summary>
+    private static readonly float ZTurnSign =
+        AroundAxis(Vector3.Transform(Vector3.UnitY, MathX.Euler(0f, 0f, 10f))) > 0f ? 1f : -1f;
+
     /// <summary>Adds <paramref name="degrees"/> to the ground's z angle, kept in [−180, 180].</summary>
     public void TurnBy(float degrees)
     {
