@@ -119,7 +119,6 @@ internal static class RunnerBench
         }
         finally
         {
-            ForgetLevel();
             BenchArgs.DeleteDataDir(dataDir);
         }
     }
@@ -153,15 +152,6 @@ internal static class RunnerBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window: balls {ball.snakeBody!.GetBallCount()}, median {Ms(times[frames / 2]):0.00} ms, p95 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.95))]):0.00} ms, worst {Ms(times[^1]):0.00} ms per frame ({frames} frames, {window.View.Width}x{window.View.Height})"));
         return 0;
-    }
-
-    /// <summary>Clears the class-level state a built level leaves (the pools' instances).</summary>
-    internal static void ForgetLevel()
-    {
-        FollowBallSpawner.instance = null;
-        LevelEndBallSpawner.instance = null;
-        SlamParticleSpawner.instance = null;
-        ExplosionParticleSpawner.instance = null;
     }
 
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>

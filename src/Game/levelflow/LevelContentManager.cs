@@ -40,7 +40,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     public const int BonusOfferRemainder = 4;
     public const int GameSceneIndex = 1;
 
-    private static LevelContentManager? instance;
+    private static readonly HostLocal<LevelContentManager?> instance = new();
 
     /// <summary>Authored: the level list; only its count N is used, as the bound of the level index.</summary>
     public List<ContentReference> levelReference = [];
@@ -80,7 +80,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     /// <summary>Authored: the platform mesh preloader.</summary>
     public AssetLoader _assetLoader = new();
 
-    public static LevelContentManager? Instance => Presence.LiveOrNone(instance);
+    public static LevelContentManager? Instance => instance.ValueOrDefault.OrNone();
 
     Prefab? IPlatformTemplates.GetStandardPlatform(int meshID) => _assetLoader.GetStandardPlatform(meshID);
 
@@ -104,7 +104,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         SceneObject.MarkPersistent();
         RegisterParsers(Host.Content);
         _loadingPanel = World.FindFirst<LoadingPanel>(includeInactive: true);
@@ -113,9 +113,9 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this)
+        if (instance.Value == this)
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gameplay.Enums;
+using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
@@ -12,9 +13,10 @@ namespace Tallyhop.Game.Tutorial;
 /// <summary>
 /// The hint band over a paused ball: which way to drag ("Drag right"), what for, an arrow on that side
 /// and a hand that slides that way again and again, as the finger should. The lesson tells it the way
-/// every frame; the hand restarts only when the way changes.
+/// every frame; the hand restarts only when the way changes. A panel like the others, so the open screens
+/// name it while it is up.
 /// </summary>
-public sealed class LessonHint : Component
+public sealed class LessonHint : BaseUI
 {
     /// <summary>How far the hand slides either side of the band's middle, in canvas units.</summary>
     public const float HandTravel = 230f;

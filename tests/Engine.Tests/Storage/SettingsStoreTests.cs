@@ -253,11 +253,11 @@ public sealed class SettingsStoreTests : IDisposable
         var folder = Path.Combine(dir, "later");
         File.WriteAllText(folder, "a file where the folder should be");
         var path = Path.Combine(folder, SettingsStore.FileName);
+        using var t = new TestHost(); // the report counts against the running host
         var store = new SettingsStore(path);
-        var errors = Log.ErrorCount;
         store.SetInt("levelID", 7);
         Assert.False(store.Save());
-        Assert.True(Log.ErrorCount > errors);
+        Assert.True(Log.ErrorCountOf(t.Host) > 0);
         Assert.Equal(7, store.GetInt("levelID"));
 
         File.Delete(folder);

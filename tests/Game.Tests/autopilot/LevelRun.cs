@@ -21,7 +21,6 @@ internal sealed class LevelRun : IDisposable
 {
     public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null, int stepHz = 60)
     {
-        RunnerTestReset.All();
         Test = new GameTestHost(seed, stepHz);
         State = LocalRunState.Add();
         Level = level;
@@ -80,7 +79,6 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        RunnerTestReset.All();
     }
 
     /// <summary>The repository's content folder, found from the test's folder upwards.</summary>

@@ -101,6 +101,7 @@ public sealed class LevelsTutorialTests
         Assert.Equal(MathF.Sign(needed), hint.Direction);
         Assert.Equal(needed > 0 ? "Drag right" : "Drag left", hint.title!.Value);
         Assert.True(Tweening.IsTweening(hint.hand!, playingOnly: true), "the hand does not slide");
+        Assert.Equal("TutorialPanel", Tallyhop.Game.Diagnostics.StateReport.OpenPanels()[0]);
 
         run.Host.Input.Source = new AutopilotSource();
         Assert.True(run.Host.RunUntil(() => !tutorial.wait, 120), "turning the row into place did not release the ball");

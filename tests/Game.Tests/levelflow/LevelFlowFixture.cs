@@ -18,7 +18,6 @@ internal sealed class LevelFlowFixture : IDisposable
 {
     public LevelFlowFixture(int levels = 10, int bonusLevels = 2, int seed = 1)
     {
-        ResetStatics();
         Root = Path.Combine(Path.GetTempPath(), "tallyhop-levelflow-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Root, "data");
         ContentDir = Path.Combine(Root, "content");
@@ -111,11 +110,6 @@ internal sealed class LevelFlowFixture : IDisposable
         return File.Exists(path) ? File.ReadAllLines(path) : [];
     }
 
-    public static void ResetStatics()
-    {
-        RunnerTestReset.All();
-    }
-
     /// <summary>Destroys every object, as quitting does, so class-level subscriptions do not outlive the test.</summary>
     public static void DestroyAll(GameHost host)
     {
@@ -140,7 +134,6 @@ internal sealed class LevelFlowFixture : IDisposable
         finally
         {
             Host.Dispose();
-            ResetStatics();
             try
             {
                 Directory.Delete(Root, recursive: true);

@@ -23,7 +23,6 @@ public sealed class BallSkinControllerTests : IDisposable
 
     public BallSkinControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

@@ -14,7 +14,6 @@ public sealed class BonusLevelStarTests : IDisposable
 
     public BonusLevelStarTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
         PlayerProgression.StoreCoinCount(0);
         ProgressionBuilder.BuildCoinManager();

@@ -13,7 +13,6 @@ public sealed class BoxControllerTests : IDisposable
 
     public BoxControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
         run = LocalRunState.Add();
     }

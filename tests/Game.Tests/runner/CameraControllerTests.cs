@@ -11,7 +11,6 @@ public sealed class CameraControllerTests : IDisposable
 
     public CameraControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

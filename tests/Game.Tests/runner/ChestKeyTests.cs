@@ -15,7 +15,6 @@ public sealed class ChestKeyTests : IDisposable
 
     public ChestKeyTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
         run = LocalRunState.Add();
     }

@@ -13,7 +13,6 @@ public sealed class ChestRoomControllerTests : IDisposable
 
     public ChestRoomControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

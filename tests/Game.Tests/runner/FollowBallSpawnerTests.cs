@@ -14,7 +14,6 @@ public sealed class FollowBallSpawnerTests : IDisposable
 
     public FollowBallSpawnerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

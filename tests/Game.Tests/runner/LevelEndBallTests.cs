@@ -10,7 +10,6 @@ public sealed class LevelEndBallTests : IDisposable
 
     public LevelEndBallTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

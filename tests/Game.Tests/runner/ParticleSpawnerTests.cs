@@ -11,7 +11,6 @@ public sealed class ParticleSpawnerTests : IDisposable
 
     public ParticleSpawnerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

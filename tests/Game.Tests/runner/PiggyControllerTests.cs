@@ -9,7 +9,6 @@ public sealed class PiggyControllerTests : IDisposable
 
     public PiggyControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

@@ -16,7 +16,6 @@ public sealed class StarRVControllerTests : IDisposable
 
     public StarRVControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
         PlayerProgression.StoreCoinCount(0);
         ProgressionBuilder.BuildCoinManager();

@@ -17,7 +17,6 @@ internal sealed class TrackFixture : IDisposable
 {
     public TrackFixture(GroundPlan spec, int seed = 1, int stepHz = 60)
     {
-        RunnerTestReset.All();
         Test = new GameTestHost(seed, stepHz);
         State = LocalRunState.Add();
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
@@ -91,6 +90,5 @@ internal sealed class TrackFixture : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        RunnerTestReset.All();
     }
 }

@@ -33,9 +33,7 @@ internal sealed class ScreensFixture : IDisposable
 
     public ScreensFixture(int levelID = 0, bool gameManager = true, bool ads = false, Action<GameHost>? before = null, Action? extra = null)
     {
-        LevelEndObject.ForgetLevelCompletedSubscribers();
         game = new GameTestHost();
-        Coin.coinCount = 0;
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
         before?.Invoke(game.Host);
         if (ads)

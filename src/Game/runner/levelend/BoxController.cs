@@ -59,7 +59,7 @@ public sealed class BoxController : LevelEndObject
     private const int TriesPerLevel = 3;
     private const int MaxStack = 8;
 
-    private static readonly Collider[] overlapBuffer = new Collider[1];
+    private readonly Collider[] overlapBuffer = new Collider[1];
 
     private Action? parentNull;
 
@@ -175,7 +175,7 @@ public sealed class BoxController : LevelEndObject
     /// tries spread over the box at the spawn point's height, then the same one ball higher, and so on;
     /// none when the pile stands eight balls above the spawn point everywhere tried.
     /// </summary>
-    private static Vector3? FreeSpot(Vector3 at, SceneObject ball)
+    private Vector3? FreeSpot(Vector3 at, SceneObject ball)
     {
         var radius = (ball.GetComponent<SphereCollider>()?.Radius ?? 0.5f) * ball.Transform.LossyScale.X;
         var mask = 1 << ball.Layer;

@@ -21,16 +21,16 @@ public abstract class LevelEndObject : Component
     /// <summary>The reference number before the game manager's is taken: the ball count of the third star.</summary>
     public const int DefaultCounter = 50;
 
-    private static Action? levelCompletedCallbacks;
+    private static readonly HostLocal<Action?> levelCompletedCallbacks = new();
 
     /// <summary>
-    /// Raised by the ball when it lands on the finish platform: a class-level callback list, so every level-end
-    /// target hears it; a subscriber removes its own subscription when it is switched off.
+    /// Raised by the ball when it lands on the finish platform: a class-level callback list (one per host), so
+    /// every level-end target hears it; a subscriber removes its own subscription when it is switched off.
     /// </summary>
     public static event Action? levelCompleted
     {
-        add => AtomicCallbacks.Add(ref levelCompletedCallbacks, value);
-        remove => AtomicCallbacks.Remove(ref levelCompletedCallbacks, value);
+        add => AtomicCallbacks.Add(ref levelCompletedCallbacks.Value, value);
+        remove => AtomicCallbacks.Remove(ref levelCompletedCallbacks.Value, value);
     }
 
     /// <summary>The target's reference number.</summary>
@@ -49,7 +49,7 @@ public abstract class LevelEndObject : Component
     protected IRunState? runState;
 
     /// <summary>Raises <see cref="levelCompleted"/> (the ball calls this at the finish).</summary>
-    public static void RaiseLevelCompleted() => Volatile.Read(ref levelCompletedCallbacks)?.Invoke();
+    public static void RaiseLevelCompleted() => levelCompletedCallbacks.ValueOrDefault?.Invoke();
 
     protected override void OnEnable()
     {
@@ -97,6 +97,4 @@ public abstract class LevelEndObject : Component
         }
     }
 
-    /// <summary>Drops every subscription (a test that starts a fresh host after one whose targets were never switched off).</summary>
-    internal static void ForgetLevelCompletedSubscribers() => levelCompletedCallbacks = null;
 }

@@ -19,7 +19,7 @@ namespace Orlen.Tutorial;
 /// </remarks>
 public sealed class TutorialManager : Component, IIdleLesson
 {
-    private static TutorialManager? instance;
+    private static readonly HostLocal<TutorialManager?> instance = new();
 
     public List<TutorialStepBase> allSteps = [];
     public int stepID;
@@ -30,7 +30,7 @@ public sealed class TutorialManager : Component, IIdleLesson
     private EventManager.IdleStateUpdate? onState;
     private bool subscribed;
 
-    public static TutorialManager? Instance => Presence.LiveOrNone(instance);
+    public static TutorialManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>True once every step has been completed.</summary>
     public bool Finished => stepID >= allSteps.Count;
@@ -102,7 +102,7 @@ public sealed class TutorialManager : Component, IIdleLesson
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         _tutorialUIController ??= World.FindFirst<TutorialUIController>(includeInactive: true);
     }
 
@@ -133,9 +133,9 @@ public sealed class TutorialManager : Component, IIdleLesson
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(instance.Value, this))
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 
