@@ -57,6 +57,7 @@ internal sealed class SettingsWriter
     private readonly ArrayBufferWriter<byte> output = new(4096);
     private readonly Utf8JsonWriter json;
     private long lastWriteStart = long.MinValue / 2;
+    private long dueAt = long.MinValue / 2;
 
     public SettingsWriter(string path)
     {
@@ -76,6 +77,12 @@ internal sealed class SettingsWriter
             }
         }
     }
+
+    /// <summary>
+    /// When (a <see cref="Stopwatch"/> timestamp) the next write may start; a text handed over much before then
+    /// would only be replaced by a newer one before it is written.
+    /// </summary>
+    public long DueAt => Volatile.Read(ref dueAt);
 
     /// <summary>Files written so far (for tests of coalescing).</summary>
     public int Writes => Volatile.Read(ref writes);
@@ -207,6 +214,7 @@ internal sealed class SettingsWriter
                 wasFailing = failing;
             }
             lastWriteStart = Stopwatch.GetTimestamp();
+            Volatile.Write(ref dueAt, lastWriteStart + (long)(MinWriteInterval.TotalSeconds * Stopwatch.Frequency));
             var written = WriteSnapshot(wasFailing);
             lock (gate)
             {
