@@ -142,7 +142,6 @@ internal static class RealWindowBench
         }
         finally
         {
-            RunnerBench.ForgetLevel();
             BenchArgs.DeleteDataDir(dataDir);
         }
     }

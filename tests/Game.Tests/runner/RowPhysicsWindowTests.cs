@@ -48,6 +48,6 @@ public sealed class RowPhysicsWindowTests
         Assert.Equal(Colliders(t, 30 + reachRows - 1).All, Colliders(t, 30 + reachRows - 1).On);
         Assert.Equal(0, Colliders(t, 30 + reachRows + 10).On);
         Assert.True(t.Platform(30 + reachRows - 1).Enabled);
-        Assert.Equal(0, t.State.failCount); // no row in reach was missing under the ball
+        Assert.Equal(0, t.State.FailCount); // no row in reach was missing under the ball
     }
 }

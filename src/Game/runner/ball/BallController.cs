@@ -6,7 +6,6 @@ using Gameplay.Abstarcts;
 using Gameplay.Enums;
 using Gameplay.Movements;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Game.Foundation;
@@ -14,6 +13,7 @@ using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -39,8 +39,9 @@ namespace Gameplay.Controllers;
 /// next look for ground starts it again and the gap loss goes on once the subtraction is over.</item>
 /// <item>A <c>Dividing</c> platform whose value is below 1 leaves the count as it is (no division by zero
 /// or by a negative); the ball jumps on as from a plain platform.</item>
-/// <item>The calls to the game manager, screens, haptics and the runner tutorial go through
-/// <see cref="RunnerHooks"/>; a missing hook is skipped.</item>
+/// <item>The game manager, the screens, haptics and the runner tutorial are reached through
+/// <see cref="IRunState"/>, <see cref="IRunScreens"/>, <see cref="IRunnerHaptics"/> and
+/// <see cref="IRunnerLesson"/>, found on the scene; a missing one is skipped.</item>
 /// </list>
 /// </remarks>
 [ExecutionOrder(-100)]
@@ -92,7 +93,7 @@ public sealed class BallController : Component
     public AudioController? audioController;
 
     /// <summary>The runner tutorial's controller among the ball's ancestors (tutorial level only).</summary>
-    public Component? tutorialController;
+    public IRunnerLesson? tutorialController;
 
     public GroundController? groundController;
     public CameraController? cameraController;
@@ -116,6 +117,10 @@ public sealed class BallController : Component
     /// <summary>Layers of platform colliders.</summary>
     public int layerMask;
 
+    private IRunState? runState;
+    private IRunScreens? screens;
+    private IRunnerHaptics? haptics;
+
     private int Count => snakeBody?.GetBallCount() ?? 1;
 
     protected override void OnCreate()
@@ -129,11 +134,8 @@ public sealed class BallController : Component
         jumpAudioSource = GetComponent<AudioSource>();
         _skinController = GetComponent<BallSkinController>();
         snakeBody = GetComponent<SnakeBody>();
-        tutorialController = RunnerHooks.FindTutorialController?.Invoke(this);
-        if (tutorialController is not null)
-        {
-            RunnerHooks.RegisterTutorialBall?.Invoke(tutorialController, this);
-        }
+        tutorialController = IRunnerLesson.Find(this);
+        tutorialController?.RegisterBall(this);
         groundController = World.FindFirst<GroundController>();
         cameraController = World.FindFirst<CameraController>();
     }
@@ -178,9 +180,7 @@ public sealed class BallController : Component
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
-        var frozen = tutorialController is not null
-            ? RunnerHooks.TutorialWait?.Invoke(tutorialController) ?? false
-            : cupPause;
+        var frozen = tutorialController is not null ? tutorialController.HoldsBall : cupPause;
         if (!frozen)
         {
             delayTime -= Time.DeltaTime;
@@ -190,10 +190,7 @@ public sealed class BallController : Component
             return;
         }
         CheckGround();
-        if (tutorialController is not null)
-        {
-            RunnerHooks.TutorialCheckPlatform?.Invoke(tutorialController, moveDuration * 0.5f);
-        }
+        tutorialController?.CheckPlatform(moveDuration * 0.5f);
     }
 
     /// <summary>The blob shadow lies on whatever platform is straight below the ball.</summary>
@@ -394,7 +391,7 @@ public sealed class BallController : Component
     {
         finish = true;
         World.FindFirst<LevelEndObject>()?.ActivateCounter(true);
-        RunnerHooks.SetLevelEndCoin?.Invoke(n);
+        Presence.Find(ref runState)?.SetLevelEndCoin(n);
         LevelEndObject.RaiseLevelCompleted();
     }
 
@@ -416,7 +413,7 @@ public sealed class BallController : Component
         {
             FeverCheck(platformController, out feverRun);
         }
-        RunnerHooks.StopHaptic?.Invoke();
+        Presence.Find(ref haptics)?.StopHaptic();
         JumpHaptic(type);
         if (feverRun)
         {
@@ -490,10 +487,10 @@ public sealed class BallController : Component
         switch (type)
         {
             case MultiplierTypes.Addition or MultiplierTypes.Multiplication:
-                RunnerHooks.TriggerMediumImpact?.Invoke();
+                Presence.Find(ref haptics)?.TriggerMediumImpact();
                 break;
             case MultiplierTypes.Subtraction or MultiplierTypes.Dividing:
-                RunnerHooks.TriggerFailure?.Invoke();
+                Presence.Find(ref haptics)?.TriggerFailure();
                 break;
         }
     }
@@ -530,7 +527,7 @@ public sealed class BallController : Component
             if (Count <= 0)
             {
                 ShowLabel(false);
-                RunnerHooks.OpenWinPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenWinPanel();
                 decreaseRoutine = null;
                 yield break;
             }
@@ -555,7 +552,7 @@ public sealed class BallController : Component
                 }
             }
         }
-        RunnerHooks.StopHaptic?.Invoke();
+        Presence.Find(ref haptics)?.StopHaptic();
         if (!isCup && target < 1)
         {
             // Only the head is left and the sign takes it too: it falls, as over a gap.
@@ -563,11 +560,11 @@ public sealed class BallController : Component
             ShowLabel(false);
             if (finish)
             {
-                RunnerHooks.OpenWinPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenWinPanel();
             }
             else
             {
-                RunnerHooks.OpenFailPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenFailPanel();
             }
             Enabled = false;
             decreaseRoutine = null;
@@ -585,8 +582,8 @@ public sealed class BallController : Component
 
     private void LoseLevel()
     {
-        RunnerHooks.StopHaptic?.Invoke();
-        RunnerHooks.OpenFailPanel?.Invoke();
+        Presence.Find(ref haptics)?.StopHaptic();
+        Presence.Find(ref screens)?.OpenFailPanel();
         ShowLabel(false);
         Enabled = false;
     }
@@ -612,13 +609,13 @@ public sealed class BallController : Component
                 ShowLabel(false);
                 if (finish)
                 {
-                    RunnerHooks.OpenWinPanel?.Invoke();
+                    Presence.Find(ref screens)?.OpenWinPanel();
                 }
                 else
                 {
-                    RunnerHooks.OpenFailPanel?.Invoke();
+                    Presence.Find(ref screens)?.OpenFailPanel();
                 }
-                RunnerHooks.StopHaptic?.Invoke();
+                Presence.Find(ref haptics)?.StopHaptic();
                 Enabled = false;
                 removeBallRoutine = null;
                 yield break;
@@ -651,13 +648,13 @@ public sealed class BallController : Component
                     platformController.ReduceLevelEndCounter();
                     box.SpawnBall();
                 }
-                RunnerHooks.OpenWinPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenWinPanel();
             }
             else
             {
-                RunnerHooks.OpenFailPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenFailPanel();
             }
-            RunnerHooks.StopHaptic?.Invoke();
+            Presence.Find(ref haptics)?.StopHaptic();
             Enabled = false;
             return;
         }
