@@ -132,6 +132,53 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(kept, Describe(again));
     }
 
+    [Fact]
+    public void No_byte_sequence_stops_the_store_from_loading_and_what_it_keeps_is_written_back_clean()
+    {
+        var sound = Encoding.UTF8.GetBytes(
+            "{\n  \"ABKEY\": \"bonus \\\"x\\\" ü\",\n  \"CoinCount\": 298,\n  \"IdleStateRecord\": \"<IdleState>\\n  <money>12</money>\\n</IdleState>\",\n  \"levelID\": 15\n}\n");
+        var random = new Random(14);
+        for (var round = 0; round < 600; round++)
+        {
+            var bytes = new List<byte>(sound);
+            for (var edits = random.Next(1, 4); edits > 0 && bytes.Count > 0; edits--)
+            {
+                var at = random.Next(bytes.Count);
+                switch (random.Next(4))
+                {
+                    case 0:
+                        bytes.RemoveRange(at, bytes.Count - at); // cut off
+                        break;
+                    case 1:
+                        bytes[at] = (byte)random.Next(256);
+                        break;
+                    case 2:
+                        bytes.Insert(at, (byte)random.Next(256));
+                        break;
+                    default:
+                        bytes.RemoveAt(at);
+                        break;
+                }
+            }
+            File.WriteAllBytes(FilePath, [.. bytes]);
+            foreach (var copy in Directory.GetFiles(dir, "*.broken-*"))
+            {
+                File.Delete(copy);
+            }
+
+            var store = new SettingsStore(FilePath);
+            var kept = Describe(store);
+            store.Close(); // writes, and lets the writer's thread end
+            var again = new SettingsStore(FilePath);
+            Assert.True(again.Report.IsClean, $"round {round}: {again.LoadProblem}");
+            Assert.Equal(kept, Describe(again));
+            if (!store.Report.IsClean)
+            {
+                Assert.Equal([.. bytes], File.ReadAllBytes(store.Report.CopyPath!));
+            }
+        }
+    }
+
     public static TheoryData<string, Action<string>> NotRegularFiles() => new()
     {
         { "named pipe", path => Process.Start("mkfifo", [path])!.WaitForExit() },
