@@ -295,6 +295,36 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_that_changes_settings_allocates_nothing_on_the_main_thread()
+    {
+        var store = new SettingsStore(FilePath);
+        var record = new FixedText(new byte[4000]);
+        for (var frame = 0; store.FileWrites < 3; frame++)
+        {
+            // Warm up: the writer's thread starts, and the buffers it trades with the store have grown.
+            store.SetInt("CoinCount", frame);
+            record.Bytes[0]++;
+            store.SetText("IdleStateRecord", record);
+            store.Flush();
+            Thread.Sleep(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            store.SetInt("CoinCount", frame);
+            record.Bytes[frame % record.Bytes.Length]++;
+            store.SetText("IdleStateRecord", record);
+            store.Flush();
+            Thread.Sleep(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(store.Save());
+    }
+
+    [Fact]
     public void Leftover_temporary_files_of_gone_processes_are_removed_and_the_file_keeps_its_last_contents()
     {
         var store = new SettingsStore(FilePath);
@@ -354,6 +384,13 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var keys = store.Keys.OrderBy(k => k, StringComparer.Ordinal);
         return string.Join(";", keys.Select(k => store.GetString(k) is var s && int.TryParse(s, out _) ? $"{k}={s}" : $"{k}=\"{s}\""));
+    }
+
+    private sealed class FixedText(byte[] bytes) : IStoredText
+    {
+        public byte[] Bytes { get; } = bytes;
+
+        public void WriteStoredText(Stream destination) => destination.Write(Bytes);
     }
 
     private sealed class CountingText : IStoredText
