@@ -93,12 +93,7 @@ public sealed class SettingsStore
             writesBlocked = true;
             return;
         }
-        // Replace the broken file with what was kept, rather than reading the same break at every start.
-        foreach (var entry in entries.Values)
-        {
-            MarkChanged(entry, Stopwatch.GetTimestamp());
-        }
-        rewrite = true;
+        rewrite = true; // replace the broken file with what was kept, rather than meeting the same break at every start
     }
 
     public string Path { get; }
