@@ -23,7 +23,7 @@ namespace Gameplay.Track;
 public sealed class RowPhysicsWindow : Component
 {
     /// <summary>How far ahead of the ball, in world units along the track, rows have their colliders on.</summary>
-    public float AheadDistance = 45f;
+    public float AheadDistance { get; set; } = 45f;
 
     private readonly List<(Transform Row, int First, int Count, int FirstPlatform, int Platforms)> rows = [];
     private readonly List<Collider> colliders = [];
