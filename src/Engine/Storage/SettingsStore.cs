@@ -93,12 +93,7 @@ public sealed class SettingsStore
             writesBlocked = true;
             return;
         }
-        // Replace the broken file with what was kept, rather than reading the same break at every start.
-        foreach (var entry in entries.Values)
-        {
-            MarkChanged(entry, Stopwatch.GetTimestamp());
-        }
-        rewrite = true;
+        rewrite = true; // replace the broken file with what was kept, rather than meeting the same break at every start
     }
 
     public string Path { get; }
@@ -171,8 +166,8 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Stores the text <paramref name="source"/> will write, asking it once at the end of the frame (or when
-    /// the key is read first), however many times this is called before.
+    /// Stores the text <paramref name="source"/> will write, asking it only when the writer is about to write
+    /// (or when the key is read first), however many times this is called before.
     /// </summary>
     public void SetText(string key, IStoredText source)
     {

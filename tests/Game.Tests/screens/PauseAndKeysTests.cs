@@ -23,7 +23,6 @@ public sealed class PauseAndKeysTests : IDisposable
 
     public PauseAndKeysTests()
     {
-        LevelFlowFixture.ResetStatics();
         Directory.CreateDirectory(dataDir);
         host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         host.Input.Source = keys;
@@ -38,7 +37,6 @@ public sealed class PauseAndKeysTests : IDisposable
     {
         LevelFlowFixture.DestroyAll(host);
         host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -130,7 +128,7 @@ public sealed class PauseAndKeysTests : IDisposable
                 break;
             default:
                 Press(KeyCode.Escape);
-                Pause().settingsButton!.Press();
+                Pause().SettingsButton!.Press();
                 isOpen = () => drawer._isPanelOpen;
                 break;
         }
@@ -145,7 +143,7 @@ public sealed class PauseAndKeysTests : IDisposable
         {
             // Back on the pause panel's card; one more Escape resumes.
             Assert.Contains(PausePanel.ObjectName, StateReport.OpenPanels());
-            Assert.True(Pause().card!.ActiveSelf);
+            Assert.True(Pause().Card!.ActiveSelf);
             Press(KeyCode.Escape);
             Assert.Equal(1f, host.Time.TimeScale);
         }
@@ -171,7 +169,7 @@ public sealed class PauseAndKeysTests : IDisposable
         var levelPanel = World.FindFirst<LevelPanel>()!;
         levelPanel.Passive(); // as the win screen leaves it for the factory
         Press(KeyCode.Escape);
-        Pause().settingsButton!.Press();
+        Pause().SettingsButton!.Press();
         host.RunFrames(30);
 
         Assert.True(levelPanel.SceneObject.ActiveSelf);
@@ -183,7 +181,7 @@ public sealed class PauseAndKeysTests : IDisposable
         host.RunFrames(30);
         Assert.False(levelPanel.SceneObject.ActiveSelf);
         Assert.True(levelPanel.levelText.SceneObject.ActiveSelf);
-        Assert.True(Pause().card!.ActiveSelf);
+        Assert.True(Pause().Card!.ActiveSelf);
     }
 
     /// <summary>

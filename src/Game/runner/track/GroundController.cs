@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -45,9 +45,15 @@ public sealed class GroundController : Component
     public bool firstTouch;
 
     /// <summary>The runner tutorial's controller, when this is the tutorial level.</summary>
-    public Component? tutorialController;
+    public IRunnerLesson? tutorialController;
+
+    private IRunState? runState;
+    private IPlatformTemplates? platformTemplates;
 
     public BallController? ball;
+
+    /// <summary>The level loader's platform models, found once for every platform of this track.</summary>
+    public IPlatformTemplates? PlatformTemplates => Presence.Find(ref platformTemplates);
 
     /// <summary>The rows ahead of the ball, nearest first; a row leaves the list when the ball jumps off it.</summary>
     public List<PlatformHolder> platforms = [];
@@ -99,7 +105,7 @@ public sealed class GroundController : Component
         {
             multiplier = settings.sensitivityMultiplier;
         }
-        tutorialController = RunnerHooks.FindTutorialController?.Invoke(this);
+        tutorialController = IRunnerLesson.Find(this);
         ball = World.FindFirst<BallController>(includeInactive: true);
         OpenCount = 5;
         AssignChestKey(0);
@@ -108,7 +114,7 @@ public sealed class GroundController : Component
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (RunnerHooks.LevelStarted && !RunnerHooks.LevelCompleted && !pause && Time.TimeScale > 0f)
+        if (Presence.Find(ref runState) is { LevelStarted: true, LevelCompleted: false } && !pause && Time.TimeScale > 0f)
         {
             MoveGround();
             SteerByKeys();
@@ -150,7 +156,7 @@ public sealed class GroundController : Component
     /// Degrees a second the track turns while a steering key is held (Left/Right, A/D) or the gamepad's stick
     /// is pushed all the way: a platform step (50°) in about a quarter of a second, well inside one hop.
     /// </summary>
-    public float keyTurnSpeed = 180f;
+    public float KeyTurnSpeed { get; set; } = 180f;
 
     /// <summary>Degrees of turn per pixel of horizontal drag, with the sign of the steering direction.</summary>
     public float DegreesPerPixel()
@@ -177,7 +183,7 @@ public sealed class GroundController : Component
     }
 
     /// <summary>
-    /// Turns the ground at <see cref="keyTurnSpeed"/> while a steering key is held (the stick in proportion
+    /// Turns the ground at <see cref="KeyTurnSpeed"/> while a steering key is held (the stick in proportion
     /// to how far it leans), the way a drag to that side turns it, steering direction included. The turn is
     /// speed × frame time, so holding a key for a second turns the track as far at any frame rate.
     /// </summary>
@@ -194,7 +200,7 @@ public sealed class GroundController : Component
             return;
         }
         var direction = GlobalVariableManager.Instance?.controlDirection ?? 1;
-        TurnBy(axis * keyTurnSpeed * Time.DeltaTime * direction);
+        TurnBy(axis * KeyTurnSpeed * Time.DeltaTime * direction);
     }
 
     /// <summary>
@@ -286,7 +292,7 @@ public sealed class GroundController : Component
             {
                 return;
             }
-            var levelID = RunnerHooks.LevelID?.Invoke() ?? 0;
+            var levelID = Presence.Find(ref runState)?.LevelID ?? 0;
             if ((levelID + 1) % 5 == 0)
             {
                 return;

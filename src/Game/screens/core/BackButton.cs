@@ -14,12 +14,12 @@ namespace Tallyhop.Game.Screens;
 public sealed class BackButton : Component
 {
     /// <summary>The button pressed; the one on the same object unless set.</summary>
-    public Button? button;
+    public Button? Target { get; set; }
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        button ??= GetComponent<Button>();
+        Target ??= GetComponent<Button>();
     }
 
     /// <summary>Marks <paramref name="b"/> as its panel's way back and returns the marker.</summary>
@@ -27,7 +27,7 @@ public sealed class BackButton : Component
     {
         ArgumentNullException.ThrowIfNull(b);
         var marker = b.SceneObject.GetComponent<BackButton>() ?? b.SceneObject.AddComponent<BackButton>();
-        marker.button = b;
+        marker.Target = b;
         return marker;
     }
 
@@ -43,7 +43,7 @@ public sealed class BackButton : Component
         var bestOrder = long.MinValue;
         foreach (var marker in World.FindAll<BackButton>())
         {
-            if (!marker.IsActiveAndEnabled || marker.button is not { } b || !b.IsActiveAndEnabled || !b.IsInteractable()
+            if (!marker.IsActiveAndEnabled || marker.Target is not { } b || !b.IsActiveAndEnabled || !b.IsInteractable()
                 || !ScreenReach.CanTap(ui, b.Transform))
             {
                 continue;

@@ -40,7 +40,7 @@ public sealed class SettingsPanel : BaseUI
     public Animator? _animator;
 
     /// <summary>Authored: the settings button's way-back marker, on while the drawer is open (Escape closes it).</summary>
-    public Tallyhop.Game.Screens.BackButton? gearBackButton;
+    public Tallyhop.Game.Screens.BackButton? GearBackButton { get; set; }
     public SettingsData? _settingsData;
 
     private Action<bool>? vibrationActions;
@@ -137,9 +137,9 @@ public sealed class SettingsPanel : BaseUI
 
     private void SyncGearBackButton()
     {
-        if (gearBackButton.IsPresent())
+        if (GearBackButton.IsPresent())
         {
-            gearBackButton!.Enabled = _isPanelOpen;
+            GearBackButton!.Enabled = _isPanelOpen;
         }
     }
 

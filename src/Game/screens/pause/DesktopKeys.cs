@@ -22,12 +22,12 @@ namespace Tallyhop.Game.Screens;
 public sealed class DesktopKeys : Component
 {
     /// <summary>Authored: the pause panel Escape opens.</summary>
-    public PausePanel? pausePanel;
+    public PausePanel? Pause { get; set; }
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        pausePanel ??= World.FindFirst<PausePanel>(includeInactive: true);
+        Pause ??= World.FindFirst<PausePanel>(includeInactive: true);
     }
 
     protected override void OnUpdate()
@@ -46,14 +46,14 @@ public sealed class DesktopKeys : Component
     /// <summary>Presses the way back on top, else pauses when play is on screen; true when something happened.</summary>
     public bool GoBack()
     {
-        if (BackButton.TopReachable() is { button: { } back })
+        if (BackButton.TopReachable() is { Target: { } back })
         {
             back.Press();
             return true;
         }
-        if (pausePanel.IsPresent() && !pausePanel!.IsPaused && PlayIsOnTop())
+        if (Pause.IsPresent() && !Pause!.IsPaused && PlayIsOnTop())
         {
-            pausePanel.Pause();
+            Pause.Pause();
             return true;
         }
         return false;

@@ -30,14 +30,16 @@ public sealed class PausePanel : BaseUI
     public const string ObjectName = "Pause";
 
     /// <summary>Authored: the card with the three buttons (and its shadow), put aside while the settings show.</summary>
-    public SceneObject? card;
+    public SceneObject? Card { get; set; }
 
-    public Button? resumeButton;
-    public Button? settingsButton;
-    public Button? quitButton;
+    public Button? ResumeButton { get; set; }
+
+    public Button? SettingsButton { get; set; }
+
+    public Button? QuitButton { get; set; }
 
     /// <summary>The level panel whose settings drawer Settings opens; found when first needed.</summary>
-    public LevelPanel? levelPanel;
+    public LevelPanel? LevelPanel { get; set; }
 
     private float scaleBefore = 1f;
     private bool settingsShown;
@@ -50,9 +52,9 @@ public sealed class PausePanel : BaseUI
     protected override void OnStart()
     {
         base.OnStart();
-        resumeButton?.OnClick.AddListener(Resume);
-        settingsButton?.OnClick.AddListener(OpenSettings);
-        quitButton?.OnClick.AddListener(Quit);
+        ResumeButton?.OnClick.AddListener(Resume);
+        SettingsButton?.OnClick.AddListener(OpenSettings);
+        QuitButton?.OnClick.AddListener(Quit);
     }
 
     /// <summary>Stops time and shows the panel; nothing when it is already open.</summary>
@@ -64,9 +66,9 @@ public sealed class PausePanel : BaseUI
         }
         scaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        levelPanel ??= World.FindFirst<LevelPanel>(includeInactive: true);
-        settingsButton?.SceneObject.SetActive(DrawerOf(levelPanel) is not null);
-        card?.SetActive(true);
+        LevelPanel ??= World.FindFirst<LevelPanel>(includeInactive: true);
+        SettingsButton?.SceneObject.SetActive(DrawerOf(LevelPanel) is not null);
+        Card?.SetActive(true);
         Active();
         Log.Info("pause: the game is paused");
     }
@@ -80,7 +82,7 @@ public sealed class PausePanel : BaseUI
         }
         if (settingsShown)
         {
-            DrawerOf(levelPanel)?.PanelSetPassive();
+            DrawerOf(LevelPanel)?.PanelSetPassive();
             PutSettingsBack();
         }
         Time.TimeScale = scaleBefore;
@@ -91,7 +93,7 @@ public sealed class PausePanel : BaseUI
     /// <summary>Puts the card aside and opens the level panel's settings drawer (shown for the time if hidden).</summary>
     public void OpenSettings()
     {
-        var panel = levelPanel;
+        var panel = LevelPanel;
         var drawer = DrawerOf(panel);
         if (!IsActivated || settingsShown || panel is null || drawer is null)
         {
@@ -107,7 +109,7 @@ public sealed class PausePanel : BaseUI
             panel.Active();
         }
         settingsShown = true;
-        card?.SetActive(false);
+        Card?.SetActive(false);
         if (!drawer._isPanelOpen)
         {
             drawer.PanelSetActive();
@@ -132,10 +134,10 @@ public sealed class PausePanel : BaseUI
         {
             Time.TimeScale = 0f;
         }
-        if (settingsShown && DrawerOf(levelPanel) is { _isPanelOpen: false })
+        if (settingsShown && DrawerOf(LevelPanel) is { _isPanelOpen: false })
         {
             PutSettingsBack();
-            card?.SetActive(true);
+            Card?.SetActive(true);
         }
     }
 
@@ -151,9 +153,9 @@ public sealed class PausePanel : BaseUI
     private void PutSettingsBack()
     {
         settingsShown = false;
-        if (levelPanelShownForSettings && levelPanel.IsPresent())
+        if (levelPanelShownForSettings && LevelPanel.IsPresent())
         {
-            levelPanel.Passive();
+            LevelPanel.Passive();
         }
         levelPanelShownForSettings = false;
         for (var i = 0; i < hiddenForSettings.Count; i++)

@@ -26,11 +26,11 @@ public static class PausePanelBuilder
                 w.Sprites.RoundSmall, ScreenStyle.Violet, sliced: true);
         }
         ScreenWidgets.Label("Title", c, "", ScreenStyle.HeadingSize, ScreenStyle.Ink, new Vector2(0f, 185f), new Vector2(700f, 110f)).Localize("pause.title");
-        panel.resumeButton = w.PillButton("ResumeButton", c, new Vector2(0f, 20f), new Vector2(560f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("pause.resume"), 62f);
-        panel.settingsButton = w.PillButton("SettingsButton", c, new Vector2(0f, -160f), new Vector2(560f, 140f), ScreenStyle.Sky, ScreenStyle.SkyDark, new TextKey("pause.settings"), 62f);
-        panel.quitButton = w.PillButton("QuitButton", c, new Vector2(0f, -340f), new Vector2(560f, 140f), ScreenStyle.Coral, ScreenStyle.CoralDark, new TextKey("pause.quit"), 62f);
-        BackButton.Mark(panel.resumeButton);
-        panel.card = holder;
+        panel.ResumeButton = w.PillButton("ResumeButton", c, new Vector2(0f, 20f), new Vector2(560f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("pause.resume"), 62f);
+        panel.SettingsButton = w.PillButton("SettingsButton", c, new Vector2(0f, -160f), new Vector2(560f, 140f), ScreenStyle.Sky, ScreenStyle.SkyDark, new TextKey("pause.settings"), 62f);
+        panel.QuitButton = w.PillButton("QuitButton", c, new Vector2(0f, -340f), new Vector2(560f, 140f), ScreenStyle.Coral, ScreenStyle.CoralDark, new TextKey("pause.quit"), 62f);
+        BackButton.Mark(panel.ResumeButton);
+        panel.Card = holder;
 
         panelObject.SetActive(false);
         return panel;
@@ -40,7 +40,7 @@ public static class PausePanelBuilder
     internal static DesktopKeys BuildKeys(Transform root, PausePanel pause)
     {
         var keys = UiObject.Create("DesktopKeys", root).AddComponent<DesktopKeys>();
-        keys.pausePanel = pause;
+        keys.Pause = pause;
         return keys;
     }
 }
