@@ -139,7 +139,7 @@ public sealed class RaylibWindow : IDisposable
         var frames = 0;
         while (IsRunning && (maxFrames <= 0 || frames < maxFrames))
         {
-            if (RunFrame())
+            if (StepFrame())
             {
                 frames++;
             }
@@ -187,11 +187,14 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>One frame: input, update, draw, swap (see <see cref="StepFrame"/>).</summary>
+    public void RunFrame() => _ = StepFrame();
+
     /// <summary>
-    /// One frame: input, update, draw, swap. While the window is minimised nothing runs: the window's events
-    /// are looked at, the thread sleeps a little, and false is returned (the game did not advance).
+    /// One frame: input, update, draw, swap; true when the game advanced. While the window is minimised nothing
+    /// runs: the window's events are looked at, the thread sleeps a little, and false is returned.
     /// </summary>
-    public bool RunFrame()
+    public bool StepFrame()
     {
         if (RL.IsWindowMinimized())
         {
