@@ -7,6 +7,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Feedback;
 
 namespace QF_UIPack.Scripts.Concretes;
 
@@ -79,6 +80,7 @@ public sealed class CoinPanel : BaseUI, ICoinDisplay
             {
                 star.SceneObject.SetActive(false);
             }
+            GameSounds.PlayRising(FeedbackSounds.CoinCredit);
             onCompleted?.Invoke(1);
         });
         animatedStarIndex = (animatedStarIndex + 1) % animatedStars.Length;
