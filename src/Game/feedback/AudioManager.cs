@@ -230,8 +230,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         {
             loopAudioList.Add(audio);
         }
-        var player = audio;
-        audio.returnToPool ??= () => PoolObject(player);
+        audio.returnToPool ??= ReturnToPool(audio);
         audio.Completed -= audio.returnToPool;
         audio.Completed += audio.returnToPool;
         audio.Mute = muteSfx;
@@ -240,6 +239,9 @@ public sealed class AudioManager : Singleton<AudioManager>
         audio.Play();
         return audio;
     }
+
+    /// <summary>The player's hand-back, made once per player (a closure made here, not in <see cref="Start"/>, which runs per play).</summary>
+    private Action ReturnToPool(Audio audio) => () => PoolObject(audio);
 
     /// <summary>Uniform in [0, 1): a linear congruential sequence of the manager's own.</summary>
     private float NextPitchNoise()

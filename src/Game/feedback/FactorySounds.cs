@@ -95,7 +95,8 @@ public sealed class FactorySounds : Component
         }
         wasShown = shown;
         WatchTruck();
-        var running = IsAudible && AnyLineRunning();
+        // The hum's loop is made on a worker thread while the game starts; until then the lines run unheard.
+        var running = IsAudible && AnyLineRunning() && GameMusic.MachineHum.IsMade;
         if (running != humOn)
         {
             humOn = running;

@@ -4,7 +4,7 @@ namespace Tallyhop.Game.Feedback;
 /// The game's two music loops and the factory's machine hum: looping kinds made in code (see
 /// <see cref="MusicLoops"/>). Making every sound takes a few tenths of a second, so <see cref="Prepare"/>
 /// makes them on a worker thread while the launcher shows (the effects first, which the game scene's first
-/// frame needs, then the loops); the music player waits until a loop <see cref="SoundKind.IsMade"/>. Loop
+/// frame needs, then the loops); the players of the loops wait until one <see cref="SoundKind.IsMade"/>. Loop
 /// names contain "Music", and only theirs do.
 /// </summary>
 public static class GameMusic
@@ -31,9 +31,9 @@ public static class GameMusic
             return preparing ??= Task.Run(static () =>
             {
                 FeedbackSounds.MakeAll();
+                _ = MachineHum.Clip;
                 _ = Runner.Clip;
                 _ = Factory.Clip;
-                _ = MachineHum.Clip;
             });
         }
     }

@@ -112,8 +112,8 @@ public static class EffectRecipes
     public static float[] LotteryTick()
     {
         var s = new Synth(0.05f, SampleRate);
-        s.Tone(0f, 0.05f, 1800f, 1f, Shape.Pluck(0.001f, 90f), [1f, 2.1f], [1f, 0.3f], decayPerPartial: 60f);
-        s.Noise(0f, 0.03f, 4000f, 4000f, 0.12f, Shape.Pluck(0.001f, 150f), seed: 19);
+        s.Tone(0f, 0.05f, 1800f, 1f, Shape.Pluck(0.002f, 90f), [1f, 2.1f], [1f, 0.3f], decayPerPartial: 60f);
+        s.Noise(0f, 0.03f, 4000f, 4000f, 0.12f, Shape.Pluck(0.002f, 150f), seed: 19);
         return s.Samples;
     }
 
