@@ -28,10 +28,10 @@ public sealed class FactorySounds : Component
     public const float HumFadeSeconds = 0.6f;
 
     /// <summary>Authored: the looping source of the machine hum (a child of this object).</summary>
-    public AudioSource? humSource;
+    public AudioSource? HumSource { get; set; }
 
     /// <summary>Volume of the hum while the lines run.</summary>
-    public float humVolume = 1f;
+    public float HumVolume { get; set; } = 1f;
 
     private readonly Dictionary<string, int> upgradeLevels = new(StringComparer.Ordinal);
     private readonly List<ConveyorMachine> conveyors = [];
@@ -145,28 +145,28 @@ public sealed class FactorySounds : Component
 
     private void Hum(bool on)
     {
-        if (!humSource.IsPresent())
+        if (!HumSource.IsPresent())
         {
             return;
         }
         if (on)
         {
-            humSource.Loop = true;
-            if (humSource.IsPaused)
+            HumSource.Loop = true;
+            if (HumSource.IsPaused)
             {
-                humSource.UnPause();
+                HumSource.UnPause();
             }
-            else if (!humSource.IsPlaying)
+            else if (!HumSource.IsPlaying)
             {
-                humSource.Clip = GameMusic.MachineHum.Clip;
-                humSource.Volume = 0f;
-                humSource.Play();
+                HumSource.Clip = GameMusic.MachineHum.Clip;
+                HumSource.Volume = 0f;
+                HumSource.Play();
             }
-            humSource.FadeVolume(humVolume, HumFadeSeconds);
+            HumSource.FadeVolume(HumVolume, HumFadeSeconds);
         }
         else
         {
-            humSource.FadeVolume(0f, HumFadeSeconds, AudioFadeEnd.Pause);
+            HumSource.FadeVolume(0f, HumFadeSeconds, AudioFadeEnd.Pause);
         }
     }
 

@@ -31,7 +31,7 @@ public static class FeedbackBuilder
 
         var factory = new SceneObject("FactorySounds");
         factory.Transform.SetParent(parent);
-        factory.AddComponent<FactorySounds>().humSource = LoopSource("MachineHum", factory.Transform);
+        factory.AddComponent<FactorySounds>().HumSource = LoopSource("MachineHum", factory.Transform);
 
         BuildMusicPlayer();
         return (haptics, audio);
@@ -42,8 +42,8 @@ public static class FeedbackBuilder
     {
         var obj = new SceneObject("MusicPlayer");
         var music = obj.AddComponent<MusicPlayer>();
-        music.runnerSource = LoopSource("RunnerMusic", obj.Transform);
-        music.factorySource = LoopSource("FactoryMusic", obj.Transform);
+        music.RunnerSource = LoopSource("RunnerMusic", obj.Transform);
+        music.FactorySource = LoopSource("FactoryMusic", obj.Transform);
         return music;
     }
 

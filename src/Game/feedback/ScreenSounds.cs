@@ -24,9 +24,6 @@ public sealed class ScreenSounds : Component
     private SettingsPanel? drawer;
     private bool drawerWasOpen;
 
-    /// <summary>Panels watched (tests).</summary>
-    public int WatchedPanelCount => watches.Count;
-
     protected override void OnEnable()
     {
         base.OnEnable();

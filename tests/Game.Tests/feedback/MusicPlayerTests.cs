@@ -25,28 +25,28 @@ public sealed class MusicPlayerTests : IDisposable
         f.Load();
         f.Game.Seconds(1f);
         Assert.Equal(MusicTrack.Runner, Music.Current);
-        Assert.True(Music.runnerSource!.IsPlaying);
-        Assert.Equal(1f, Music.runnerSource.Volume);
+        Assert.True(Music.RunnerSource!.IsPlaying);
+        Assert.Equal(1f, Music.RunnerSource.Volume);
 
         f.Manager.AreaActivate(true);
         f.Game.Seconds(MusicPlayer.SettleSeconds + (MusicPlayer.CrossfadeSeconds / 2f));
         // Halfway: both loops sound, neither at full volume: a crossfade, not a cut.
-        Assert.True(Music.runnerSource.IsPlaying && Music.factorySource!.IsPlaying);
-        Assert.InRange(Music.runnerSource.Volume, 0.3f, 0.7f);
-        Assert.InRange(Music.factorySource.Volume, 0.3f, 0.7f);
+        Assert.True(Music.RunnerSource.IsPlaying && Music.FactorySource!.IsPlaying);
+        Assert.InRange(Music.RunnerSource.Volume, 0.3f, 0.7f);
+        Assert.InRange(Music.FactorySource.Volume, 0.3f, 0.7f);
         f.Game.Seconds(MusicPlayer.CrossfadeSeconds);
         Assert.Equal(MusicTrack.Factory, Music.Current);
-        Assert.Equal(1f, Music.factorySource.Volume);
-        Assert.True(Music.runnerSource.IsPaused);
-        var pausedAt = Music.runnerSource.Time;
+        Assert.Equal(1f, Music.FactorySource.Volume);
+        Assert.True(Music.RunnerSource.IsPaused);
+        var pausedAt = Music.RunnerSource.Time;
         Assert.True(pausedAt > 1f);
 
         f.Manager.AreaActivate(false);
         f.Game.Seconds(MusicPlayer.SettleSeconds + MusicPlayer.CrossfadeSeconds + 0.1f);
         Assert.Equal(MusicTrack.Runner, Music.Current);
-        Assert.True(Music.runnerSource.IsPlaying);
-        Assert.True(Music.runnerSource.Time > pausedAt, "the runner loop started over instead of carrying on");
-        Assert.True(Music.factorySource.IsPaused);
+        Assert.True(Music.RunnerSource.IsPlaying);
+        Assert.True(Music.RunnerSource.Time > pausedAt, "the runner loop started over instead of carrying on");
+        Assert.True(Music.FactorySource.IsPaused);
         Assert.Equal(1, Played(GameMusic.RunnerName));
         Assert.Equal(1, Played(GameMusic.FactoryName));
     }
@@ -70,12 +70,12 @@ public sealed class MusicPlayerTests : IDisposable
         f.Load();
         f.Game.Seconds(1f);
         var first = Music;
-        var time = first.runnerSource!.Time;
+        var time = first.RunnerSource!.Time;
         f.Load();
         f.Game.Seconds(0.5f);
         Assert.Same(first, Music);
         Assert.Single(World.FindAll<MusicPlayer>(includeInactive: true));
-        Assert.True(first.runnerSource.Time > time);
+        Assert.True(first.RunnerSource.Time > time);
         Assert.Equal(1, Played(GameMusic.RunnerName));
     }
 
@@ -87,13 +87,13 @@ public sealed class MusicPlayerTests : IDisposable
         Music.SetMusicOn(false);
         f.Game.Seconds(MusicPlayer.SwitchFadeSeconds + 0.1f);
         Assert.Equal(MusicTrack.None, Music.Current);
-        Assert.False(Music.runnerSource!.IsPlaying);
+        Assert.False(Music.RunnerSource!.IsPlaying);
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Music));
         Assert.Equal(1f, f.Host.Audio.ListenerVolume); // the sound switch is another thing
 
         Music.SetMusicOn(true);
         f.Game.Seconds(MusicPlayer.SwitchFadeSeconds + 0.1f);
-        Assert.True(Music.runnerSource.IsPlaying);
+        Assert.True(Music.RunnerSource.IsPlaying);
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Music));
     }
 

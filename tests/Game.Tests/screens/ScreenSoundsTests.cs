@@ -45,18 +45,18 @@ public sealed class ScreenSoundsTests
         f.Tap(button);
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Music));
         Assert.False(MusicPlayer.Instance!.IsMusicOn);
-        Assert.Same(music.offSprite, music.icon!.Sprite);
-        Assert.True(music.text!.SceneObject.ActiveSelf);
-        Assert.Equal(Strings.Get(MusicButton.OffKey), music.text.Value);
+        Assert.Same(music.OffSprite, music.Icon!.Sprite);
+        Assert.True(music.Label!.SceneObject.ActiveSelf);
+        Assert.Equal(Strings.Get(MusicButton.OffKey), music.Label.Value);
         Assert.Equal(1f, f.Host.Audio.ListenerVolume);
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Sound));
         f.Seconds(MusicButton.LabelSeconds + 0.1f);
-        Assert.False(music.text.SceneObject.ActiveSelf);
+        Assert.False(music.Label.SceneObject.ActiveSelf);
 
         f.Tap(button);
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Music));
         Assert.True(MusicPlayer.Instance.IsMusicOn);
-        Assert.Same(music.onSprite, music.icon.Sprite);
+        Assert.Same(music.OnSprite, music.Icon.Sprite);
     }
 
     [Theory]

@@ -20,18 +20,17 @@ public sealed class MusicButton : Component
     public const string OffKey = "settings.music.off";
     public const float LabelSeconds = 1f;
 
+    private Routine? routineHandle;
+
     /// <summary>The button's picture.</summary>
-    public Image? icon;
+    public Image? Icon { get; set; }
 
-    public Sprite? onSprite;
+    public Sprite? OnSprite { get; set; }
 
-    public Sprite? offSprite;
+    public Sprite? OffSprite { get; set; }
 
     /// <summary>The label naming the state just picked.</summary>
-    public Text? text;
-
-    /// <summary>The running label timer.</summary>
-    public Routine? routineHandle;
+    public Text? Label { get; set; }
 
     /// <summary>The switch as stored.</summary>
     public static bool IsOn => new SettingsData().GetData(StoredKeys.Music);
@@ -39,7 +38,7 @@ public sealed class MusicButton : Component
     protected override void OnStart()
     {
         base.OnStart();
-        text?.SceneObject.SetActive(false);
+        Label?.SceneObject.SetActive(false);
         ShowState(IsOn);
     }
 
@@ -56,10 +55,10 @@ public sealed class MusicButton : Component
             new SettingsData().SetData(StoredKeys.Music, on);
         }
         ShowState(on);
-        if (text is not null)
+        if (Label is not null)
         {
-            text.SceneObject.SetActive(true);
-            LocalizedText.For(text, on ? OnKey : OffKey);
+            Label.SceneObject.SetActive(true);
+            LocalizedText.For(Label, on ? OnKey : OffKey);
         }
         StopRoutine(routineHandle);
         routineHandle = StartRoutine(HideLabel());
@@ -67,16 +66,16 @@ public sealed class MusicButton : Component
 
     private void ShowState(bool on)
     {
-        if (icon.IsPresent())
+        if (Icon.IsPresent())
         {
-            icon.Sprite = on ? onSprite : offSprite;
+            Icon.Sprite = on ? OnSprite : OffSprite;
         }
     }
 
     private IEnumerator HideLabel()
     {
         yield return new WaitSeconds(LabelSeconds);
-        text?.SceneObject.SetActive(false);
+        Label?.SceneObject.SetActive(false);
         routineHandle = null;
     }
 }

@@ -30,13 +30,13 @@ public sealed class MusicPlayer : Component
     private static readonly HostLocal<MusicPlayer?> instance = new();
 
     /// <summary>Authored: the runner loop's source (a child of this object).</summary>
-    public AudioSource? runnerSource;
+    public AudioSource? RunnerSource { get; set; }
 
     /// <summary>Authored: the factory loop's source.</summary>
-    public AudioSource? factorySource;
+    public AudioSource? FactorySource { get; set; }
 
     /// <summary>Volume of the track that plays (the loops carry their loudness themselves).</summary>
-    public float volume = 1f;
+    public float Volume { get; set; } = 1f;
 
     private MusicTrack wanted;
     private double wantedSince;
@@ -120,8 +120,8 @@ public sealed class MusicPlayer : Component
 
     private AudioSource? Source(MusicTrack track) => track switch
     {
-        MusicTrack.Runner => runnerSource.OrNone(),
-        MusicTrack.Factory => factorySource.OrNone(),
+        MusicTrack.Runner => RunnerSource.OrNone(),
+        MusicTrack.Factory => FactorySource.OrNone(),
         _ => null,
     };
 
@@ -139,7 +139,7 @@ public sealed class MusicPlayer : Component
             source.Volume = 0f;
             source.Play();
         }
-        source.FadeVolume(volume, seconds);
+        source.FadeVolume(Volume, seconds);
     }
 }
 

@@ -152,14 +152,14 @@ public static class LevelPanelBuilder
     {
         var button = w.IconButton("MusicButton", drawer, pos, 118f, ScreenStyle.Coral, w.Sprites.MusicOn, Color.White, out var icon);
         var music = button.SceneObject.AddComponent<MusicButton>();
-        music.icon = icon;
-        music.onSprite = w.Sprites.MusicOn;
-        music.offSprite = w.Sprites.MusicOff;
+        music.Icon = icon;
+        music.OnSprite = w.Sprites.MusicOn;
+        music.OffSprite = w.Sprites.MusicOff;
         var topLeft = new Vector2(0f, 1f);
         var label = ScreenWidgets.Label("MusicLabel", panel, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
         label.OutlineColor = ScreenStyle.CoralDark;
         label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, labelY), new Vector2(420f, 80f));
-        music.text = label;
+        music.Label = label;
         button.OnClick.AddListener(music.Click);
     }
 
