@@ -14,6 +14,9 @@ public static class ConveyorLineBuilder
     public const float BeltWidth = 1.1f;
     public const float BeltTop = 0.5f;
 
+    /// <summary>Side of a stock's square pallet.</summary>
+    public const float PalletSize = 1.5f;
+
     /// <summary>Seconds an item takes from one end of the belt to the other.</summary>
     public const float ProductMoveTime = 5f;
 
@@ -38,8 +41,9 @@ public static class ConveyorLineBuilder
 
         var conveyorObj = IdleLook.Empty("Conveyor", line, new Vector3(0f, 0f, IdleAreaBuilder.BeltCenterZ));
         var c = conveyorObj.Transform;
-        IdleAreaBuilder.Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f),
-            new Vector3(BeltWidth + 0.25f, BeltTop, BeltLength + 0.3f));
+        var frameSize = new Vector3(BeltWidth + 0.25f, BeltTop, BeltLength + 0.3f);
+        var frame = IdleAreaBuilder.Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f), frameSize);
+        BlockWholeLine(frame, frameSize);
         IdleLook.Part("BeltStripeL", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3(-(BeltWidth * 0.5f) - 0.13f, BeltTop * 0.5f, 0f),
             new Vector3(0.02f, 0.12f, BeltLength + 0.3f));
         IdleLook.Part("BeltStripeR", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3((BeltWidth * 0.5f) + 0.13f, BeltTop * 0.5f, 0f),
@@ -84,11 +88,32 @@ public static class ConveyorLineBuilder
         return conveyor;
     }
 
+    /// <summary>
+    /// Widens the belt frame's collider and walkable-area obstacle to the line's whole footprint, both stocks'
+    /// pallets included: one box with flat sides, so a worker walking along a line slides past it without
+    /// catching on a pallet that stands out beside the belt.
+    /// </summary>
+    private static void BlockWholeLine(SceneObject frame, Vector3 frameSize)
+    {
+        const float halfPallet = PalletSize * 0.5f;
+        var near = IdleAreaBuilder.InputStockZ - halfPallet - IdleAreaBuilder.BeltCenterZ;
+        var far = IdleAreaBuilder.OutputStockZ + halfPallet - IdleAreaBuilder.BeltCenterZ;
+        // In the frame's own unit-cube space (it is scaled by its size).
+        var size = new Vector3(PalletSize / frameSize.X, 1f, (far - near) / frameSize.Z);
+        var center = new Vector3(0f, 0f, (far + near) * 0.5f / frameSize.Z);
+        var collider = frame.GetComponent<BoxCollider>()!;
+        collider.Size = size;
+        collider.Center = center;
+        var obstacle = frame.GetComponent<Tallyhop.Engine.Navigation.NavObstacle>()!;
+        obstacle.Size = size;
+        obstacle.Center = center;
+    }
+
     /// <summary>A stock's object with its pallet (an obstacle) and its line-coloured edge.</summary>
     private static SceneObject StockObject(string name, Transform line, float z, Color color)
     {
         var obj = IdleLook.Empty(name, line, new Vector3(0f, 0f, z));
-        IdleAreaBuilder.Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(1.5f, 0.12f, 1.5f));
+        IdleAreaBuilder.Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(PalletSize, 0.12f, PalletSize));
         IdleLook.Part("Edge", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Edge" + color.ToHex(), color), new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.04f, 1.7f));
         return obj;
     }
