@@ -130,17 +130,24 @@ public static class ConveyorLineBuilder
         return slots;
     }
 
-    /// <summary>The red "MAX" plate over a full stock.</summary>
+    /// <summary>
+    /// The red "MAX" plate over a full stock: a red board with a white rim and the word in yellow, turned once to
+    /// face the idle camera (which never turns), so the word reads upright and the board frames it.
+    /// </summary>
     private static SceneObject FullSign(Transform stock)
     {
         var sign = IdleLook.Empty("FullSign", stock, new Vector3(0f, 2.9f, 0f));
-        var text = sign.AddComponent<WorldText>();
+        var view = Vector3.Normalize(IdleCameraBuilder.CameraLookAhead - IdleCameraBuilder.CameraOffset);
+        sign.Transform.Rotation = MathX.LookRotation(view);
+        IdleLook.Part("Rim", sign.Transform, IdleLook.CubeMesh, IdleLook.Plain("FullSignRim", Color.White), new Vector3(0f, 0f, 0.06f), new Vector3(2.05f, 1.05f, 0.06f));
+        IdleLook.Part("Board", sign.Transform, IdleLook.CubeMesh, IdleLook.Plain("FullSignBoard", new Color(0.86f, 0.12f, 0.12f)), new Vector3(0f, 0f, 0f), new Vector3(1.9f, 0.9f, 0.1f));
+        var label = IdleLook.Empty("Label", sign.Transform, new Vector3(0f, 0.02f, -0.07f));
+        var text = label.AddComponent<WorldText>();
         text.Localize("idle.max");
-        text.FontSize = 0.8f;
-        text.Color = new Color(1f, 0.95f, 0.3f);
-        text.OutlineColor = new Color(0.75f, 0.08f, 0.08f);
-        text.OutlineWidth = 0.2f;
-        text.FaceCamera = true;
+        text.FontSize = 0.78f;
+        text.Color = new Color(1f, 0.93f, 0.3f);
+        text.OutlineColor = new Color(0.45f, 0.04f, 0.04f);
+        text.OutlineWidth = 0.05f;
         return sign;
     }
 
