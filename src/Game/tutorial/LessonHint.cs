@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gameplay.Enums;
+using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
@@ -12,23 +13,24 @@ namespace Tallyhop.Game.Tutorial;
 /// <summary>
 /// The hint band over a paused ball: which way to drag ("Drag right"), what for, an arrow on that side
 /// and a hand that slides that way again and again, as the finger should. The lesson tells it the way
-/// every frame; the hand restarts only when the way changes.
+/// every frame; the hand restarts only when the way changes. A panel like the others, so the open screens
+/// name it while it is up.
 /// </summary>
-public sealed class LessonHint : Component
+public sealed class LessonHint : BaseUI
 {
     /// <summary>How far the hand slides either side of the band's middle, in canvas units.</summary>
     public const float HandTravel = 230f;
 
     public const float HandSeconds = 1.1f;
 
-    public Text? title;
-    public Text? detail;
+    public Text? title { get; set; }
+    public Text? detail { get; set; }
 
     /// <summary>What the glowing sign does, the first time one like it is asked for; empty otherwise.</summary>
-    public Text? explanation;
-    public RectTransform? hand;
-    public Text? arrowLeft;
-    public Text? arrowRight;
+    public Text? explanation { get; set; }
+    public RectTransform? hand { get; set; }
+    public Text? arrowLeft { get; set; }
+    public Text? arrowRight { get; set; }
 
     /// <summary>+1 while it says drag right, −1 for left, 0 before it has been told.</summary>
     public int Direction { get; private set; }

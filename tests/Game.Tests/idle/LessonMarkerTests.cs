@@ -39,13 +39,13 @@ public sealed class LessonMarkerTests
             f.Game.Seconds(3f); // the camera catches up
             var camera = TutorialStepBase.ViewCamera()!;
 
-            Assert.True(ui.hintPanel!.ActiveInHierarchy, $"step {i + 1}: no instruction shown");
+            Assert.True(ui.HintPanel!.ActiveInHierarchy, $"step {i + 1}: no instruction shown");
             Assert.True(hints.Add(ui.tutorialText!.Value), $"step {i + 1}: the same instruction as an earlier step");
             Assert.False(string.IsNullOrWhiteSpace(ui.tutorialText.Value));
 
             var arrow = manager.arrow3D!;
-            Assert.True(arrow.SceneObject.ActiveInHierarchy && arrow.ring!.SceneObject.ActiveInHierarchy, $"step {i + 1}: no marker");
-            var ring = arrow.ring.Position;
+            Assert.True(arrow.SceneObject.ActiveInHierarchy && arrow.Ring!.SceneObject.ActiveInHierarchy, $"step {i + 1}: no marker");
+            var ring = arrow.Ring.Position;
             var target = manager.allSteps[i].Transform.Position;
             Assert.True(Vector2.Distance(new Vector2(ring.X, ring.Z), new Vector2(Pad(i).X, Pad(i).Z)) < 0.3f, $"step {i + 1}: the ring is not on its pad");
             if (ui.pointer!.SceneObject.ActiveInHierarchy)
@@ -59,7 +59,7 @@ public sealed class LessonMarkerTests
                 var edge = Screen(camera, ring + new Vector3(LessonMarkerBuilder.RingRadius, 0f, 0f));
                 var r = Vector2.Distance(centre, edge);
                 AssertClear(ui, (centre - new Vector2(r), centre + new Vector2(r)), $"step {i + 1}: the ring");
-                var tip = Screen(camera, arrow.model!.Position);
+                var tip = Screen(camera, arrow.Model!.Position);
                 AssertClear(ui, (tip - new Vector2(8f), tip + new Vector2(8f)), $"step {i + 1}: the arrow");
                 Assert.True(Inside(Screen(camera, target), camera), $"step {i + 1}: its place is off the screen without a pointer");
             }

@@ -110,8 +110,11 @@ public static class FactoryEconomyBuilder
         timer.AddComponent<IdleAdController>();
         switched.Add(timer);
 
-        IdleStackSeam.MaxCapacity = () => EngineObject.Exists(workerStack) && workerStack.GetComponent<StackController>() is { } s ? s.maxCapacity : IdleStackSeam.DefaultCapacity;
-        IdleStackSeam.IsFull = () => EngineObject.Exists(workerStack) && workerStack.GetComponent<StackController>() is { } s && s.CheckStock();
+        var capacity = screen.SceneObject.GetComponentInChildren<CapacityUIController>(includeInactive: true);
+        if (capacity is not null)
+        {
+            capacity._stackController = workerStack.GetComponent<StackController>();
+        }
 
         var tutorial = BuildTutorial(factory, lines, truck);
         if (tutorial is not null)
@@ -225,7 +228,7 @@ public static class FactoryEconomyBuilder
             }
             step.index = i;
             step.arrowMoveVector = new Vector3(0f, 0.5f, 0f);
-            step.hintKey = LessonHintKeys[i];
+            step.HintKey = LessonHintKeys[i];
             manager.allSteps.Add(step);
             if (pads[i].SceneObject.GetComponent<Transition>() is { } transfer)
             {

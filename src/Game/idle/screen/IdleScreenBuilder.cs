@@ -131,9 +131,9 @@ public static class IdleScreenBuilder
         band.SetActive(false);
         var ui = holder.AddComponent<TutorialUIController>();
         ui.tutorialText = text;
-        ui.hintPanel = band;
+        ui.HintPanel = band;
         ui.pointer = pointer.Rect();
-        ui.coveredAbove = band.Rect();
-        ui.coveredBelow = buttons;
+        ui.CoveredAbove = band.Rect();
+        ui.CoveredBelow = buttons;
     }
 }

@@ -8,7 +8,7 @@ using Tallyhop.Engine.Tweens;
 namespace Idle;
 
 /// <summary>
-/// The items on the worker's back, bottom first, in <see cref="columns"/> columns side by side across the
+/// The items on the worker's back, bottom first, in <see cref="Columns"/> columns side by side across the
 /// back: items fill a layer from left to right, and each new layer starts one layer step (the product's own
 /// <see cref="ProductBase.stackOffset"/>) above the last; the first item sits at the stack base. Holds 20,
 /// 25 for good once the capacity upgrade is won.
@@ -30,10 +30,10 @@ public sealed class StackController : Component, ISend, IReceive
     public int maxCapacity = BaseCapacity;
 
     /// <summary>Authored: columns side by side across the worker's back (at least 1).</summary>
-    public int columns = 1;
+    public int Columns { get; set; } = 1;
 
     /// <summary>Authored: the distance between two neighbouring columns.</summary>
-    public float columnSpacing;
+    public float ColumnSpacing { get; set; }
 
     /// <summary>The layer step of the most recently added product.</summary>
     public Vector3 stackOffset;
@@ -86,7 +86,7 @@ public sealed class StackController : Component, ISend, IReceive
             rotation = product.stackRotation;
         }
         var count = _transforms.Count;
-        if (count > 0 && count % Columns == 0)
+        if (count > 0 && count % ColumnCount == 0)
         {
             lastPos += stackOffset; // this item starts a new layer
         }
@@ -119,7 +119,7 @@ public sealed class StackController : Component, ISend, IReceive
         ArgumentNullException.ThrowIfNull(item);
         var product = item.SceneObject.GetComponent<ProductBase>();
         var top = _transforms.Count - 1;
-        if (product is not null && top % Columns == 0)
+        if (product is not null && top % ColumnCount == 0)
         {
             lastPos -= product.stackOffset; // the top layer empties
             if (lastPos.Y < 0f)
@@ -135,9 +135,9 @@ public sealed class StackController : Component, ISend, IReceive
     }
 
     /// <summary>Where in its layer the item at <paramref name="index"/> (from the bottom) sits: columns centred on the stack point.</summary>
-    public Vector3 ColumnOffset(int index) => new(((index % Columns) - ((Columns - 1) * 0.5f)) * columnSpacing, 0f, 0f);
+    public Vector3 ColumnOffset(int index) => new(((index % ColumnCount) - ((ColumnCount - 1) * 0.5f)) * ColumnSpacing, 0f, 0f);
 
-    private int Columns => Math.Max(1, columns);
+    private int ColumnCount => Math.Max(1, Columns);
 
     public void Receive(Transform item, bool isLevelLoading, bool isInitial) => AddStack(item);
 

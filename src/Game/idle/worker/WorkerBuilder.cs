@@ -75,7 +75,7 @@ public static class WorkerBuilder
         var rayPoint = IdleLook.Empty("RayPoint", root.Transform, new Vector3(0f, 0.5f, 0.2f));
 
         var stackHolder = IdleLook.Empty("Stack", root.Transform, Vector3.Zero);
-        stackHolder.Attach(new StackController { stackPoint = stackPoint.Transform, columns = StackColumns, columnSpacing = StackColumnSpacing });
+        stackHolder.Attach(new StackController { stackPoint = stackPoint.Transform, Columns = StackColumns, ColumnSpacing = StackColumnSpacing });
 
         return root.Attach(new PlayerController
         {

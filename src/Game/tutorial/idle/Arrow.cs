@@ -20,13 +20,13 @@ public sealed class Arrow : Component
     public const float RingPulseScale = 1.18f;
 
     /// <summary>Authored: the arrow's model, turned every frame to face the view camera.</summary>
-    public Transform? model;
+    public Transform? Model { get; set; }
 
     /// <summary>Authored: the ring on the floor under the arrow (not a child of the arrow).</summary>
-    public Transform? ring;
+    public Transform? Ring { get; set; }
 
     /// <summary>Authored: world height of the floor the ring lies on.</summary>
-    public float floorHeight;
+    public float FloorHeight { get; set; }
 
     public void TriggerAnimation(Vector3 moveVec)
     {
@@ -39,12 +39,12 @@ public sealed class Arrow : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (EngineObject.Exists(ring))
+        if (EngineObject.Exists(Ring))
         {
-            ring.SceneObject.SetActive(true);
-            Tweening.Kill(ring);
-            ring.LocalScale = Vector3.One;
-            ring.TweenScale(new Vector3(RingPulseScale, 1f, RingPulseScale), RingPulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            Ring.SceneObject.SetActive(true);
+            Tweening.Kill(Ring);
+            Ring.LocalScale = Vector3.One;
+            Ring.TweenScale(new Vector3(RingPulseScale, 1f, RingPulseScale), RingPulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
         FaceCamera();
     }
@@ -53,10 +53,10 @@ public sealed class Arrow : Component
     {
         base.OnDisable();
         Tweening.Kill(Transform);
-        if (EngineObject.Exists(ring))
+        if (EngineObject.Exists(Ring))
         {
-            Tweening.Kill(ring);
-            ring.SceneObject.SetActive(false);
+            Tweening.Kill(Ring);
+            Ring.SceneObject.SetActive(false);
         }
     }
 
@@ -69,18 +69,18 @@ public sealed class Arrow : Component
     /// <summary>Puts the ring on the floor straight under where the arrow is now.</summary>
     private void PlaceRing()
     {
-        if (EngineObject.Exists(ring))
+        if (EngineObject.Exists(Ring))
         {
             var p = Transform.Position;
-            ring.Position = new Vector3(p.X, floorHeight, p.Z);
+            Ring.Position = new Vector3(p.X, FloorHeight, p.Z);
         }
     }
 
     private void FaceCamera()
     {
-        if (EngineObject.Exists(model) && TutorialStepBase.ViewCamera() is { } camera)
+        if (EngineObject.Exists(Model) && TutorialStepBase.ViewCamera() is { } camera)
         {
-            model.Rotation = camera.Transform.Rotation;
+            Model.Rotation = camera.Transform.Rotation;
         }
     }
 }

@@ -47,9 +47,9 @@ public static class LessonMarkerBuilder
         Part("Glow", ring.Transform, Primitives.Cylinder(RingRadius - 0.08f, 0.02f, 40), Glow, new Vector3(0f, 0.02f, 0f));
 
         var arrow = arrowObject.AddComponent<Arrow>();
-        arrow.model = model.Transform;
-        arrow.ring = ring.Transform;
-        arrow.floorHeight = floorHeight;
+        arrow.Model = model.Transform;
+        arrow.Ring = ring.Transform;
+        arrow.FloorHeight = floorHeight;
         return arrow;
     }
 

@@ -18,7 +18,7 @@ public abstract class TutorialStepBase : Component
     public Vector3 arrowMoveVector = new(0f, 0.6f, 0f);
 
     /// <summary>Authored: string-table key of the one-line instruction shown while the step is current.</summary>
-    public string hintKey = "";
+    public string HintKey { get; set; } = "";
 
     /// <summary>The arrow's local position under the step.</summary>
     protected abstract Vector3 ArrowLocalPosition { get; }
@@ -46,7 +46,7 @@ public abstract class TutorialStepBase : Component
         if (manager?._tutorialUIController is { } ui)
         {
             ui.Target = Transform;
-            ui.ShowHint(hintKey);
+            ui.ShowHint(HintKey);
         }
     }
 

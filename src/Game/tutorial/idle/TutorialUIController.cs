@@ -22,16 +22,16 @@ public sealed class TutorialUIController : BaseUI
     public Text? tutorialText;
 
     /// <summary>Authored: the band behind <see cref="tutorialText"/>, shown while an instruction is.</summary>
-    public SceneObject? hintPanel;
+    public SceneObject? HintPanel { get; set; }
     public RectTransform? pointer;
     public Transform? Target;
     public Transform? player;
 
     /// <summary>Authored: the lowest of the bars at the top; a place above its bottom edge counts as hidden.</summary>
-    public RectTransform? coveredAbove;
+    public RectTransform? CoveredAbove { get; set; }
 
     /// <summary>Authored: the button row at the bottom; a place below its top edge counts as hidden.</summary>
-    public RectTransform? coveredBelow;
+    public RectTransform? CoveredBelow { get; set; }
 
     /// <summary>How near (canvas units) a place may come to those bars and still count as seen.</summary>
     public const float CoverMargin = 60f;
@@ -56,7 +56,7 @@ public sealed class TutorialUIController : BaseUI
             return;
         }
         LocalizedText.For(tutorialText, key);
-        hintPanel?.SetActive(true);
+        HintPanel?.SetActive(true);
     }
 
     public void HideHint()
@@ -69,7 +69,7 @@ public sealed class TutorialUIController : BaseUI
         {
             SetText("");
         }
-        hintPanel?.SetActive(false);
+        HintPanel?.SetActive(false);
     }
 
     protected override void OnCreate()
@@ -115,14 +115,14 @@ public sealed class TutorialUIController : BaseUI
     }
 
     /// <summary>
-    /// Whether a screen point lies under the screen's bars: above the bottom edge of <see cref="coveredAbove"/> or
-    /// below the top edge of <see cref="coveredBelow"/>, give or take <see cref="CoverMargin"/> of the canvas.
+    /// Whether a screen point lies under the screen's bars: above the bottom edge of <see cref="CoveredAbove"/> or
+    /// below the top edge of <see cref="CoveredBelow"/>, give or take <see cref="CoverMargin"/> of the canvas.
     /// </summary>
     public bool IsCovered(Vector2 screenPoint)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         var margin = CoverMargin * CanvasScale();
-        if (coveredAbove is { } above && above.SceneObject.ActiveInHierarchy)
+        if (CoveredAbove is { } above && above.SceneObject.ActiveInHierarchy)
         {
             above.GetWorldCorners(corners);
             if (screenPoint.Y > MathF.Min(corners[0].Y, corners[2].Y) - margin)
@@ -130,7 +130,7 @@ public sealed class TutorialUIController : BaseUI
                 return true;
             }
         }
-        if (coveredBelow is { } below)
+        if (CoveredBelow is { } below)
         {
             below.GetWorldCorners(corners);
             if (screenPoint.Y < MathF.Max(corners[0].Y, corners[2].Y) + margin)
