@@ -40,6 +40,10 @@ namespace Tallyhop.App
             {
                 return ContentCheck.Run(contentDir);
             }
+            if (options.ReplayPath is not null)
+            {
+                return ReplayRun.Run(options, contentDir);
+            }
 
             var dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
             try

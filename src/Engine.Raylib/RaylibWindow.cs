@@ -133,7 +133,7 @@ public sealed class RaylibWindow : IDisposable
         var start = Stopwatch.GetTimestamp();
         UpdateView();
         RL.BeginDrawing();
-        host.Step(options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime());
+        host.Step(options.FrameTime?.Invoke() ?? (options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime()));
         RL.EndDrawing();
         var frameMs = RL.GetFrameTime() * 1000f;
         var workMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
