@@ -84,6 +84,31 @@ public sealed class LevelsDesignTests
         Assert.True(rewards < catalog.Levels.Count);
     }
 
+    /// <summary>
+    /// After the lesson (turns of up to 90° with help) the careful route's turns grow level by level: level 1
+    /// asks for nothing beyond what the lesson taught, and each of the first three stays within its recipe's bound.
+    /// </summary>
+    [Fact]
+    public void Levels_1_to_3_ask_for_gradually_larger_turns()
+    {
+        var reports = new List<LevelReport>();
+        for (var i = 1; i <= 4; i++)
+        {
+            reports.Add(LevelEvaluator.Evaluate(ShippedLevels.Read(catalog.Levels[i])));
+        }
+        var summary = string.Join("; ", reports.Select(static (r, i) => $"level {i + 1}: {r.TurnMean:0}° mean, {r.TurnMax:0}° most"));
+        for (var i = 1; i < reports.Count; i++)
+        {
+            Assert.True(reports[i].TurnMean > reports[i - 1].TurnMean, summary);
+        }
+        Assert.True(reports[0].TurnMax <= 90f, summary);
+        for (var i = 0; i < 3; i++)
+        {
+            var recipe = LevelCurve.All.First(r => r.File == catalog.Levels[i + 1]);
+            Assert.True(reports[i].TurnMax <= recipe.MaxRouteTurn, summary);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(NormalLevels))]
     public void Platforms_of_a_row_stand_apart_so_no_sign_hides_another(string file)

@@ -4,6 +4,7 @@ using Tallyhop.LevelGen;
 
 // Writes the generated levels of the difficulty curve into the content folder.
 // Usage: dotnet run --project tools/levelgen -- [CONTENT_DIR] [--only levels/level-07.json] [--dry-run]
+//        ... --only FILE --reangle FACTOR   scales the turns a careful run makes in that level, signs untouched
 // For each recipe it tries seeds and badness settings until the level plays as the curve asks
 // (LevelCurve.Accepts), then writes it and prints its report. The committed files are the content;
 // run this again only to regenerate them.
@@ -57,6 +58,40 @@ if (args.Contains("--report"))
     return 0;
 }
 
+if (Value("--reangle") is { } factorText)
+{
+    // Scales the turns of the careful route of one level file and writes it back: --only FILE --reangle FACTOR.
+    if (only is null)
+    {
+        Console.Error.WriteLine("--reangle needs --only FILE");
+        return 2;
+    }
+    var factor = float.Parse(factorText, CultureInfo.InvariantCulture);
+    var faults = new List<ContentFault>();
+    var level = ContentFiles.TryRead<LevelData>(contentDir, only, faults);
+    if (level is null)
+    {
+        Console.Error.WriteLine($"{only}: {faults[0].Place}: {faults[0].Reason}");
+        return 1;
+    }
+    Console.WriteLine($"{only,-24} before: {LevelEvaluator.Evaluate(level)}");
+    var reangled = LevelReangle.Reangle(level, factor);
+    var text = LevelWriter.Write(reangled);
+    var reread = LevelJson.Read<LevelData>(text);
+    var problems = LevelValidator.Validate(only, reread, LevelRole.Normal);
+    if (problems.Count > 0)
+    {
+        Console.Error.WriteLine($"{only}: the re-angled level has faults: {problems[0].Place}: {problems[0].Reason}");
+        return 1;
+    }
+    if (!dryRun)
+    {
+        File.WriteAllText(Path.Combine(contentDir, only), text);
+    }
+    Console.WriteLine($"{only,-24} after:  {LevelEvaluator.Evaluate(reread)}");
+    return 0;
+}
+
 if (Value("--print") is { } printSeed)
 {
     // Prints one generated level: --only FILE --print SEED [--badness B].
@@ -70,14 +105,15 @@ if (Value("--print") is { } printSeed)
 
 if (args.Contains("--explore"))
 {
-    // Prints the reports of the first few seeds of one recipe, to see what the curve refuses.
+    // Prints the reports of the first few seeds (--seeds N, default 6) of one recipe, to see what the curve refuses.
     foreach (var recipe in LevelCurve.All)
     {
         if (only is not null && recipe.File != only)
         {
             continue;
         }
-        for (var seed = 1; seed <= 6; seed++)
+        var seeds = int.Parse(Value("--seeds") ?? "6", CultureInfo.InvariantCulture);
+        for (var seed = 1; seed <= seeds; seed++)
         {
             for (var step = 0; step <= 8; step += 2)
             {

@@ -22,42 +22,74 @@ namespace Tallyhop.Engine;
 /// first-frame hooks → every-frame hooks → routines → delayed and repeating calls → tweens →
 /// after-frame hooks → content completions → drawing → end-of-frame waits → scene loads → sweep of
 /// destroyed components → the frame's settings changes handed to the settings writer.
+/// <para>Several hosts may run in one process, each on its own thread; what they share is listed in
+/// README.md beside this file.</para>
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
     /// <summary>At most this many physics steps per frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 5;
 
+    private static readonly AsyncLocal<GameHost?> flowing = new();
+
+    [ThreadStatic]
+    private static GameHost? stepping;
+
     private StringTable? strings;
 
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
-        Current = this;
-        GameRandom.Reseed(Options.Seed);
-        ScreenWidth = Options.ScreenWidth;
-        ScreenHeight = Options.ScreenHeight;
-        Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
-        Scenes = new SceneManager(this);
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenManager(this);
-        UI = new UiSystem(this);
-        Audio = new AudioSystem(this);
-        Render = new RenderSettings();
-        Quality = new QualitySettings();
-        Settings = new SettingsStore(Path.Combine(Options.DataDir, SettingsStore.FileName));
-        Content = new ContentLoader(this);
-        Resources = new ResourceRegistry();
-        Device = new DeviceServices(this);
-        Services = new ServiceRegistry();
+        if (Options.LogSink is { } sink)
+        {
+            LogLines.Sinks.Add(sink);
+        }
+        flowing.Value = this;
+        using (MakeCurrent()) // the subsystems made below find this host, even when another host's frame made it
+        {
+            RunningThreadId = Environment.CurrentManagedThreadId;
+            Random = new Random(Options.Seed);
+            RandomSeed = Options.Seed;
+            ScreenWidth = Options.ScreenWidth;
+            ScreenHeight = Options.ScreenHeight;
+            Lifecycle = new Lifecycle(this);
+            Routines = new RoutineScheduler(this);
+            Invokes = new InvokeScheduler(this);
+            Scenes = new SceneManager(this);
+            Physics = new PhysicsWorld(this);
+            Tweens = new TweenManager(this);
+            UI = new UiSystem(this);
+            Audio = new AudioSystem(this);
+            Render = new RenderSettings();
+            Quality = new QualitySettings();
+            Settings = new SettingsStore(Path.Combine(Options.DataDir, SettingsStore.FileName));
+            Content = new ContentLoader(this);
+            Resources = new ResourceRegistry();
+            Device = new DeviceServices(this);
+            Services = new ServiceRegistry(this);
+        }
     }
 
-    /// <summary>The host whose frame is running (the last one made). Game code reaches the engine through it.</summary>
-    public static GameHost? Current { get; private set; }
+    /// <summary>
+    /// The host whose frame is running on this thread; outside a frame, the one made or stepped last in this
+    /// flow of control (a test, the application's main loop, and the worker tasks they start). Game code
+    /// reaches the engine through it. Two hosts stepped on two threads each see their own.
+    /// </summary>
+    /// <remarks>
+    /// Inside <see cref="Step"/> a thread-static field answers, so the thousands of reads per frame cost a
+    /// thread-local read; it is set on entry and restored on exit, so it never outlives the frame. Outside a
+    /// frame an <see cref="AsyncLocal{T}"/> answers: it follows the test or the main loop across awaits and
+    /// into tasks they start, and never carries one test's host into another test on a reused thread.
+    /// </remarks>
+    public static GameHost? Current => stepping ?? flowing.Value;
 
     public HostOptions Options { get; }
+
+    /// <summary>
+    /// Makes this host the running one on this thread until the scope is disposed: for work on the host
+    /// outside its frames that did not start in its flow (a test's tear-down of a host its body made).
+    /// </summary>
+    public RunningScope MakeCurrent() => new(this);
 
     public GameClock Time { get; } = new();
 
@@ -109,6 +141,20 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The thread that made the host or ran its last frame: the one its main-thread work belongs to.</summary>
+    public int RunningThreadId { get; private set; }
+
+    /// <summary>This host's source of randomness (<see cref="GameRandom"/> reads the running host's).</summary>
+    internal Random Random { get; set; }
+
+    internal int RandomSeed { get; set; }
+
+    /// <summary>This host's copies of the <see cref="HostLocal{T}"/> values.</summary>
+    internal HostLocalTable Locals { get; } = new();
+
+    /// <summary>The sinks that see the lines written for this host, and its error count (see <see cref="Log"/>).</summary>
+    internal HostLogLines LogLines { get; } = new();
+
     /// <summary>Live scene objects and components, for leak checks.</summary>
     public int LiveObjectCount => Lifecycle.LiveObjects;
 
@@ -126,7 +172,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
-        Current = this;
+        if (!ReferenceEquals(flowing.Value, this))
+        {
+            flowing.Value = this; // only on a change: setting an async-local allocates
+        }
+        using var running = MakeCurrent();
+        RunningThreadId = Environment.CurrentManagedThreadId;
+        RunFrame(realDeltaSeconds);
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
         Time.BeginFrame(realDeltaSeconds);
         Input.Poll(Time.FrameCount);
         Lifecycle.MergePending();
@@ -187,9 +243,23 @@ public sealed class GameHost : IDisposable
     {
         Settings.Close();
         Audio.Dispose();
-        if (Current == this)
+        if (ReferenceEquals(flowing.Value, this))
         {
-            Current = null;
+            flowing.Value = null;
         }
+    }
+
+    /// <summary>While it lasts, <see cref="Current"/> on this thread is the host that made it.</summary>
+    public readonly struct RunningScope : IDisposable
+    {
+        private readonly GameHost? outer;
+
+        internal RunningScope(GameHost host)
+        {
+            outer = stepping;
+            stepping = host;
+        }
+
+        public void Dispose() => stepping = outer;
     }
 }

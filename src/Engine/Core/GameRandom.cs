@@ -3,28 +3,34 @@ using System.Numerics;
 namespace Tallyhop.Engine;
 
 /// <summary>
-/// The game's one source of randomness, seeded by the host, so a headless run repeats exactly for a
-/// given seed and input. Integer ranges exclude the maximum; float ranges include both ends.
+/// The game's one source of randomness: the running host's, seeded from its options, so a headless run
+/// repeats exactly for a given seed and input, whatever other hosts run beside it. Integer ranges exclude
+/// the maximum; float ranges include both ends.
 /// </summary>
 public static class GameRandom
 {
-    private static Random random = new(1);
+    private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("no GameHost is running: randomness belongs to one");
 
-    public static int Seed { get; private set; } = 1;
+    private static Random Source => Host.Random;
 
+    /// <summary>The seed the running host's randomness started from (or was last reseeded with).</summary>
+    public static int Seed => Host.RandomSeed;
+
+    /// <summary>Starts the running host's randomness again from <paramref name="seed"/>.</summary>
     public static void Reseed(int seed)
     {
-        Seed = seed;
-        random = new Random(seed);
+        var host = Host;
+        host.RandomSeed = seed;
+        host.Random = new Random(seed);
     }
 
     public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+        maxExclusive <= minInclusive ? minInclusive : Source.Next(minInclusive, maxExclusive);
 
-    public static float Range(float min, float max) => min + ((float)random.NextDouble() * (max - min));
+    public static float Range(float min, float max) => min + ((float)Source.NextDouble() * (max - min));
 
     /// <summary>A value in [0, 1].</summary>
-    public static float Value => (float)random.NextDouble();
+    public static float Value => (float)Source.NextDouble();
 
     public static Vector3 InsideUnitSphere
     {

@@ -19,6 +19,9 @@ public sealed class HostOptions
     /// <summary>Let exceptions from hooks escape instead of logging them (tests).</summary>
     public bool RethrowExceptions { get; init; }
 
+    /// <summary>Sees every log line written for the host, from its construction on (a soak run's error watch).</summary>
+    public Action<LogLevel, string>? LogSink { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

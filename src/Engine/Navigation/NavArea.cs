@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tallyhop.Engine.Navigation;
 
@@ -25,7 +24,7 @@ namespace Tallyhop.Engine.Navigation;
 /// </remarks>
 public sealed class NavArea
 {
-    private static readonly ConditionalWeakTable<GameHost, NavArea> Areas = [];
+    private static readonly HostLocal<NavArea?> Areas = new();
 
     private readonly GameHost host;
     private readonly List<NavBox> walkables = [];
@@ -42,7 +41,8 @@ public sealed class NavArea
     public static NavArea For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Areas.GetValue(host, static h => new NavArea(h));
+        ref var area = ref Areas.For(host);
+        return area ??= new NavArea(host);
     }
 
     public bool IsBuilt { get; private set; }

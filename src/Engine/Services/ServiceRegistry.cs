@@ -11,8 +11,8 @@ namespace Tallyhop.Engine.Services;
 /// every call to any service is a JSON line in DataDir/analytics.jsonl (<see cref="EventLog"/>); the remote
 /// configuration comes from DataDir/remote-config.json (<see cref="RemoteConfigFile"/>).</para>
 /// <para>Threads and time: services post their notifications and completions here; <see cref="Tick"/>
-/// delivers them on the main thread, then lets the services that count time advance by the frame's
-/// unscaled seconds. A <see cref="ServiceTicker"/> on a persistent object named "Services" calls it every
+/// delivers them on the main thread (the host's, <see cref="GameHost.RunningThreadId"/>), then lets the
+/// services that count time advance by the frame's unscaled seconds. A <see cref="ServiceTicker"/> on a persistent object named "Services" calls it every
 /// frame; the registry makes that object the first time a service is used from the main thread. Tick runs at
 /// most once per frame, so an application may also call it itself.</para>
 /// <para>A notification handler that throws is logged (rethrown when the host rethrows hook exceptions).</para>
@@ -27,7 +27,6 @@ public sealed class ServiceRegistry
     private readonly MainThreadQueue queue = new();
     private readonly List<Task> workers = [];
     private readonly Lock workersGate = new();
-    private readonly int mainThreadId;
     private readonly Action<Action> runGuarded;
     private IAdMediation? ads;
     private IAnalytics? analytics;
@@ -46,7 +45,6 @@ public sealed class ServiceRegistry
     internal ServiceRegistry(GameHost host)
     {
         Host = host;
-        mainThreadId = Environment.CurrentManagedThreadId;
         EventLog = new JsonLinesLog(Path.Combine(host.Options.DataDir, EventLogFileName), () => host.Time.FrameCount);
         runGuarded = RunGuarded;
     }
@@ -132,7 +130,7 @@ public sealed class ServiceRegistry
     /// <summary>Delivers queued notifications and advances the services' clocks. Once per frame; main thread.</summary>
     public void Tick()
     {
-        if (Environment.CurrentManagedThreadId != mainThreadId || Host.Time.FrameCount == lastTickFrame)
+        if (Environment.CurrentManagedThreadId != Host.RunningThreadId || Host.Time.FrameCount == lastTickFrame)
         {
             return;
         }
@@ -150,7 +148,7 @@ public sealed class ServiceRegistry
     /// <summary>Makes sure something ticks the services every frame (from the main thread; elsewhere it does nothing).</summary>
     public void EnsureTicking()
     {
-        if (Environment.CurrentManagedThreadId != mainThreadId || EngineObject.Exists(tickerObject))
+        if (Environment.CurrentManagedThreadId != Host.RunningThreadId || EngineObject.Exists(tickerObject))
         {
             return;
         }

@@ -16,6 +16,9 @@ public static class StoredSettings
     /// <summary>Stores the text <paramref name="source"/> writes, made once at the end of the frame however often this is called.</summary>
     public static void SetText(string key, IStoredText source) => Store.SetText(key, source);
 
+    /// <summary>Names an unusable value for the player and keeps the file as it was aside (see <see cref="SettingsStore.ReportUnusable"/>).</summary>
+    public static void ReportUnusable(string key, string reason) => Store.ReportUnusable(key, reason);
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);

@@ -73,6 +73,7 @@ public sealed class ScreenPilot : IPointerPilot
     private bool miniShopTapped;
     private ShopManager? fullShop;
     private readonly FactoryWalk walk = new();
+    private float lastNeedleX = float.NaN;
 
     /// <summary>Bonus offers seen so far; odd ones are accepted.</summary>
     public int BonusOffers { get; private set; }
@@ -138,13 +139,16 @@ public sealed class ScreenPilot : IPointerPilot
             return true;
         }
         var target = host is null ? null : FindTarget(host, out tapPoint);
-        if (target is null || !ReferenceEquals(target, candidate))
+        // The swinging needle is pressed the frame it is seen in the middle: at a low frame rate it is there
+        // for one frame only, so it cannot wait to be seen twice.
+        var needle = target is not null && IsNeedleTarget(target);
+        if (target is null || (!needle && !ReferenceEquals(target, candidate)))
         {
             candidate = target;
             candidateFrames = 0;
             return false;
         }
-        if (++candidateFrames < SettleFrames && !IsNeedleTarget(target))
+        if (!needle && ++candidateFrames < SettleFrames)
         {
             return false;
         }
@@ -318,19 +322,27 @@ public sealed class ScreenPilot : IPointerPilot
             ?? Pick(host, fail.skipButton, out point);
     }
 
-    private static SceneObject? WinTarget(GameHost host, WinPanel win, out Vector2 point)
+    private SceneObject? WinTarget(GameHost host, WinPanel win, out Vector2 point)
     {
         var bar = win.rewardedBar;
         var bonusDue = LevelContentManager.Instance is { showBonusPopup: true };
         if (ScreenGame.LevelID >= 2 && !bonusDue && bar is not null && Pressable(host, bar.rewardedButton, out point))
         {
             var needle = bar.arrowTransform;
-            var standing = bar.animation is not { IsRunning: true };
-            if (needle is null || standing || MathF.Abs(needle.AnchoredPosition.X) <= NeedleAim)
+            if (needle is null)
             {
-                return bar.SceneObject;
+                return null;
             }
-            return null; // wait for the needle to pass the middle
+            // The aim widens to half the needle's step per frame: at a low frame rate the needle may step
+            // over the narrow window at the same place on every swing and never be pressed.
+            var x = needle.AnchoredPosition.X;
+            var step = float.IsNaN(lastNeedleX) ? 0f : MathF.Abs(x - lastNeedleX);
+            lastNeedleX = x;
+            if (bar.animation is not { IsRunning: true })
+            {
+                return bar.SceneObject; // frozen by a video closed early: pressed where it stands
+            }
+            return MathF.Abs(x) <= MathF.Max(NeedleAim, (step * 0.5f) + 0.01f) ? bar.SceneObject : null; // else wait for the middle
         }
         return Pressable(host, win.noThanksButton, out point) ? win.noThanksButton!.SceneObject : null;
     }

@@ -7,7 +7,7 @@ namespace Tallyhop.Game.DebugTools;
 
 /// <summary>
 /// The debug panel's console: the last log lines (info and above) in a text box, newest at the bottom.
-/// It listens to the log only while shown; lines written on other threads wait in a queue for the main thread.
+/// It listens to its host's log lines only while shown; lines written on other threads wait in a queue for the main thread.
 /// </summary>
 public sealed class DebugConsole : Component
 {
@@ -26,7 +26,7 @@ public sealed class DebugConsole : Component
     {
         base.OnEnable();
         sink = Receive;
-        Log.AddSink(sink);
+        Log.AddSink(Host, sink);
         incoming.Enqueue("log, newest at the bottom:");
     }
 
@@ -35,7 +35,7 @@ public sealed class DebugConsole : Component
         base.OnDisable();
         if (sink is not null)
         {
-            Log.RemoveSink(sink);
+            Log.RemoveSink(Host, sink);
             sink = null;
         }
     }

@@ -85,7 +85,7 @@ public sealed class DebugController : Component
             SyncSliders();
             if (idleMoneyButton.IsPresent())
             {
-                idleMoneyButton.SetActive(LevelFlowSeams.IdleAreaActivate is not null);
+                idleMoneyButton.SetActive(IdleAreaSwitch.Available);
             }
             Refresh();
         }

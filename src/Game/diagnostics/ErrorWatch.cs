@@ -13,7 +13,7 @@ namespace Tallyhop.Game.Diagnostics;
 /// every logged exception, is a fault. The list is short on purpose: a new debug line written at error level
 /// shows up as a failure until someone decides it belongs here.
 /// </remarks>
-public sealed class ErrorWatch : IDisposable
+public sealed class ErrorWatch
 {
     /// <summary>Error-level lines the game writes as diagnostics by design: a prefix each.</summary>
     public static readonly string[] DiagnosticPrefixes =
@@ -31,14 +31,15 @@ public sealed class ErrorWatch : IDisposable
 
     private readonly Lock gate = new();
     private readonly List<string> faults = [];
-    private readonly Action<LogLevel, string> sink;
     private int diagnostics;
 
-    public ErrorWatch()
-    {
-        sink = OnLine;
-        Log.AddSink(sink);
-    }
+    public ErrorWatch() => Sink = OnLine;
+
+    /// <summary>
+    /// The watch's log sink: give it to the host's options (<see cref="HostOptions.LogSink"/>) to watch that
+    /// host's lines from its construction on, without the lines of other hosts running beside it.
+    /// </summary>
+    public Action<LogLevel, string> Sink { get; }
 
     /// <summary>Error lines that are not by-design diagnostics, in the order written.</summary>
     public IReadOnlyList<string> Faults
@@ -68,8 +69,6 @@ public sealed class ErrorWatch : IDisposable
         }
         return false;
     }
-
-    public void Dispose() => Log.RemoveSink(sink);
 
     private void OnLine(LogLevel level, string message)
     {

@@ -5,6 +5,7 @@ using QF.Base;
 using QF.coinSystem.coinObject;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
@@ -38,7 +39,7 @@ public static class StateReport
         ("screens", static () => OpenPanels()),
         ("texts", static () => AllTexts()),
         ("coins", static () => Coin.coinCount),
-        ("language", static () => Language()),
+        ("language", static () => Strings.Language),
     ];
 
     // Texts stay readable in the file: Chinese, "+" and "×" are written as they are, not as \u escapes.
@@ -106,15 +107,5 @@ public static class StateReport
             }
         }
         return texts;
-    }
-
-    /// <summary>The language the screens are shown in: "zh" or "en".</summary>
-    public static string Language() => LocaleLanguage(System.Environment.GetEnvironmentVariable("LC_ALL"), System.Environment.GetEnvironmentVariable("LANG"));
-
-    /// <summary>The language the system locale asks for: LC_ALL, else LANG; "zh…" is Chinese, anything else English.</summary>
-    public static string LocaleLanguage(string? lcAll, string? lang)
-    {
-        var locale = !string.IsNullOrEmpty(lcAll) ? lcAll : lang;
-        return locale is not null && locale.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? "zh" : "en";
     }
 }

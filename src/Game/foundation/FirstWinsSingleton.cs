@@ -15,10 +15,10 @@ namespace Utilities;
 /// </remarks>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? instance;
+    private static readonly HostLocal<T?> instance = new();
 
-    /// <summary>The registered component, or none. Written only by this class.</summary>
-    public static T? Instance => Presence.LiveOrNone(instance);
+    /// <summary>The running host's registered component, or none. Written only by this class.</summary>
+    public static T? Instance => instance.ValueOrDefault.OrNone();
 
     public virtual void AwakeEx()
     {
@@ -36,7 +36,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = (T)this;
+        instance.Value = (T)this;
         AwakeEx();
     }
 
@@ -44,9 +44,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         base.OnDestroy();
         OnDestroyEx();
-        if (ReferenceEquals(instance, this))
+        ref var registered = ref instance.For(Host);
+        if (ReferenceEquals(registered, this))
         {
-            instance = null;
+            registered = null;
         }
     }
 }

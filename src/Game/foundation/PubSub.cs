@@ -1,7 +1,10 @@
+using Tallyhop.Engine;
+
 namespace QF.Base;
 
 /// <summary>
 /// Publish/subscribe keyed by the published value's type. Listeners of a type run in registration order.
+/// The listeners are class-level, one table per running host.
 /// </summary>
 /// <remarks>
 /// No snapshot is taken during a publication: a listener must not register or remove listeners of the
@@ -9,21 +12,23 @@ namespace QF.Base;
 /// </remarks>
 public static class PubSub
 {
-    private static readonly Dictionary<Type, List<Action<object>>> listeners = [];
+    private static readonly HostLocal<Dictionary<Type, List<Action<object>>>> PerHost = new(static () => []);
+
+    private static Dictionary<Type, List<Action<object>>> Listeners => PerHost.Value;
 
     public static void RegisterListener<T>(Action<object> listener)
     {
-        if (!listeners.TryGetValue(typeof(T), out var list))
+        if (!Listeners.TryGetValue(typeof(T), out var list))
         {
             list = [];
-            listeners.Add(typeof(T), list);
+            Listeners.Add(typeof(T), list);
         }
         list.Add(listener);
     }
 
     public static void Publish<T>(T publishedEvent) where T : notnull
     {
-        if (!listeners.TryGetValue(typeof(T), out var list))
+        if (!Listeners.TryGetValue(typeof(T), out var list))
         {
             return;
         }
@@ -36,7 +41,7 @@ public static class PubSub
     /// <summary>Removes the first registration equal to <paramref name="listener"/> (same target and method).</summary>
     public static void RemoveListener<T>(Action<object> listener)
     {
-        if (listeners.TryGetValue(typeof(T), out var list))
+        if (Listeners.TryGetValue(typeof(T), out var list))
         {
             list.Remove(listener);
         }

@@ -16,18 +16,24 @@ namespace QF.BaseBehaviour.sing;
 /// </remarks>
 public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
 {
-    private static T? _instance;
+    private static readonly HostLocal<T?> _instance = new();
 
+    /// <summary>The running host's manager, or none (also when no host runs).</summary>
     public static T? Instance
     {
         get
         {
-            if (Presence.IsLive(_instance))
+            if (GameHost.Current is not { } host)
             {
-                return _instance;
+                return null;
             }
-            _instance = GameHost.Current is null ? null : World.FindFirst<T>();
-            return _instance;
+            ref var cached = ref _instance.For(host);
+            if (EngineObject.Exists(cached))
+            {
+                return cached;
+            }
+            cached = World.FindFirst<T>();
+            return cached;
         }
     }
 }

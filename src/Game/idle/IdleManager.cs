@@ -1,4 +1,5 @@
 using System.Collections;
+using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;
 
@@ -22,15 +23,15 @@ namespace Idle;
 /// <item>When the manager goes, every tween of the game is killed.</item>
 /// </list>
 /// </remarks>
-public sealed class IdleManager : Component
+public sealed class IdleManager : Component, IIdleArea
 {
-    private static IdleManager? instance;
+    private static readonly HostLocal<IdleManager?> instance = new();
 
     /// <summary>The scene objects that are shown and hidden together as the idle area.</summary>
     public List<SceneObject> closedObjects = [];
 
     /// <summary>The live idle manager, or none.</summary>
-    public static IdleManager? Instance => instance is not null && instance.IsAlive ? instance : null;
+    public static IdleManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Whether the idle area is shown.</summary>
     public bool IsAreaActive { get; private set; } = true;
@@ -43,7 +44,7 @@ public sealed class IdleManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         SceneObject.MarkPersistent();
     }
 
@@ -56,11 +57,11 @@ public sealed class IdleManager : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!ReferenceEquals(instance, this))
+        if (!ReferenceEquals(instance.Value, this))
         {
             return;
         }
-        instance = null;
+        instance.Value = null;
         if (GameHost.Current is not null)
         {
             Tweening.KillAll();

@@ -11,19 +11,19 @@ namespace Idle;
 /// <remarks>An entry without a purchase spot opens nothing; a machine not in the list earns nothing.</remarks>
 public sealed class MachineManager : Component
 {
-    private static MachineManager? instance;
+    private static readonly HostLocal<MachineManager?> instance = new();
 
     /// <summary>Authored: the upgradable objects in the order they are opened up.</summary>
     public List<UpgradableObjectBase> machines = [];
 
-    public static MachineManager? Instance => instance is not null && instance.IsAlive ? instance : null;
+    public static MachineManager? Instance => instance.ValueOrDefault.OrNone();
 
     protected override void OnCreate()
     {
         base.OnCreate();
         if (Instance is null)
         {
-            instance = this;
+            instance.Value = this;
         }
     }
 

@@ -21,12 +21,12 @@ public static class EnvironmentLook
     public const float SceneryStartZ = -20f;
     public const float SceneryEndZ = 170f;
 
-    private static readonly Lazy<Mesh> hill = new(() => Primitives.Sphere(0.5f, 12, 6, "Hill"));
-    private static readonly Lazy<Mesh> trunk = new(() => Primitives.Cylinder(0.5f, 1f, 6, "Trunk"));
-    private static readonly Lazy<Mesh> crown = new(() => Primitives.Cone(0.5f, 1f, 7, "Crown"));
-    private static readonly Lazy<Mesh> block = new(() => Primitives.Cube(1f));
-    private static readonly Lazy<Mesh> island = new(() => Primitives.Cylinder(0.5f, 1f, 10, "Island"));
-    private static readonly Lazy<Mesh> floor = new(() => Primitives.Plane(400f, 400f, 1, 1, "Floor"));
+    private static readonly HostLocal<Mesh> hill = new(() => Primitives.Sphere(0.5f, 12, 6, "Hill"));
+    private static readonly HostLocal<Mesh> trunk = new(() => Primitives.Cylinder(0.5f, 1f, 6, "Trunk"));
+    private static readonly HostLocal<Mesh> crown = new(() => Primitives.Cone(0.5f, 1f, 7, "Crown"));
+    private static readonly HostLocal<Mesh> block = new(() => Primitives.Cube(1f));
+    private static readonly HostLocal<Mesh> island = new(() => Primitives.Cylinder(0.5f, 1f, 10, "Island"));
+    private static readonly HostLocal<Mesh> floor = new(() => Primitives.Plane(400f, 400f, 1, 1, "Floor"));
 
     public static Material Sky(string name, string top, string horizon, string bottom)
     {

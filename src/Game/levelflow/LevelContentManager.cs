@@ -4,6 +4,7 @@ using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Runner;
 using UI.Concretes;
 
 namespace QF.Base;
@@ -33,13 +34,13 @@ namespace QF.Base;
 /// <item><see cref="DeclinePendingBonusOffer"/> lets the fail panel's skip answer an offer nobody will see.</item>
 /// </list>
 /// </remarks>
-public sealed class LevelContentManager : Component
+public sealed class LevelContentManager : Component, IPlatformTemplates
 {
     public const int BonusEvery = 5;
     public const int BonusOfferRemainder = 4;
     public const int GameSceneIndex = 1;
 
-    private static LevelContentManager? instance;
+    private static readonly HostLocal<LevelContentManager?> instance = new();
 
     /// <summary>Authored: the level list; only its count N is used, as the bound of the level index.</summary>
     public List<ContentReference> levelReference = [];
@@ -86,7 +87,11 @@ public sealed class LevelContentManager : Component
     /// <summary>Authored: the platform mesh preloader.</summary>
     public AssetLoader _assetLoader = new();
 
-    public static LevelContentManager? Instance => Presence.LiveOrNone(instance);
+    public static LevelContentManager? Instance => instance.ValueOrDefault.OrNone();
+
+    Prefab? IPlatformTemplates.GetStandardPlatform(int meshID) => _assetLoader.GetStandardPlatform(meshID);
+
+    Prefab? IPlatformTemplates.GetBouncyPlatform(int meshID) => _assetLoader.GetBouncyPlatform(meshID);
 
     /// <summary>Where the level waiting to be placed starts along the track (the ball stands above it); 0 when none waits.</summary>
     public float PendingStartZ => loadedLevelData.Count > 0 ? loadedLevelData[0].StartZ : 0f;
@@ -106,7 +111,7 @@ public sealed class LevelContentManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         SceneObject.MarkPersistent();
         RegisterParsers(Host.Content);
         _loadingPanel = World.FindFirst<LoadingPanel>(includeInactive: true);
@@ -115,9 +120,9 @@ public sealed class LevelContentManager : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this)
+        if (instance.Value == this)
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 

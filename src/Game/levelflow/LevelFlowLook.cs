@@ -14,21 +14,21 @@ public static class LevelFlowLook
     public static readonly Color BarFill = Color.FromHex("#FFBE0B");
     public static readonly Color Ball = Color.FromHex("#FFD23F");
 
-    private static Sprite? rounded;
-    private static Sprite? circle;
-    private static Sprite? barFill;
+    private static readonly HostLocal<Sprite?> rounded = new();
+    private static readonly HostLocal<Sprite?> circle = new();
+    private static readonly HostLocal<Sprite?> barFill = new();
 
     /// <summary>A white rounded rectangle, nine-sliced so it stretches to any bar or panel.</summary>
-    public static Sprite Rounded => rounded ??= new Sprite("Rounded", RoundedTexture(64, 30f)) { Border = new System.Numerics.Vector4(31f, 31f, 31f, 31f) };
+    public static Sprite Rounded => rounded.Value ??= new Sprite("Rounded", RoundedTexture(64, 30f)) { Border = new System.Numerics.Vector4(31f, 31f, 31f, 31f) };
 
     /// <summary>
     /// The loading bar's fill: a white pill drawn at the bar's own proportions (744 × 48), so a partial
     /// fill shows a round left end and a straight cut instead of a stretched disc.
     /// </summary>
-    public static Sprite BarFillSprite => barFill ??= new Sprite("BarFill", RoundedTexture(372, 24, 12f));
+    public static Sprite BarFillSprite => barFill.Value ??= new Sprite("BarFill", RoundedTexture(372, 24, 12f));
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => circle ??= new Sprite("Circle", RoundedTexture(64, 32f));
+    public static Sprite Circle => circle.Value ??= new Sprite("Circle", RoundedTexture(64, 32f));
 
     /// <summary>A square white texture with corners rounded to <paramref name="radius"/> pixels, edges softened by one pixel.</summary>
     public static Texture2D RoundedTexture(int size, float radius) => RoundedTexture(size, size, radius);

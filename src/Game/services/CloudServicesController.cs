@@ -19,10 +19,10 @@ public sealed partial class CloudServicesController : Component
 {
     public const string GetTokenFailedMessage = "Get Token Task Failed";
 
-    private static CloudServicesController? instance;
+    private static readonly HostLocal<CloudServicesController?> instance = new();
 
     /// <summary>The persistent controller, or none.</summary>
-    public static CloudServicesController? Instance => Presence.LiveOrNone(instance);
+    public static CloudServicesController? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Sends the cloud analytics event <paramref name="parameter"/> without parameters.</summary>
     public void CreateEvent(string parameter)
@@ -61,7 +61,7 @@ public sealed partial class CloudServicesController : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         SceneObject.MarkPersistent();
     }
 
@@ -74,9 +74,9 @@ public sealed partial class CloudServicesController : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(instance.Value, this))
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 

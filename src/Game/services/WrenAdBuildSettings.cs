@@ -1,3 +1,5 @@
+using Tallyhop.Engine;
+
 namespace WrenAdPackage;
 
 /// <summary>
@@ -8,8 +10,14 @@ namespace WrenAdPackage;
 /// <remarks>Tokens are six lower-case letters or digits, as the attribution service issues them.</remarks>
 public sealed class WrenAdBuildSettings
 {
-    /// <summary>The values in use (the build's own unless a test or tool puts in others).</summary>
-    public static WrenAdBuildSettings Current { get; set; } = new();
+    private static readonly HostLocal<WrenAdBuildSettings> PerHost = new(static () => new());
+
+    /// <summary>The running host's values (the build's own unless a test or tool puts in others).</summary>
+    public static WrenAdBuildSettings Current
+    {
+        get => PerHost.Value;
+        set => PerHost.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Application key passed to the mediation service at every initialisation.</summary>
     public string AppKey { get; init; } = "thop7f3c21a9";

@@ -42,7 +42,7 @@ namespace WrenAdPackage;
 /// </remarks>
 public sealed class WrenAdController : Component
 {
-    private static WrenAdController? instance;
+    private static readonly HostLocal<WrenAdController?> instance = new();
 
     /// <summary>Application key passed to the mediation service at every initialisation (authored from the build settings).</summary>
     public string androidAppID = "";
@@ -73,7 +73,7 @@ public sealed class WrenAdController : Component
     private bool subscribed;
 
     /// <summary>The live controller, or none.</summary>
-    public static WrenAdController? Instance => Presence.LiveOrNone(instance);
+    public static WrenAdController? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>Made with the controller; always the mediation adapter.</summary>
     public readonly WrenAdAdapterBase adapter = new WrenAdMediationAdapter();
@@ -221,7 +221,7 @@ public sealed class WrenAdController : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
         SceneObject.MarkPersistent();
     }
 
@@ -263,9 +263,9 @@ public sealed class WrenAdController : Component
             subscribed = false;
         }
         (adapter as WrenAdMediationAdapter)?.Release();
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(instance.Value, this))
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 

@@ -14,10 +14,10 @@ namespace WrenAdPackage;
 /// </remarks>
 public sealed class WrenAdWrapper : Component
 {
-    private static WrenAdWrapper? instance;
+    private static readonly HostLocal<WrenAdWrapper?> instance = new();
 
     /// <summary>The live wrapper, or none.</summary>
-    public static WrenAdWrapper? Instance => Presence.LiveOrNone(instance);
+    public static WrenAdWrapper? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>
     /// Shows an interstitial if the rules allow one; <paramref name="onComplete"/> runs once, after it closes or
@@ -54,15 +54,15 @@ public sealed class WrenAdWrapper : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        instance.Value = this;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(instance.Value, this))
         {
-            instance = null;
+            instance.Value = null;
         }
     }
 

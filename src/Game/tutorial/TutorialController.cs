@@ -1,37 +1,54 @@
 using System.Collections;
 using System.Numerics;
-using Tallyhop.Game.Runner;
+using Gameplay.Enums;
+using Gameplay.Track;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
-using Tallyhop.Engine.UI;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Runner;
+using Tallyhop.Game.Tutorial;
 
 namespace Gameplay.Controllers;
 
 /// <summary>
-/// The first level's steering lesson. Before each lesson row the ball freezes in mid-air and a hint panel
-/// asks the player to drag; the ball flies on once that row has been turned into place.
+/// The first level's steering lesson. Before each lesson row the ball freezes in mid-air; the row's
+/// platform glows, a hand slides the way to drag and the band says it ("Drag right"). The ball flies on
+/// once that row has been turned into place.
 /// </summary>
 /// <remarks>
-/// <para>"In place" is the row's world Euler x within 4° of 270, or turned through 270 since the last frame. A lesson row carries its platform at 90°
-/// around the axis, so when the row reads 270 its platform is exactly on top, under the ball: the angle
-/// test and "the platform is under the ball" are the same moment (level 0 is authored that way).</para>
+/// <para>"In place" is the row's world Euler x within 4° of 270, or turned through 270 since the last frame. A
+/// lesson row carries its platform at 90° around the axis, so when the row reads 270 its platform is exactly
+/// on top, under the ball: the angle test and "the platform is under the ball" are the same moment (level 0
+/// is authored that way).</para>
 /// <para><see cref="tiles"/> holds the lesson rows in track order; entry 1 is the current lesson, entry 0 the
 /// one before it (the first entry is the start row, never a lesson itself). A finished lesson drops entry 0.</para>
 /// <para>Decisions:</para>
 /// <list type="bullet">
+/// <item>When a pause ends the row is set exactly in place and the track stops following the finger until
+/// it lifts (<see cref="GroundController.HoldUntilLift"/>): a drag that runs on past the spot, or through it
+/// between two frames, cannot take the platform away again.</item>
+/// <item>The hint says the shorter way round, worked out every frame from where the glowing platform is,
+/// so a player who went the long way past half a turn is told to come back.</item>
+/// <item>The lesson level cannot be lost over a gap: when the ball is about to come down where no platform
+/// is, it stops just above the row instead and the nearest platform glows with the same hint, until one is
+/// turned under it (then that one is set exactly under the ball). This check runs after the track has
+/// turned for the frame, so it sees where the track really is when the ball lands.</item>
+/// <item>The first time the ball waits for an adding or a multiplying sign, the band says what that sign
+/// does ("+2 adds two balls", "x2 doubles them"); later pauses for the same kind of sign do not repeat it.</item>
 /// <item>The ball calls <see cref="CheckPlatform"/> every frame it stands on the ground; a pause already
 /// pending or running is not started a second time, so one lesson freezes the ball once.</item>
 /// <item>The controller sits on the level's root and the ball is built by the game scene, not under the
 /// level: the lookup takes the controller among a component's ancestors, else the scene's one
-/// (<see cref="Find"/>).</item>
+/// (<see cref="IRunnerLesson.Find"/>).</item>
 /// <item>The hint panel is a small screen canvas under the level root, tagged "TutorialUI", so it leaves
 /// with the level; its graphics take no touches, so dragging over it still turns the track.</item>
 /// </list>
-/// <para>Wiring: <see cref="Install"/> once from the game scene's builder sets the runner's tutorial hooks and
-/// the level content's tutorial builder.</para>
+/// <para>The ball and the ground reach it as their <see cref="IRunnerLesson"/>; the level content builds it
+/// with <see cref="Build"/> on a level that has a steering lesson.</para>
 /// </remarks>
-public sealed class TutorialController : Component
+[ExecutionOrder(50)]
+public sealed class TutorialController : Component, IRunnerLesson
 {
     public const string PanelTag = "TutorialUI";
 
@@ -43,8 +60,6 @@ public sealed class TutorialController : Component
 
     /// <summary>Where a lesson row's platform sits around the axis, relative to its row.</summary>
     public const float LessonPlatformAngle = 90f;
-
-    public const string HintText = "Drag left or right\nto turn the track";
 
     /// <summary>Set by the ball on its creation.</summary>
     public BallController? BallController;
@@ -59,14 +74,47 @@ public sealed class TutorialController : Component
 
     public SceneObject? tutorialPanel;
 
+    /// <summary>The glowing platform the waiting ball asks for, or none.</summary>
+    public PlatformController? target;
+
+    /// <summary>The ball waits because it was about to come down over nothing (not for a lesson row).</summary>
+    public bool rescuing;
+
+    private LessonHint? hint;
     private Routine? pauseRoutine;
+    private readonly HashSet<MultiplierTypes> explained = [];
+    private readonly Collider[] probeResults = new Collider[4];
 
     protected override void OnStart()
     {
         base.OnStart();
         tutorialPanel = World.FindWithTag(PanelTag, includeInactive: true);
+        hint = tutorialPanel?.GetComponent<LessonHint>();
         tutorialPanel?.SetActive(false);
         _groundController = GetComponentInChildren<GroundController>(includeInactive: true);
+    }
+
+    /// <summary>After the track has turned this frame: keeps a ball that would land over nothing from landing.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (wait || pauseRoutine is not null || !LandsThisFrame())
+        {
+            return;
+        }
+        var ball = BallController!;
+        if (TryProbeLanding(ball, out _))
+        {
+            return;
+        }
+        var row = LandingRow(ball);
+        var nearest = row is null ? null : NearestToTop(row);
+        if (nearest is null)
+        {
+            return;
+        }
+        Freeze(nearest, rescue: true);
+        StartRoutine(RescueCheck());
     }
 
     /// <summary>
@@ -94,19 +142,14 @@ public sealed class TutorialController : Component
         pauseRoutine = null;
     }
 
-    /// <summary>Shows the hint and holds the ball in mid-air until the lesson row is in place.</summary>
+    /// <summary>Holds the ball in mid-air with the hint until the lesson row is in place.</summary>
     public void PauseMove()
     {
         if (tiles.Count <= 1)
         {
             return;
         }
-        tutorialPanel?.SetActive(true);
-        if (BallController.IsPresent())
-        {
-            Tweening.Pause(BallController!.Transform);
-        }
-        wait = true;
+        Freeze(LessonPlatform(tiles[1]), rescue: false);
         StartRoutine(TileCheck(tiles[1].Transform));
     }
 
@@ -119,6 +162,7 @@ public sealed class TutorialController : Component
             var facing = exists ? FacingOffset(t) : 0f;
             if (!exists || IsInPlace(t.EulerAngles.X) || (previous is { } before && PassedInPlace(before, facing)))
             {
+                SetUnderBall(target);
                 if (tiles.Count > 0)
                 {
                     tiles.RemoveAt(0);
@@ -127,11 +171,34 @@ public sealed class TutorialController : Component
                 yield break;
             }
             previous = facing;
+            PointTheWay();
             yield return null;
         }
     }
 
-    /// <summary>The ball flies on and the hint goes.</summary>
+    /// <summary>Waits, with the ball just above the row, until some platform of it is under the ball.</summary>
+    public IEnumerator RescueCheck()
+    {
+        while (true)
+        {
+            var ball = BallController;
+            if (!EngineObject.Exists(ball) || !EngineObject.Exists(target))
+            {
+                PlayMove();
+                yield break;
+            }
+            if (TryProbeLanding(ball!, out var under))
+            {
+                SetUnderBall(under);
+                PlayMove();
+                yield break;
+            }
+            PointTheWay();
+            yield return null;
+        }
+    }
+
+    /// <summary>The ball flies on, the hint goes and the glow with it.</summary>
     public void PlayMove()
     {
         if (BallController.IsPresent())
@@ -139,10 +206,156 @@ public sealed class TutorialController : Component
             Tweening.Play(BallController!.Transform);
         }
         wait = false;
+        rescuing = false;
         tutorialPanel?.SetActive(false);
+        LessonHighlight.Remove(target);
+        target = null;
     }
 
     public float DistanceX(float pos1, float pos2) => MathF.Abs(pos1 - pos2);
+
+    // ---- the pause ----
+
+    private void Freeze(PlatformController? platform, bool rescue)
+    {
+        target = platform;
+        rescuing = rescue;
+        tutorialPanel?.SetActive(true);
+        if (BallController.IsPresent())
+        {
+            Tweening.Pause(BallController!.Transform);
+        }
+        wait = true;
+        if (platform is not null)
+        {
+            LessonHighlight.Show(platform);
+        }
+        var explain = !rescue && platform is not null && explained.Add(platform.multiplierType);
+        hint?.Explain(explain ? platform!.multiplierType : MultiplierTypes.Default, platform?.value ?? 0);
+        hint?.ShowDetail(rescue ? "lesson.rescue"
+            : platform?.myHolder is { platformList.Count: > 1 } ? "lesson.pick_better"
+            : "lesson.bring_glow");
+        PointTheWay();
+    }
+
+    /// <summary>The hint names the shorter way that brings the glowing platform on top.</summary>
+    private void PointTheWay()
+    {
+        var ground = _groundController;
+        if (hint is null || ground is null || !EngineObject.Exists(target))
+        {
+            return;
+        }
+        var pixels = GroundController.TurnToTop(target!.Transform) / ground.DegreesPerPixel();
+        hint.SetDirection(pixels >= 0f ? 1 : -1);
+    }
+
+    /// <summary>Turns the track so <paramref name="platform"/> is exactly on top and lets go of the finger's drag.</summary>
+    private void SetUnderBall(PlatformController? platform)
+    {
+        var ground = _groundController;
+        if (ground is null)
+        {
+            return;
+        }
+        if (EngineObject.Exists(platform))
+        {
+            ground.TurnBy(GroundController.TurnToTop(platform!.Transform));
+        }
+        ground.HoldUntilLift();
+    }
+
+    // ---- where the ball comes down ----
+
+    /// <summary>The ball is in play and comes down in this frame's after-frame step.</summary>
+    private bool LandsThisFrame()
+    {
+        var ball = BallController;
+        if (!EngineObject.Exists(ball) || !ball!.IsActiveAndEnabled || ball.levelCompleted || ball._forwardMover is null
+            || !EngineObject.Exists(_groundController) || !_groundController!.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        return ball.delayTime > 0f && ball.delayTime - Time.DeltaTime <= 0f;
+    }
+
+    /// <summary>Probes, as the ball will on landing, where its jump ends; <paramref name="under"/> is the platform found.</summary>
+    private bool TryProbeLanding(BallController ball, out PlatformController? under)
+    {
+        under = null;
+        var mover = ball._forwardMover;
+        if (mover is null)
+        {
+            return true;
+        }
+        var offset = ball.hitPoint is not null ? ball.hitPoint.Position - ball.Transform.Position : Vector3.Zero;
+        var center = new Vector3(mover.refPos.X, mover.refPos.Y, mover.beforePosZ) + offset;
+        var found = Physics.OverlapSphere(center, ball.radius, probeResults, ball.layerMask, QueryTriggers.Ignore);
+        if (found > 0)
+        {
+            under = ball.GetPlatformController(probeResults[0]);
+        }
+        Array.Clear(probeResults);
+        return found > 0;
+    }
+
+    /// <summary>The row ahead whose platforms stand where the jump ends, if any.</summary>
+    private PlatformHolder? LandingRow(BallController ball)
+    {
+        var z = ball._forwardMover!.beforePosZ;
+        var rows = _groundController!.platforms;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (row is not null && row.IsAlive && row.platformList.Count > 0
+                && MathF.Abs(row.platformList[0].Transform.Position.Z - z) < TrackBuilder.RowSpacing * 0.5f)
+            {
+                return row;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The platform of <paramref name="row"/> that the smallest turn brings under the ball.</summary>
+    private static PlatformController? NearestToTop(PlatformHolder row)
+    {
+        PlatformController? best = null;
+        var bestTurn = float.MaxValue;
+        for (var i = 0; i < row.platformList.Count; i++)
+        {
+            var p = row.platformList[i];
+            if (!EngineObject.Exists(p) || !p.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var turn = MathF.Abs(GroundController.TurnToTop(p.Transform));
+            if (turn < bestTurn)
+            {
+                bestTurn = turn;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The platform a lesson row asks for: the one standing at <see cref="LessonPlatformAngle"/> around its row.</summary>
+    public static PlatformController? LessonPlatform(PlatformHolder row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        PlatformController? best = null;
+        var bestOff = float.MaxValue;
+        for (var i = 0; i < row.platformList.Count; i++)
+        {
+            var p = row.platformList[i];
+            var off = MathF.Abs(MathX.DeltaAngle(LessonPlatformAngle, p.Transform.LocalEulerAngles.X));
+            if (off < bestOff)
+            {
+                bestOff = off;
+                best = p;
+            }
+        }
+        return best;
+    }
 
     /// <summary>A world Euler x (degrees, any turn) within <see cref="InPlaceTolerance"/> of <see cref="InPlaceAngle"/>.</summary>
     public static bool IsInPlace(float worldEulerX) =>
@@ -170,24 +383,12 @@ public sealed class TutorialController : Component
     public static bool PassedInPlace(float previousOffset, float currentOffset) =>
         MathF.Sign(previousOffset) != MathF.Sign(currentOffset) && MathF.Abs(currentOffset - previousOffset) < 90f;
 
-    // ---- wiring and building ----
+    // ---- lesson and building ----
 
     /// <summary>The controller among <paramref name="c"/>'s ancestors, else the scene's one, else none.</summary>
-    public static TutorialController? Find(Component c)
-    {
-        ArgumentNullException.ThrowIfNull(c);
-        return c.GetComponentInParent<TutorialController>() ?? World.FindFirst<TutorialController>();
-    }
+    bool IRunnerLesson.HoldsBall => wait;
 
-    /// <summary>Connects the runner and the level content to the tutorial; call once when the game scene is built.</summary>
-    public static void Install()
-    {
-        RunnerHooks.FindTutorialController = static c => Find(c);
-        RunnerHooks.RegisterTutorialBall = static (t, ball) => ((TutorialController)t).BallController = ball;
-        RunnerHooks.TutorialWait = static t => ((TutorialController)t).wait;
-        RunnerHooks.TutorialCheckPlatform = static (t, duration) => ((TutorialController)t).CheckPlatform(duration);
-        LevelContentHooks.BuildTutorial = static (root, rows) => Build(root, rows);
-    }
+    void IRunnerLesson.RegisterBall(BallController ball) => BallController = ball;
 
     /// <summary>The controller on the level's root with its lesson rows, and the hint panel beside it.</summary>
     public static TutorialController Build(SceneObject levelRoot, IReadOnlyList<PlatformHolder> lessonRows)
@@ -199,55 +400,8 @@ public sealed class TutorialController : Component
         {
             controller.tiles.Add(lessonRows[i]);
         }
-        BuildHintPanel(levelRoot.Transform);
+        LessonHint.Build(levelRoot.Transform, PanelTag);
         return controller;
     }
 
-    /// <summary>A dark band across the lower screen with the hint and two arrows; hidden until a lesson.</summary>
-    public static SceneObject BuildHintPanel(Transform parent)
-    {
-        var canvasObj = new SceneObject("TutorialCanvas", new RectTransform());
-        canvasObj.Transform.SetParent(parent, keepWorldPose: false);
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.SortOrder = 6;
-
-        var panel = UiChild("TutorialPanel", canvasObj.Transform);
-        panel.Tag = PanelTag;
-        ((RectTransform)panel.Transform).Set(new Vector2(0f, 0.2f), new Vector2(1f, 0.2f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 300f));
-        var band = panel.AddComponent<Image>();
-        band.Color = new Color(0.05f, 0.08f, 0.2f, 0.72f);
-        band.RaycastTarget = false;
-
-        var label = UiChild("HintText", panel.Transform);
-        ((RectTransform)label.Transform).Stretch();
-        var text = label.AddComponent<Text>();
-        text.Value = HintText;
-        text.FontSize = 72f;
-        text.Alignment = Tallyhop.Engine.Rendering.TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.OutlineWidth = 3f;
-        text.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
-        text.RaycastTarget = false;
-
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var arrow = UiChild(side < 0 ? "ArrowLeft" : "ArrowRight", panel.Transform);
-            var anchor = new Vector2(side < 0 ? 0.07f : 0.93f, 0.5f);
-            ((RectTransform)arrow.Transform).Set(anchor, anchor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 160f));
-            var glyph = arrow.AddComponent<Text>();
-            glyph.Value = side < 0 ? "<" : ">";
-            glyph.FontSize = 150f;
-            glyph.Alignment = Tallyhop.Engine.Rendering.TextAnchor.MiddleCenter;
-            glyph.Color = new Color(1f, 0.85f, 0.2f);
-            glyph.RaycastTarget = false;
-        }
-        return panel;
-    }
-
-    private static SceneObject UiChild(string name, Transform parent)
-    {
-        var obj = new SceneObject(name, new RectTransform());
-        obj.Transform.SetParent(parent, keepWorldPose: false);
-        return obj;
-    }
 }

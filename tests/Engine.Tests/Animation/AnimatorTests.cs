@@ -131,7 +131,7 @@ public sealed class AnimatorTests : IDisposable
                 warnings.Add(line);
             }
         }
-        Log.AddSink(Sink);
+        Log.AddSink(t.Host, Sink);
         try
         {
             t.Frames(1);
@@ -149,7 +149,7 @@ public sealed class AnimatorTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(Sink);
+            Log.RemoveSink(t.Host, Sink);
         }
     }
 

@@ -38,11 +38,11 @@ public sealed class AudioClipTests
             Assert.Equal(22050, clip.SampleRate);
 
             File.WriteAllText(path, "this is not a sound file");
-            var errors = Log.ErrorCount;
+            using var t = new TestHost(); // the report counts against the running host
             var bad = AudioClip.FromFile("bad", path);
             Assert.Equal(0f, bad.Length);
             Assert.Contains("neither a WAV nor an OGG", bad.Problem);
-            Assert.Equal(errors + 1, Log.ErrorCount);
+            Assert.Equal(1, Log.ErrorCountOf(t.Host));
             Assert.NotNull(AudioClip.FromFile("missing", path + ".none").Problem);
         }
         finally

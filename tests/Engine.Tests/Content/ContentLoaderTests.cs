@@ -95,14 +95,14 @@ public sealed class ContentLoaderTests : IDisposable
     {
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(contentDir)!, "outside.json"), "{}");
         string? failure = null;
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(host);
         var op = host.Content.LoadAsync<LevelFile>(reference, _ => Assert.Fail("must not load"), e => failure = e);
         host.RunFrames(3);
         Assert.True(op.IsDone);
         Assert.Null(op.Result);
         Assert.Contains(reason, op.Error);
         Assert.Equal(op.Error, failure);
-        Assert.True(Log.ErrorCount > errors);
+        Assert.True(Log.ErrorCountOf(host) > errors);
     }
 
     [Fact]
@@ -179,9 +179,9 @@ public sealed class ResourceRegistryTests
         Assert.Equal(1, built);
         Assert.Equal("money", Resources.Load<string>("Idle/Money"));
 
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(t.Host);
         Assert.Null(Resources.Load<string>("Vertical/Nope"));
         Assert.Null(Resources.Load<string>("Vertical/Tower"));
-        Assert.Equal(errors + 2, Log.ErrorCount);
+        Assert.Equal(errors + 2, Log.ErrorCountOf(t.Host));
     }
 }

@@ -52,12 +52,11 @@ public sealed class DeviceServicesTests
             }
 
             File.WriteAllText(Path.Combine(dir, DeviceServices.DeviceIdFileName), "not-an-id\0\0");
-            var errors = Log.ErrorCount;
             using (var host = new GameHost(new HostOptions { DataDir = dir }))
             {
                 var fresh = host.Device.UniqueDeviceId;
                 Assert.NotEqual(first, fresh);
-                Assert.True(Log.ErrorCount > errors);
+                Assert.True(Log.ErrorCountOf(host) > 0);
                 Assert.Equal(fresh, File.ReadAllText(Path.Combine(dir, DeviceServices.DeviceIdFileName)).Trim());
             }
 
@@ -101,9 +100,9 @@ public sealed class DeviceServicesTests
         try
         {
             Environment.SetEnvironmentVariable("PATH", empty.FullName);
-            var errors = Log.ErrorCount;
+            using var t = new TestHost(); // the report counts against the running host
             Assert.False(new XdgUrlOpener().Open(new Uri("https://example.org")));
-            Assert.True(Log.ErrorCount > errors);
+            Assert.True(Log.ErrorCountOf(t.Host) > 0);
         }
         finally
         {

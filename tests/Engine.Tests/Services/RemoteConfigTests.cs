@@ -37,7 +37,7 @@ public sealed class RemoteConfigTests
         using var t = new TestHost();
         File.WriteAllText(Path.Combine(t.DataDir, RemoteConfigFile.FileName),
             """{ "cloud": { "idle_ad_interval": 29.9, "ratio": "oops", "title": "Hop", "bonus_on": "true", "neg": -1.5 } }""");
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(t.Host);
 
         var result = FetchAndActivate(t);
 
@@ -48,10 +48,10 @@ public sealed class RemoteConfigTests
         Assert.Equal(-1, cloud.GetLong("neg"));
         Assert.Equal("Hop", cloud.GetString("title"));
         Assert.True(cloud.GetBool("bonus_on"));
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(errors, Log.ErrorCountOf(t.Host));
         Assert.Equal(0.5, cloud.GetDouble("ratio"));
         Assert.Equal(0.5, cloud.GetDouble("ratio"));
-        Assert.Equal(errors + 1, Log.ErrorCount); // logged once per key
+        Assert.Equal(errors + 1, Log.ErrorCountOf(t.Host)); // logged once per key
         Assert.Equal(0, cloud.GetLong("not_set"));
     }
 
@@ -63,14 +63,14 @@ public sealed class RemoteConfigTests
     {
         using var t = new TestHost();
         File.WriteAllText(Path.Combine(t.DataDir, RemoteConfigFile.FileName), contents);
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(t.Host);
 
         var result = FetchAndActivate(t);
 
         Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (result.Info.Status, result.Info.Reason));
         Assert.Equal(30, t.Host.Services.Cloud.GetLong("idle_ad_interval"));
         Assert.False(t.Host.Services.Cloud.GetBool("bonus_on"));
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(errors + 1, Log.ErrorCountOf(t.Host));
     }
 
     /// <summary>"&lt;FF&gt;" in a case stands for the raw byte 0xFF (not UTF-8).</summary>

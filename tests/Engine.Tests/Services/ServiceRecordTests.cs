@@ -50,9 +50,9 @@ public sealed class ServiceRecordTests
     public void A_bad_attribution_token_is_logged_and_an_unwritable_record_never_throws()
     {
         using var t = new TestHost();
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(t.Host);
         t.Host.Services.Attribution.TrackEvent("ABC-12");
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(errors + 1, Log.ErrorCountOf(t.Host));
 
         var blocker = Path.Combine(t.DataDir, "a-file");
         File.WriteAllText(blocker, "");
@@ -60,7 +60,7 @@ public sealed class ServiceRecordTests
         log.Write("test", "a");
         log.Write("test", "b");
         Assert.Equal(2, log.FailedWrites);
-        Assert.Equal(errors + 2, Log.ErrorCount);
+        Assert.Equal(errors + 2, Log.ErrorCountOf(t.Host));
     }
 
     [Fact]

@@ -188,10 +188,10 @@ public sealed class ValueTweenTests : IDisposable
     public void ThrowingSetterIsLoggedAndDroppedWhenTheHostDoesNotRethrow()
     {
         using var quiet = new GameHost(new HostOptions { DataDir = Path.Combine(t.DataDir, "quiet") });
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(quiet);
         var tween = quiet.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         quiet.RunFrames(2);
         Assert.False(tween.IsActive);
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(errors + 1, Log.ErrorCountOf(quiet));
     }
 }

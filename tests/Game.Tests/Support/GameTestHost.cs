@@ -30,6 +30,7 @@ public sealed class GameTestHost : IDisposable
     /// </summary>
     public void Dispose()
     {
+        using var running = Host.MakeCurrent(); // a test's Dispose does not run in the flow of its body
         try
         {
             DestroyAll(Host.Scenes.ActiveScene.Roots);

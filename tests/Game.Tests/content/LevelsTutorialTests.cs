@@ -1,4 +1,6 @@
 using Gameplay.Controllers;
+using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Tutorial;
 using Tallyhop.Engine;
 using Tallyhop.Game.Autopilot;
 using Tallyhop.Game.Tests.AutopilotTests;
@@ -6,7 +8,7 @@ using AutopilotSource = Tallyhop.Game.Autopilot.Autopilot;
 
 namespace Tallyhop.Game.Tests.Content;
 
-/// <summary>The steering lesson of level 0: its rows, the angle test, and the pause it puts on the ball.</summary>
+/// <summary>The steering lesson of level 0: its rows, the angle test, the pauses it puts on the ball and how it keeps the ball from falling.</summary>
 public sealed class LevelsTutorialTests
 {
     private const string LessonLevel = "levels/level-00.json";
@@ -42,7 +44,7 @@ public sealed class LevelsTutorialTests
         Assert.True(tutorial.tiles.Count >= 3, "level 0 needs a start row and at least two lessons");
         foreach (var row in tutorial.tiles)
         {
-            var platform = Assert.Single(row.platformList);
+            var platform = TutorialController.LessonPlatform(row)!;
             // Turn the ground until the lesson's platform faces straight up, as the player has to.
             ground.Transform.Rotation = MathX.Euler(0f, 0f, 0f);
             var off = SteeringPilot.AroundAxis(platform.Transform.Up);
@@ -55,7 +57,8 @@ public sealed class LevelsTutorialTests
                 }
             }
             Assert.Equal(0f, SteeringPilot.AroundAxis(platform.Transform.Up), 0.01f);
-            Assert.Equal(0f, MathX.DeltaAngle(TutorialController.InPlaceAngle, row.Transform.EulerAngles.X), 0.01f);
+            // The Euler reading is coarse at 270 (its pole): a few hundredths of a degree.
+            Assert.Equal(0f, MathX.DeltaAngle(TutorialController.InPlaceAngle, row.Transform.EulerAngles.X), 0.05f);
 
             // Five degrees off is no longer in place.
             var e = ground.Transform.EulerAngles;
@@ -65,33 +68,132 @@ public sealed class LevelsTutorialTests
     }
 
     [Fact]
-    public void The_ball_waits_in_mid_air_with_the_hint_until_the_lesson_row_is_turned_into_place()
+    public void Without_a_drag_the_ball_waits_in_mid_air_under_a_hint_that_points_the_way_and_loses_nothing()
     {
         using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
         run.Host.Input.Source = new NoInput();
         run.Test.Frames(2);
         run.Hand.LevelPlayAction();
         var tutorial = World.FindFirst<TutorialController>()!;
+        var ground = World.FindFirst<GroundController>()!;
         var lessons = tutorial.tiles.Count;
         var panel = World.FindWithTag(TutorialController.PanelTag, includeInactive: true)!;
+        var hint = panel.GetComponent<LessonHint>()!;
         Assert.False(panel.ActiveSelf);
 
         Assert.True(run.Host.RunUntil(() => tutorial.wait, 600), "the ball never stopped before the first lesson");
         var z = run.Ball.Transform.Position.Z;
-        run.Test.Seconds(3f);
+        var count = run.Ball.snakeBody!.GetBallCount();
+        run.Test.Seconds(5f);
         Assert.True(tutorial.wait);
+        Assert.False(tutorial.rescuing);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(z, run.Ball.Transform.Position.Z, 0.001f);
-        Assert.Equal(0, run.State.failCount);
+        Assert.Equal(count, run.Ball.snakeBody.GetBallCount());
+        Assert.Equal(0, run.State.FailCount);
+
+        // The marked platform glows, its sign says what it does, and the hint names the way that brings it on top.
+        var target = tutorial.target!;
+        Assert.Same(TutorialController.LessonPlatform(tutorial.tiles[1]), target);
+        Assert.NotNull(target.Transform.Find(LessonHighlight.ObjectName));
+        Assert.Equal("+2 adds two balls", hint.explanation!.Value);
+        var needed = GroundController.TurnToTop(target.Transform) / ground.DegreesPerPixel();
+        Assert.Equal(MathF.Sign(needed), hint.Direction);
+        Assert.Equal(needed > 0 ? "Drag right" : "Drag left", hint.title!.Value);
+        Assert.True(Tweening.IsTweening(hint.hand!, playingOnly: true), "the hand does not slide");
+        Assert.Equal("TutorialPanel", Tallyhop.Game.Diagnostics.StateReport.OpenPanels()[0]);
 
         run.Host.Input.Source = new AutopilotSource();
         Assert.True(run.Host.RunUntil(() => !tutorial.wait, 120), "turning the row into place did not release the ball");
         Assert.False(panel.ActiveSelf);
+        Assert.Null(target.Transform.Find(LessonHighlight.ObjectName));
         Assert.Equal(lessons - 1, tutorial.tiles.Count);
 
         run.Host.RunUntil(() => run.Ended, 6000);
-        Assert.Equal(1, run.State.winCount);
+        Assert.Equal(1, run.State.WinCount);
         Assert.Single(tutorial.tiles);
+    }
+
+    /// <summary>
+    /// A new player at each pause: drags one way only (the way the hint shows, or always the same way) and
+    /// keeps dragging a while after the ball flies on, then lifts. Nothing is lost on the way, the lesson
+    /// is won, and the ball never comes down beside the platform.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void The_lesson_is_won_by_drags_in_one_direction_only(int alwaysThisWay)
+    {
+        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        var tutorial = World.FindFirst<TutorialController>()!;
+        var hint = World.FindWithTag(TutorialController.PanelTag, includeInactive: true)!.GetComponent<LessonHint>()!;
+        var player = new OneWayPlayer(tutorial, () => alwaysThisWay != 0 ? alwaysThisWay : hint.Direction);
+        run.Host.Input.Source = player;
+        run.Test.Frames(2);
+        run.Hand.LevelPlayAction();
+
+        var least = int.MaxValue;
+        var rescued = false;
+        var lastCount = 1;
+        var dropped = false;
+        var explained = new List<string>();
+        var waited = false;
+        for (var i = 0; i < 12000 && !run.Ended; i++)
+        {
+            run.Test.Frames(1);
+            if (tutorial.wait && !waited)
+            {
+                explained.Add(hint.explanation!.Value);
+            }
+            waited = tutorial.wait;
+            if (run.Ball.levelCompleted)
+            {
+                continue; // the level end takes the balls one by one
+            }
+            var count = (run.Ball.snakeBody?.GetBallCount() ?? 1) + run.Ball.increaseCount;
+            dropped |= count < lastCount;
+            lastCount = count;
+            least = Math.Min(least, count);
+            rescued |= tutorial.rescuing;
+        }
+        run.Test.Frames(2);
+
+        Assert.Equal(1, run.State.WinCount);
+        Assert.Equal(0, run.State.FailCount);
+        Assert.False(dropped, "a ball was lost");
+        Assert.False(rescued, "the ball would have come down beside the platform");
+        Assert.Equal(4, player.Pauses);
+        Assert.Equal(["+2 adds two balls", "x2 doubles them", "", ""], explained);
+        Assert.InRange(run.Score, 50, 120);
+    }
+
+    [Fact]
+    public void A_ball_about_to_come_down_over_nothing_waits_above_the_row_until_a_platform_is_under_it()
+    {
+        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        run.Host.Input.Source = new NoInput();
+        run.Test.Frames(2);
+        run.Hand.LevelPlayAction();
+        var tutorial = World.FindFirst<TutorialController>()!;
+        var ground = World.FindFirst<GroundController>()!;
+        Assert.True(run.Host.RunUntil(() => run.Ball.delayTime > 0f, 120), "the ball never took off");
+
+        // Between lessons the track is turned far away, as a stray drag would.
+        ground.TurnBy(150f);
+        Assert.True(run.Host.RunUntil(() => tutorial.wait, 120), "the ball did not stop over the gap");
+        Assert.True(tutorial.rescuing);
+        var count = run.Ball.snakeBody!.GetBallCount();
+        run.Test.Seconds(2f);
+        Assert.True(tutorial.wait);
+        Assert.Equal(count, run.Ball.snakeBody.GetBallCount());
+        Assert.NotNull(tutorial.target!.Transform.Find(LessonHighlight.ObjectName));
+
+        run.Host.Input.Source = new AutopilotSource();
+        Assert.True(run.Host.RunUntil(() => !tutorial.wait, 240), "turning a platform under the ball did not release it");
+        run.Test.Frames(5);
+        Assert.Equal(count, run.Ball.snakeBody.GetBallCount());
+        Assert.Equal(0, run.State.FailCount);
     }
 
     [Fact]
@@ -128,5 +230,52 @@ public sealed class LevelsTutorialTests
             run.Test.Frames(1);
         }
         Assert.False(tutorial.wait);
+    }
+
+    /// <summary>At a pause: press, drag 9 px a frame the way it is told (gripping again at the screen edge), on for
+    /// 20 frames after the ball flies on, then lift. Between pauses the pointer stays up.</summary>
+    private sealed class OneWayPlayer(TutorialController tutorial, Func<int> way) : IInputSource
+    {
+        private const float Step = 9f;
+        private bool holding;
+        private float x;
+        private int after;
+        private bool wasWaiting;
+
+        public int Pauses { get; private set; }
+
+        public void Poll(int frame, ref InputFrame state)
+        {
+            var waiting = tutorial.wait;
+            if (waiting && !wasWaiting)
+            {
+                Pauses++;
+                after = 20;
+            }
+            wasWaiting = waiting;
+            if (!waiting && after-- <= 0)
+            {
+                state.PointerHeld = holding = false;
+                return;
+            }
+            var sign = way();
+            sign = sign == 0 ? 1 : sign;
+            if (!holding)
+            {
+                x = sign > 0 ? 60f : 480f;
+                holding = true;
+            }
+            else
+            {
+                x += sign * Step;
+                if (x < 40f || x > 500f)
+                {
+                    state.PointerHeld = holding = false;
+                    return;
+                }
+            }
+            state.PointerPosition = new System.Numerics.Vector2(x, 300f);
+            state.PointerHeld = true;
+        }
     }
 }

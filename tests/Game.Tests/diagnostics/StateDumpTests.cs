@@ -1,9 +1,8 @@
 using System.Text.Json;
-using Tallyhop.Game.Diagnostics;
 
 namespace Tallyhop.Game.Tests.Diagnostics;
 
-/// <summary>The game process's --dump-state and --step-hz options, and the language the report names.</summary>
+/// <summary>The game process's --dump-state and --step-hz options.</summary>
 public sealed class StateDumpTests
 {
     [Theory]
@@ -60,13 +59,4 @@ public sealed class StateDumpTests
             }
         }
     }
-
-    [Theory]
-    [InlineData("zh_CN.UTF-8", "en_US.UTF-8", "zh")]
-    [InlineData("", "zh_TW.UTF-8", "zh")]
-    [InlineData("C", "zh_CN.UTF-8", "en")]
-    [InlineData(null, null, "en")]
-    [InlineData("", "de_DE.UTF-8", "en")]
-    public void The_locale_picks_the_language_LC_ALL_first(string? lcAll, string? lang, string expected) =>
-        Assert.Equal(expected, StateReport.LocaleLanguage(lcAll, lang));
 }

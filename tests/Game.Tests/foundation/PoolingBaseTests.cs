@@ -97,11 +97,11 @@ public sealed class PoolingBaseTests : IDisposable
     {
         var pool = new SceneObject("pool").AddComponent<BallPool>();
         pool.objectCount = 2;
-        var errors = Log.ErrorCount;
+        var errors = Log.ErrorCountOf(test.Host);
         test.Frames(1);
 
         Assert.Null(pool.GetSceneObject());
-        Assert.True(Log.ErrorCount > errors);
+        Assert.True(Log.ErrorCountOf(test.Host) > errors);
     }
 
     [Fact]

@@ -2,9 +2,13 @@ using QF.Base;
 
 namespace Tallyhop.Game.Tests.Foundation;
 
-/// <summary>PubSub is class-level: each test publishes its own private type so tests never see each other's listeners.</summary>
-public sealed class PubSubTests
+/// <summary>PubSub is class-level, one table per host: each test runs its own host.</summary>
+public sealed class PubSubTests : IDisposable
 {
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
     private sealed record NobodyListens(int V);
 
     private sealed record Ping(int V);

@@ -10,8 +10,8 @@ public sealed class TransitionReceiverTests
     [Fact]
     public void EveryPadOfTheShownFactoryHasAReceiverAndNoneWarns()
     {
-        using var log = new LogCapture();
         using var f = new IdleFixture();
+        using var log = new LogCapture();
         f.Load();
         f.Manager.AreaActivate(true);
         f.Game.Frames(2);

@@ -2,6 +2,7 @@ using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Tests.Services;
 
 namespace Tallyhop.Game.Tests.LevelFlow;
 
@@ -17,7 +18,7 @@ public sealed class LevelLoadingTests
         using var f = new LevelFlowFixture(levels: 10);
         f.WriteContent(LevelFlowFixture.LevelPath(2), broken);
         StoredSettings.SetInt(StoredKeys.LevelID, 2);
-        var errors = CaptureErrors();
+        var errors = new LogCapture();
         try
         {
             var content = f.BuildContentManager();
@@ -25,7 +26,7 @@ public sealed class LevelLoadingTests
 
             Assert.Equal("L03", content.loadedLevels[0].Name);
             Assert.Equal(2, StoredSettings.GetInt(StoredKeys.LevelID));
-            Assert.Contains(errors.Lines, e => e.Contains("levels/level-02.json", StringComparison.Ordinal) && e.Contains(placeAndReason, StringComparison.Ordinal));
+            Assert.Contains(errors.Errors, e => e.Contains("levels/level-02.json", StringComparison.Ordinal) && e.Contains(placeAndReason, StringComparison.Ordinal));
         }
         finally
         {
@@ -38,12 +39,12 @@ public sealed class LevelLoadingTests
     {
         using var f = new LevelFlowFixture(levels: 10);
         f.WriteContent(LevelFlowFixture.LevelPath(0), """{"rows": ["+1", "finish", "box"]}"""); // the first level without its lesson
-        using var errors = CaptureErrors();
+        using var errors = new LogCapture();
         var content = f.BuildContentManager();
         f.RunUntil(() => content.loadedLevels.Count == 1);
 
         Assert.Equal("L01", content.loadedLevels[0].Name);
-        Assert.Contains(errors.Lines, e => e.Contains("levels/level-00.json: level: the first level carries the steering lesson", StringComparison.Ordinal));
+        Assert.Contains(errors.Errors, e => e.Contains("levels/level-00.json: level: the first level carries the steering lesson", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -54,39 +55,13 @@ public sealed class LevelLoadingTests
         {
             File.Delete(Path.Combine(f.ContentDir, "levels", $"level-{i:00}.json"));
         }
-        using var errors = CaptureErrors();
+        using var errors = new LogCapture();
         var content = f.BuildContentManager();
         f.RunUntil(() => content.loadedLevels.Count == 1, maxFrames: 200);
 
         Assert.Equal(FallbackLevel.Name, content.loadedLevels[0].Name);
-        Assert.Contains(errors.Lines, e => e.Contains("no such file", StringComparison.Ordinal));
+        Assert.Contains(errors.Errors, e => e.Contains("no such file", StringComparison.Ordinal));
         f.BuildGameManager();
         Assert.NotNull(World.FindObject("Ground"));
-    }
-
-    internal static LogCapture CaptureErrors() => new();
-
-    internal sealed class LogCapture : IDisposable
-    {
-        private readonly Action<LogLevel, string> sink;
-
-        public LogCapture()
-        {
-            sink = (level, message) =>
-            {
-                if (level == LogLevel.Error)
-                {
-                    lock (Lines)
-                    {
-                        Lines.Add(message);
-                    }
-                }
-            };
-            Log.AddSink(sink);
-        }
-
-        public List<string> Lines { get; } = [];
-
-        public void Dispose() => Log.RemoveSink(sink);
     }
 }

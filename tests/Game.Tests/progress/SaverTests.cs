@@ -19,13 +19,13 @@ public sealed class SaverTests : IDisposable
         new SceneObject("hub").AddComponent<EventManager>();
         EventManager.IdleStateEvent += OnIdleState;
         sink = (level, message) => (level == LogLevel.Error ? errors : level == LogLevel.Warning ? warnings : []).Add(message);
-        Log.AddSink(sink);
+        Log.AddSink(test.Host, sink);
     }
 
     public void Dispose()
     {
         EventManager.IdleStateEvent -= OnIdleState;
-        Log.RemoveSink(sink);
+        Log.RemoveSink(test.Host, sink);
         test.Dispose();
     }
 

@@ -1,4 +1,3 @@
-using QF.coinSystem.coinObject;
 using Tallyhop.Engine;
 using Tallyhop.Game.Replay;
 using Tallyhop.Game.Tests.Content;
@@ -68,8 +67,6 @@ public sealed class ReplayTests(ITestOutputHelper output)
 
     private static ReplayPlayer Replay(ReplayFile file)
     {
-        LevelFlowFixture.ResetStatics();
-        Coin.coinCount = 0;
         var dir = Path.Combine(Path.GetTempPath(), "tallyhop-replay-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var player = new ReplayPlayer(file);
@@ -83,7 +80,6 @@ public sealed class ReplayTests(ITestOutputHelper output)
         {
             LevelFlowFixture.DestroyAll(host);
             host.Dispose();
-            LevelFlowFixture.ResetStatics();
             try
             {
                 Directory.Delete(dir, recursive: true);

@@ -2,13 +2,21 @@ using Tallyhop.Engine;
 
 namespace Tallyhop.Game.Tests.Services;
 
-/// <summary>Collects the log lines written while it lives (also from worker threads).</summary>
+/// <summary>
+/// Collects the log lines written for the running host while it lives (also from its worker tasks), so tests
+/// running beside it do not show up here.
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly Lock gate = new();
     private readonly List<(LogLevel Level, string Message)> lines = [];
+    private readonly GameHost host;
 
-    public LogCapture() => Log.AddSink(Write);
+    public LogCapture()
+    {
+        host = GameHost.Current ?? throw new InvalidOperationException("make the host before capturing its log");
+        Log.AddSink(host, Write);
+    }
 
     public List<string> All
     {
@@ -32,7 +40,7 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
-    public void Dispose() => Log.RemoveSink(Write);
+    public void Dispose() => Log.RemoveSink(host, Write);
 
     private void Write(LogLevel level, string message)
     {

@@ -6,7 +6,6 @@ namespace Tallyhop.Game.Tests.Services;
 
 public sealed class RemoteConfigAbTests
 {
-    public RemoteConfigAbTests() => RemoteAbController.ClearABEvent();
 
     private static string Analytics(string values, string testingId = "") =>
         "{ \"analytics\": {" + values + "}, \"abTestingId\": \"" + testingId + "\" }";

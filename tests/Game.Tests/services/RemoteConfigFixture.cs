@@ -37,7 +37,6 @@ internal sealed class RemoteConfigFixture : IDisposable
     public void Restart()
     {
         DisposeHost();
-        RemoteAbController.ClearABEvent();
         host = new GameHost(new HostOptions { DataDir = DataDir, RethrowExceptions = true });
         ((LocalAnalytics)host.Services.Analytics).RemoteConfigDelaySeconds = AnalyticsDelay;
     }
@@ -54,7 +53,6 @@ internal sealed class RemoteConfigFixture : IDisposable
     public void Dispose()
     {
         DisposeHost();
-        RemoteAbController.ClearABEvent();
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -29,10 +29,8 @@ public sealed class GameRun : IDisposable
     private GameManager? watched;
     private int lastLevelId;
 
-    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null)
+    public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, int stepHz = 60)
     {
-        LevelFlowFixture.ResetStatics();
-        Coin.coinCount = 0; // class-level: an earlier test's balance must not show here
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);
@@ -42,6 +40,8 @@ public sealed class GameRun : IDisposable
             ContentDir = contentDir ?? ContentValidationTests.RepositoryContent(),
             Seed = seed,
             RethrowExceptions = true,
+            FixedFrameTime = 1f / stepHz,
+            LogSink = errors.Sink,
         });
         Assert.True(AdSettings.Apply(Host, ads, seed));
         // As --autoplay installs it (src/App/Boot.cs): the screen pilot, which also walks the factory and leaves it.
@@ -158,10 +158,8 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        errors.Dispose();
         LevelFlowFixture.DestroyAll(Host);
         Host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(DataDir, recursive: true);

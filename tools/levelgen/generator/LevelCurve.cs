@@ -7,7 +7,8 @@ namespace Tallyhop.LevelGen;
 /// <summary>
 /// The difficulty curve of the generated levels: each level teaches one idea on top of the ones before
 /// (+ and ×; then − and ÷; then cups; then dynamic and random platforms; then bouncy platforms and fever;
-/// then star rewards), later levels combine them with longer tracks, three-way rows and wider turns.
+/// then star rewards), later levels combine them with longer tracks, three-way rows and wider turns; the
+/// turns grow from level 1 on, the first three with a bound on the largest turn a careful run needs.
 /// The first level (the steering lesson) is written by hand.
 /// </summary>
 public static class LevelCurve
@@ -30,21 +31,24 @@ public static class LevelCurve
             && r.CarelessMedian is >= 11 and <= 24
             && r.UnsteeredScore is null
             && (!hasLosses || r.WorstScore is null)
-            && (!recipe.Has(Fever) || r.GoodFever);
+            && (!recipe.Has(Fever) || r.GoodFever)
+            && (recipe.MaxRouteTurn is not { } most || r.TurnMax <= most);
     }
 
     private static List<LevelRecipe> Make()
     {
         var list = new List<LevelRecipe>();
-        void Level(int index, string topic, int rows, LevelFeatures features, LevelFeatures focus, float minTurn, float maxTurn, int goal) =>
+        void Level(int index, string topic, int rows, LevelFeatures features, LevelFeatures focus, float minTurn, float maxTurn, int goal, float? mostTurn = null) =>
             list.Add(new LevelRecipe(
                 string.Create(CultureInfo.InvariantCulture, $"levels/level-{index:00}.json"),
                 string.Create(CultureInfo.InvariantCulture, $"Level {index}: {topic}"),
-                rows, features, focus, minTurn, maxTurn, goal, index % 3));
+                rows, features, focus, minTurn, maxTurn, goal, index % 3) { MaxRouteTurn = mostTurn });
 
-        Level(1, "add and multiply", 30, Basics, Addition, 30, 70, 75);
-        Level(2, "doubles", 31, Basics, Multiplication, 35, 80, 80);
-        Level(3, "three ways", 31, Basics | ThreeWay, ThreeWay, 35, 90, 70);
+        // After the lesson (turns of 45° to 90° with help) the first levels widen the turns step by step,
+        // and a careful run never needs a turn beyond the level's bound (level 1: none beyond the lesson's 90°).
+        Level(1, "add and multiply", 30, Basics, Addition, 20, 45, 75, mostTurn: 90);
+        Level(2, "doubles", 31, Basics, Multiplication, 25, 60, 80, mostTurn: 110);
+        Level(3, "three ways", 31, Basics | ThreeWay, ThreeWay, 30, 75, 70, mostTurn: 130);
         Level(4, "minus signs", 32, Basics | Subtraction, Subtraction, 40, 90, 80);
         Level(5, "halves", 33, Basics | Division, Division, 40, 95, 80);
         Level(6, "minus or half", 34, Basics | Losses, Losses, 40, 100, 85);

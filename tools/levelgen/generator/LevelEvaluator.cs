@@ -43,9 +43,10 @@ public static class LevelEvaluator
         var goodHigh = int.MinValue;
         var goodLost = 0;
         var fever = false;
+        var route = new List<float>();
         for (var i = 0; i < goodTrials; i++)
         {
-            var s = Run(track, level, rng, precise: true, (slot, n) => PlanChoice(track, planner, slot, n), out var charged);
+            var s = Run(track, level, rng, precise: true, (slot, n) => PlanChoice(track, planner, slot, n), out var charged, i == 0 ? route : null);
             fever |= charged;
             if (s < 0)
             {
@@ -82,16 +83,54 @@ public static class LevelEvaluator
             WorstScore = worst < 0 ? null : worst,
             UnsteeredScore = unsteered < 0 ? null : unsteered,
             GoodFever = fever,
+            TurnMean = TurnStats(route, out var turnMax),
+            TurnMax = turnMax,
         };
+    }
+
+    /// <summary>The platform a careful run lands on in each ball step (an index into that step's row), −1 for a step it flies over.</summary>
+    public static int[] CarefulChoices(LevelData level, int seed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var track = Track.From(level);
+        var planner = new RoutePlanner { FramesPerStep = FramesPerStep };
+        var chosen = new int[track.Options.Length];
+        Array.Fill(chosen, -1);
+        Run(track, level, new Random(seed), precise: true, (slot, n) => chosen[slot] = PlanChoice(track, planner, slot, n), out _);
+        return chosen;
+    }
+
+    /// <summary>A turn smaller than this counts as none (the ball lands without steering).</summary>
+    public const float NoTurn = 5f;
+
+    /// <summary>Mean and largest turn between the angles of consecutive landings, counting turns of at least <see cref="NoTurn"/>.</summary>
+    private static float TurnStats(List<float> angles, out float max)
+    {
+        max = 0f;
+        var sum = 0f;
+        var count = 0;
+        for (var i = 1; i < angles.Count; i++)
+        {
+            var turn = MathF.Abs(Wrap(angles[i] - angles[i - 1]));
+            if (turn < NoTurn)
+            {
+                continue;
+            }
+            sum += turn;
+            count++;
+            max = MathF.Max(max, turn);
+        }
+        return count == 0 ? 0f : sum / count;
     }
 
     /// <summary>
     /// One run: <paramref name="choose"/> picks a platform of each row landed on; −1 when the ball is lost.
+    /// <paramref name="route"/>, when given, receives the angle of each platform landed on.
     /// The count is followed as the ball keeps it: the balls on screen, the balls still to join (one per
     /// frame; an addition or multiplication restarts them from the balls on screen) and the balls still to
     /// leave (one per frame).
     /// </summary>
-    private static int Run(Track track, LevelData level, Random rng, bool precise, Func<int, int, int> choose, out bool feverCharged)
+    private static int Run(Track track, LevelData level, Random rng, bool precise, Func<int, int, int> choose, out bool feverCharged, List<float>? route = null)
     {
         feverCharged = false;
         var shown = 1;
@@ -111,6 +150,7 @@ public static class LevelEvaluator
                 return -1;
             }
             var o = track.Options[slot][index];
+            route?.Add(track.Angles[slot][index]);
             if (o.IsLevelEnd)
             {
                 return shown + joining - leaving;

@@ -27,5 +27,8 @@ public sealed record LevelRecipe(
 {
     public bool Bonus => Features.HasFlag(LevelFeatures.Stars);
 
+    /// <summary>The largest turn a careful run may need between two landings, in degrees; none: not checked.</summary>
+    public float? MaxRouteTurn { get; init; }
+
     public bool Has(LevelFeatures f) => (Features & f) == f;
 }

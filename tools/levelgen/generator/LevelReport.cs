@@ -31,8 +31,15 @@ public sealed record LevelReport
     /// <summary>True when the careful route charges fever mode.</summary>
     public bool GoodFever { get; init; }
 
+    /// <summary>Mean turn between consecutive landings of the careful route, in degrees, counting only real turns (5° or more).</summary>
+    public float TurnMean { get; init; }
+
+    /// <summary>Largest turn between consecutive landings of the careful route, in degrees.</summary>
+    public float TurnMax { get; init; }
+
     public override string ToString() =>
         $"rows {RowsBeforeFinish}, good {GoodLow}–{GoodHigh} (lost {GoodLossRate:P0}), careless median {CarelessMedian} (lost {CarelessLossRate:P0}), " +
         $"worst {(WorstScore is { } w ? w.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost")}, " +
-        $"unsteered {(UnsteeredScore is { } u ? u.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost")}{(GoodFever ? ", fever" : "")}";
+        $"unsteered {(UnsteeredScore is { } u ? u.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost")}{(GoodFever ? ", fever" : "")}, " +
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"turns {TurnMean:0}° mean, {TurnMax:0}° most");
 }

@@ -21,13 +21,17 @@ public sealed class ParticleSystem : Renderer
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    private static readonly List<ParticleSystem> scratch = [];
+    // A stack of child lists, one per thread: each host's frame runs on one thread at a time.
+    [ThreadStatic]
+    private static List<ParticleSystem>? scratchOfThread;
 
     private Particle[] particles = [];
     private int count;
     private Random random = null!;
     private bool playing;
     private bool emitting;
+
+    private static List<ParticleSystem> scratch => scratchOfThread ??= [];
     private bool paused;
     private bool autoPlayPending;
     private float time;

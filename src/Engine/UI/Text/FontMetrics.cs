@@ -13,7 +13,11 @@ namespace Tallyhop.Engine.UI;
 public sealed class FontMetrics
 {
     private static readonly Lock Gate = new();
-    private static FontMetrics? shared;
+
+    // Read once per font file for the whole process: a file's metrics do not depend on the host reading it.
+    private static readonly Dictionary<string, FontMetrics> ByPath = [];
+    private static readonly HostLocal<FontMetrics?> OfHost = new();
+    private static FontMetrics? notFound;
 
     private readonly Dictionary<int, float> advances;
     private readonly float fallbackAdvance;
@@ -32,15 +36,20 @@ public sealed class FontMetrics
         Codepoints = cps;
     }
 
-    /// <summary>The game's font (found by <see cref="FontLocator"/>), loaded once; the approximation when it cannot be read.</summary>
+    /// <summary>
+    /// The running host's font (found by <see cref="FontLocator"/>), loaded once per file; the approximation
+    /// when it cannot be found or read.
+    /// </summary>
     public static FontMetrics Shared
     {
         get
         {
-            lock (Gate)
+            if (GameHost.Current is not { } host)
             {
-                return shared ??= LoadShared();
+                return ForFile(FontLocator.Find());
             }
+            ref var metrics = ref OfHost.For(host);
+            return metrics ??= ForFile(FontLocator.Find(host));
         }
     }
 
@@ -134,14 +143,31 @@ public sealed class FontMetrics
             or (>= 0xF900 and <= 0xFAFF) or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFF60)
             or (>= 0xFFE0 and <= 0xFFE6) or (>= 0x20000 and <= 0x3FFFD);
 
-    private static FontMetrics LoadShared()
+    private static FontMetrics ForFile(string? path)
     {
-        var path = FontLocator.Find();
-        if (path is null)
+        lock (Gate)
         {
-            Log.Warning($"UI font '{FontLocator.FontFileName}' not found; text is measured by approximation");
-            return CreateApproximation();
+            if (path is null)
+            {
+                return notFound ??= NotFound();
+            }
+            if (!ByPath.TryGetValue(path, out var metrics))
+            {
+                metrics = LoadOrApproximate(path);
+                ByPath[path] = metrics;
+            }
+            return metrics;
         }
+    }
+
+    private static FontMetrics NotFound()
+    {
+        Log.Warning($"UI font '{FontLocator.FontFileName}' not found; text is measured by approximation");
+        return CreateApproximation();
+    }
+
+    private static FontMetrics LoadOrApproximate(string path)
+    {
         try
         {
             return Load(path);

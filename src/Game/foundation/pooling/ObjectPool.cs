@@ -17,7 +17,7 @@ namespace Abstracts.Pooling;
 /// </remarks>
 public class ObjectPool<T> : Component where T : Component
 {
-    private static ObjectPool<T>? instance;
+    private static readonly HostLocal<ObjectPool<T>?> instance = new();
 
     /// <summary>Authored: builds one copy; its root must carry a <typeparamref name="T"/>.</summary>
     public Prefab? templateObject;
@@ -34,7 +34,7 @@ public class ObjectPool<T> : Component where T : Component
     private System.Numerics.Vector3 templateScale = System.Numerics.Vector3.One;
 
     /// <summary>The first pool of this type created, or none.</summary>
-    public static ObjectPool<T>? Instance => Presence.LiveOrNone(instance);
+    public static ObjectPool<T>? Instance => instance.ValueOrDefault.OrNone();
 
     private Transform Parent => EngineObject.Exists(parent) ? parent : Transform;
 
@@ -43,7 +43,7 @@ public class ObjectPool<T> : Component where T : Component
         base.OnCreate();
         if (Instance is null)
         {
-            instance = this;
+            instance.Value = this;
         }
     }
 

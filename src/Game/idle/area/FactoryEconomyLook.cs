@@ -16,20 +16,16 @@ public static class FactoryEconomyLook
     public static readonly Color Capacity = new(0.55f, 0.35f, 0.85f);
     public static readonly Color Arrow = new(1f, 0.35f, 0.2f);
 
-    private static readonly Dictionary<(Color, GameHost), Material> Materials = [];
+    private static readonly HostLocal<Dictionary<Color, Material>> MaterialsOfHost = new(static () => []);
 
     /// <summary>One material per colour and host (materials are shared by every part of that colour).</summary>
     public static Material MaterialOf(Color color)
     {
-        var host = GameHost.Current!;
-        if (!Materials.TryGetValue((color, host), out var m))
+        var materials = MaterialsOfHost.Value;
+        if (!materials.TryGetValue(color, out var m))
         {
-            if (Materials.Count > 64)
-            {
-                Materials.Clear();
-            }
             m = new Material("Idle " + color, color);
-            Materials[(color, host)] = m;
+            materials[color] = m;
         }
         return m;
     }

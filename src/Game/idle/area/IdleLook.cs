@@ -32,8 +32,9 @@ public static class IdleLook
     public static readonly Color Trousers = new(0.18f, 0.22f, 0.38f);
     public static readonly Color Crate = new(0.62f, 0.45f, 0.28f);
 
-    private static readonly Dictionary<string, Material> materials = [];
-    private static readonly Dictionary<string, Mesh> meshes = [];
+    // Made once per host, on first use, and shared by name.
+    private static readonly HostLocal<Dictionary<string, Material>> MaterialsOfHost = new(static () => []);
+    private static readonly HostLocal<Dictionary<string, Mesh>> MeshesOfHost = new(static () => []);
 
     /// <summary>The colour of a line's boxes and machines.</summary>
     public static Color LineColor(ProductType line) => line switch
@@ -184,6 +185,7 @@ public static class IdleLook
 
     private static Material MaterialNamed(string name, Func<Material> make)
     {
+        var materials = MaterialsOfHost.Value;
         if (!materials.TryGetValue(name, out var m) || !m.IsAlive)
         {
             m = make();
@@ -194,6 +196,7 @@ public static class IdleLook
 
     private static Mesh MeshNamed(string name, Func<Mesh> make)
     {
+        var meshes = MeshesOfHost.Value;
         if (!meshes.TryGetValue(name, out var m) || !m.IsAlive)
         {
             m = make();

@@ -20,7 +20,7 @@ public static class ConveyorLineBuilder
     public const float BallMachineZ = -1.4f;
     public const float BoxMachineZ = 1.8f;
 
-    private static Mesh? beltPlane;
+    private static readonly HostLocal<Mesh?> beltPlane = new();
 
     /// <summary>
     /// Line <paramref name="index"/>: input stock, belt with its ball and box machine, output stock with its
@@ -45,7 +45,12 @@ public static class ConveyorLineBuilder
         IdleLook.Part("BeltStripeR", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3((BeltWidth * 0.5f) + 0.13f, BeltTop * 0.5f, 0f),
             new Vector3(0.02f, 0.12f, BeltLength + 0.3f));
         var beltMaterial = new Material(IdleLook.Belt) { Name = "Belt" + type, TextureScale = new Vector2(1f, BeltLength / 1.2f) };
-        var belt = IdleLook.Part("Belt", c, beltPlane is { IsAlive: true } ? beltPlane : beltPlane = Primitives.Plane(1f, 1f), beltMaterial,
+        ref var plane = ref beltPlane.Value;
+        if (plane is not { IsAlive: true })
+        {
+            plane = Primitives.Plane(1f, 1f);
+        }
+        var belt = IdleLook.Part("Belt", c, plane, beltMaterial,
             new Vector3(0f, BeltTop + 0.005f, 0f), new Vector3(BeltWidth, 1f, BeltLength));
         var startPoint = IdleLook.Empty("StartPoint", c, new Vector3(0f, BeltTop + IdleLook.BallRadius, -(BeltLength * 0.5f) + 0.2f));
         var endPoint = IdleLook.Empty("EndPoint", c, new Vector3(0f, BeltTop + IdleLook.BallRadius, (BeltLength * 0.5f) - 0.2f));

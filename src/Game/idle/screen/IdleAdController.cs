@@ -17,7 +17,7 @@ public sealed class IdleAdController : Component
 
     private const string CooldownName = nameof(SetInterstitialCooldownStatus);
 
-    public static IdleAdController? instance;
+    private static readonly HostLocal<IdleAdController?> PerHost = new();
 
     public float idleInterstitalCooldown = RemoteConfigBuilder.IdleAdIntervalDefault;
     public bool interstitialAvailable;
@@ -27,7 +27,14 @@ public sealed class IdleAdController : Component
     private Action? onCooldown;
     private Action? onComplete;
 
-    public static IdleAdController? Instance => Presence.LiveOrNone(instance);
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static IdleAdController? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
+
+    public static IdleAdController? Instance => instance.OrNone();
 
     public void SetInterstitialCooldownStatus()
     {

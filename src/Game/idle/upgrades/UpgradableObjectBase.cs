@@ -48,6 +48,8 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
     public WorldText? text;
     public bool isTutorial;
     public int tutorialIndex;
+
+    private IIdleLesson? lesson;
     public WaitSeconds waitToUnlock = new(PauseBeforePaying);
     public Routine? unlockRoutine;
 
@@ -120,7 +122,7 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
             LocalizedText.For(text, BoughtTextKey);
         }
         MachineManager.Instance?.CheckRewarded(this, currentLevel);
-        TutorialHook.Apply(ref isTutorial, tutorialIndex);
+        IdleLessonStep.Complete(ref isTutorial, tutorialIndex, ref lesson);
     }
 
     public void GetNextItem(int cost)

@@ -1,24 +1,25 @@
 using QF.Base;
+using Tallyhop.Engine;
 
 namespace Quillfen.Data;
 
 /// <summary>Saves the idle mode's money, rewarded-pickup status and tutorial step; announces each load and money change on the hub.</summary>
 public sealed class IdleStateSaver : SubjectBase<IdleState>
 {
-    private static IdleStateSaver? instance;
+    private static readonly HostLocal<IdleStateSaver?> instance = new();
 
     /// <summary>Authored initial record; once loaded, the record in use (mutated in place).</summary>
     public IdleState idleState = new();
 
     /// <summary>The first saver created that is still alive; later ones neither replace it nor destroy themselves.</summary>
-    public static IdleStateSaver? Instance => Presence.LiveOrNone(instance);
+    public static IdleStateSaver? Instance => instance.ValueOrDefault.OrNone();
 
     protected override void OnCreate()
     {
         base.OnCreate();
         if (Instance is null)
         {
-            instance = this;
+            instance.Value = this;
         }
     }
 

@@ -1,4 +1,5 @@
 using QF.Base;
+using Tallyhop.Engine;
 
 namespace Quillfen.Data;
 
@@ -13,7 +14,7 @@ namespace Quillfen.Data;
 /// </remarks>
 public sealed class UpgradeState : SubjectBase<UpgradeLevels>
 {
-    private static UpgradeState? instance;
+    private static readonly HostLocal<UpgradeState?> instance = new();
 
     /// <summary>Authored initial record; once loaded, the record in use.</summary>
     public UpgradeLevels initialLevel = new();
@@ -21,14 +22,14 @@ public sealed class UpgradeState : SubjectBase<UpgradeLevels>
     private EventManager.UpgradeState? onUpdate;
 
     /// <summary>The first saver created that is still alive; later ones neither replace it nor destroy themselves.</summary>
-    public static UpgradeState? Instance => Presence.LiveOrNone(instance);
+    public static UpgradeState? Instance => instance.ValueOrDefault.OrNone();
 
     protected override void OnCreate()
     {
         base.OnCreate();
         if (Instance is null)
         {
-            instance = this;
+            instance.Value = this;
         }
     }
 

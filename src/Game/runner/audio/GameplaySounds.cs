@@ -1,33 +1,34 @@
 using Tallyhop.Engine.Audio;
+using Tallyhop.Engine;
 
 namespace Gameplay.Controllers;
 
 /// <summary>
-/// The runner's gameplay clips, synthesised once on first use and shared by every source that plays them
+/// The runner's gameplay clips, synthesised once per host on first use and shared by every source that plays them
 /// (see <see cref="GameplaySoundSynth"/> for how each sounds).
 /// </summary>
 public static class GameplaySounds
 {
-    private static AudioClip? pop;
-    private static AudioClip? tick;
-    private static AudioClip? whoosh;
-    private static AudioClip? slam;
-    private static AudioClip? loss;
+    private static readonly HostLocal<AudioClip?> pop = new();
+    private static readonly HostLocal<AudioClip?> tick = new();
+    private static readonly HostLocal<AudioClip?> whoosh = new();
+    private static readonly HostLocal<AudioClip?> slam = new();
+    private static readonly HostLocal<AudioClip?> loss = new();
 
     /// <summary>A follow ball pops in.</summary>
-    public static AudioClip Pop => pop ??= Make("Pop", GameplaySoundSynth.Pop());
+    public static AudioClip Pop => pop.Value ??= Make("Pop", GameplaySoundSynth.Pop());
 
     /// <summary>One step of a count-up (the ball's multiplier sound).</summary>
-    public static AudioClip Tick => tick ??= Make("CountTick", GameplaySoundSynth.Tick());
+    public static AudioClip Tick => tick.Value ??= Make("CountTick", GameplaySoundSynth.Tick());
 
     /// <summary>Balls pouring into a cup or the level-end box.</summary>
-    public static AudioClip Whoosh => whoosh ??= Make("FillWhoosh", GameplaySoundSynth.Whoosh());
+    public static AudioClip Whoosh => whoosh.Value ??= Make("FillWhoosh", GameplaySoundSynth.Whoosh());
 
     /// <summary>The ball lands (the jump sound).</summary>
-    public static AudioClip Slam => slam ??= Make("Slam", GameplaySoundSynth.Slam());
+    public static AudioClip Slam => slam.Value ??= Make("Slam", GameplaySoundSynth.Slam());
 
     /// <summary>A ball is lost.</summary>
-    public static AudioClip Loss => loss ??= Make("Loss", GameplaySoundSynth.Loss());
+    public static AudioClip Loss => loss.Value ??= Make("Loss", GameplaySoundSynth.Loss());
 
     /// <summary>Float samples in [−1, 1] to a 16-bit mono clip.</summary>
     public static AudioClip Make(string name, float[] samples)

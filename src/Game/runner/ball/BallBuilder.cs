@@ -18,7 +18,7 @@ public static class BallBuilder
     /// <summary>Spacing of the follow balls' trail points.</summary>
     public const float TrailSpacing = 0.4f;
 
-    private static Prefab? decoyHead;
+    private static readonly HostLocal<Prefab?> decoyHead = new();
 
     /// <summary>
     /// The main ball, switched off until the hand's throw brings it into play, standing above the row at
@@ -145,7 +145,7 @@ public static class BallBuilder
     }
 
     /// <summary>The decoy head a falling chain pours down behind: a plain ball with a kinematic body.</summary>
-    public static Prefab DecoyHead() => decoyHead ??= new Prefab("DecoyHead", _ =>
+    public static Prefab DecoyHead() => decoyHead.Value ??= new Prefab("DecoyHead", _ =>
     {
         var obj = new SceneObject("DecoyHead") { Layer = TrackBuilder.BallLayer };
         var r = obj.AddComponent<MeshRenderer>();

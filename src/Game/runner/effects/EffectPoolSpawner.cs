@@ -7,23 +7,29 @@ namespace Gameplay.Spawners;
 
 /// <summary>
 /// A persistent pool of one kind of pooled effect. The first instance of <typeparamref name="TSelf"/> keeps
-/// the class-level <see cref="instance"/> for the whole run; a later one destroys its own object. Effects
-/// come back through <see cref="ParticlePools"/> 3 s after they were switched on.
+/// the class-level <see cref="instance"/> for its host's whole run; a later one destroys its own object.
+/// Effects come back through <see cref="ParticlePools"/> 3 s after they were switched on.
 /// </summary>
 public abstract class EffectPoolSpawner<TSelf> : PoolingBase where TSelf : EffectPoolSpawner<TSelf>
 {
     public const int PoolSize = 10;
 
-    public static TSelf? instance;
+    private static readonly HostLocal<TSelf?> PerHost = new();
 
     /// <summary>Which returns this pool takes.</summary>
     protected abstract ParticleType Kind { get; }
 
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static TSelf? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        // An instance left by an earlier host (tests run many) does not count.
-        if (EngineObject.Exists(instance) && instance != this && instance.Host == Host)
+        if (EngineObject.Exists(instance) && instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;

@@ -7,24 +7,24 @@ namespace Tallyhop.Game.Runner;
 /// <summary>
 /// The shared meshes and materials of the runner's balls, pickups and level-end targets. Everything that
 /// is drawn by the hundred (follow balls, level-end balls) uses one mesh and one material, so the
-/// renderer draws them in one instanced batch. Built once per run, on first use.
+/// renderer draws them in one instanced batch. Built once per host, on first use.
 /// </summary>
 public static class RunnerPropsLook
 {
-    private static Mesh? ballMesh;
-    private static Mesh? followBallMesh;
-    private static Material? followBallMaterial;
-    private static Material? levelEndBallMaterial;
-    private static Mesh? starMesh;
-    private static Mesh? unitCube;
-    private static Mesh? unitCylinder;
-    private static Mesh? unitCone;
-    private static Mesh? unitQuad;
-    private static Material? gold;
-    private static Material? boxMaterial;
-    private static Material? piggyMaterial;
-    private static Material? darkMaterial;
-    private static Material? barBackMaterial;
+    private static readonly HostLocal<Mesh?> ballMesh = new();
+    private static readonly HostLocal<Mesh?> followBallMesh = new();
+    private static readonly HostLocal<Material?> followBallMaterial = new();
+    private static readonly HostLocal<Material?> levelEndBallMaterial = new();
+    private static readonly HostLocal<Mesh?> starMesh = new();
+    private static readonly HostLocal<Mesh?> unitCube = new();
+    private static readonly HostLocal<Mesh?> unitCylinder = new();
+    private static readonly HostLocal<Mesh?> unitCone = new();
+    private static readonly HostLocal<Mesh?> unitQuad = new();
+    private static readonly HostLocal<Material?> gold = new();
+    private static readonly HostLocal<Material?> boxMaterial = new();
+    private static readonly HostLocal<Material?> piggyMaterial = new();
+    private static readonly HostLocal<Material?> darkMaterial = new();
+    private static readonly HostLocal<Material?> barBackMaterial = new();
 
     public static readonly Color FollowBallColor = Color.FromHex("#FFD23F");
     public static readonly Color LevelEndBallColor = Color.FromHex("#FF8C42");
@@ -35,37 +35,37 @@ public static class RunnerPropsLook
     public static readonly Color StarBarFillColor = Color.FromHex("#8AC926");
 
     /// <summary>A low-poly sphere of radius 0.5 (scale it to the ball's size), shared by every ball.</summary>
-    public static Mesh BallMesh => ballMesh ??= Primitives.LowPolySphere(0.5f);
+    public static Mesh BallMesh => ballMesh.Value ??= Primitives.LowPolySphere(0.5f);
 
     /// <summary>The follow balls' low-poly sphere, as large as the main ball at scale 1.</summary>
-    public static Mesh FollowBallMesh => followBallMesh ??= Primitives.LowPolySphere(Gameplay.Track.TrackBuilder.BallRadius);
+    public static Mesh FollowBallMesh => followBallMesh.Value ??= Primitives.LowPolySphere(Gameplay.Track.TrackBuilder.BallRadius);
 
-    public static Material FollowBallMaterial => followBallMaterial ??= new Material("FollowBall", FollowBallColor);
+    public static Material FollowBallMaterial => followBallMaterial.Value ??= new Material("FollowBall", FollowBallColor);
 
-    public static Material LevelEndBallMaterial => levelEndBallMaterial ??= new Material("LevelEndBall", LevelEndBallColor);
+    public static Material LevelEndBallMaterial => levelEndBallMaterial.Value ??= new Material("LevelEndBall", LevelEndBallColor);
 
     /// <summary>A flat five-pointed star, 1 unit across, 0.2 thick, facing −z.</summary>
-    public static Mesh StarMesh => starMesh ??= BuildStarMesh(0.5f, 0.22f, 0.2f);
+    public static Mesh StarMesh => starMesh.Value ??= BuildStarMesh(0.5f, 0.22f, 0.2f);
 
     /// <summary>Unit shapes (scale them into place), shared by every model made here.</summary>
-    public static Mesh UnitCube => unitCube ??= Primitives.Cube(1f);
+    public static Mesh UnitCube => unitCube.Value ??= Primitives.Cube(1f);
 
-    public static Mesh UnitCylinder => unitCylinder ??= Primitives.Cylinder(0.5f, 1f, 12);
+    public static Mesh UnitCylinder => unitCylinder.Value ??= Primitives.Cylinder(0.5f, 1f, 12);
 
-    public static Mesh UnitCone => unitCone ??= Primitives.Cone(0.5f, 1f, 10);
+    public static Mesh UnitCone => unitCone.Value ??= Primitives.Cone(0.5f, 1f, 10);
 
     /// <summary>A 1 × 1 quad in the x–y plane facing −z.</summary>
-    public static Mesh UnitQuad => unitQuad ??= Primitives.Quad(1f, 1f);
+    public static Mesh UnitQuad => unitQuad.Value ??= Primitives.Quad(1f, 1f);
 
-    public static Material Gold => gold ??= new Material("Gold", GoldColor) { Emission = new Color(0.25f, 0.18f, 0f) };
+    public static Material Gold => gold.Value ??= new Material("Gold", GoldColor) { Emission = new Color(0.25f, 0.18f, 0f) };
 
-    public static Material BoxMaterial => boxMaterial ??= new Material("CounterBox", BoxColor);
+    public static Material BoxMaterial => boxMaterial.Value ??= new Material("CounterBox", BoxColor);
 
-    public static Material PiggyMaterial => piggyMaterial ??= new Material("Piggy", PiggyColor);
+    public static Material PiggyMaterial => piggyMaterial.Value ??= new Material("Piggy", PiggyColor);
 
-    public static Material DarkMaterial => darkMaterial ??= new Material("Dark", Color.FromHex("#2B2D42"));
+    public static Material DarkMaterial => darkMaterial.Value ??= new Material("Dark", Color.FromHex("#2B2D42"));
 
-    public static Material BarBackMaterial => barBackMaterial ??= new Material("StarBarBack", new Color(0f, 0f, 0f, 0.45f)) { Unlit = true, Transparent = true };
+    public static Material BarBackMaterial => barBackMaterial.Value ??= new Material("StarBarBack", new Color(0f, 0f, 0f, 0.45f)) { Unlit = true, Transparent = true };
 
     /// <summary>A star prism: <paramref name="outer"/> and <paramref name="inner"/> radii in the x–y plane, <paramref name="thickness"/> along z.</summary>
     public static Mesh BuildStarMesh(float outer, float inner, float thickness)

@@ -7,7 +7,7 @@ namespace Gameplay.Spawners;
 
 /// <summary>
 /// The pool of follow balls, the chain that trails the main ball. Persistent: the first instance keeps
-/// the class-level <see cref="instance"/> for the whole run and its balls survive every scene reload; a
+/// the class-level <see cref="instance"/> for its host's whole run and its balls survive every scene reload; a
 /// later one destroys its own object. Before each reload the game manager's reload event calls
 /// <see cref="ReloadLevel"/>, which takes every ball back before the reload goes on.
 /// </summary>
@@ -19,13 +19,19 @@ public sealed class FollowBallSpawner : PoolingBase
 {
     public const int PoolSize = 75;
 
-    public static FollowBallSpawner? instance;
+    private static readonly HostLocal<FollowBallSpawner?> PerHost = new();
+
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static FollowBallSpawner? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        // An instance left by an earlier host (tests run many) does not count.
-        if (EngineObject.Exists(instance) && instance != this && instance.Host == Host)
+        if (EngineObject.Exists(instance) && instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;

@@ -12,16 +12,22 @@ namespace Gameplay.Spawners;
 /// </summary>
 public sealed class LevelEndBallSpawner : PoolingBase
 {
-    public static LevelEndBallSpawner? instance;
+    private static readonly HostLocal<LevelEndBallSpawner?> PerHost = new();
 
     /// <summary>The level-end balls currently out of the pool.</summary>
     public List<SceneObject> spawnList = [];
 
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static LevelEndBallSpawner? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        // An instance left by an earlier host (tests run many) does not count.
-        if (EngineObject.Exists(instance) && instance != this && instance.Host == Host)
+        if (EngineObject.Exists(instance) && instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;

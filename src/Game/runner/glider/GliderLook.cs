@@ -8,14 +8,14 @@ namespace Gameplay.FlyMod;
 /// <summary>
 /// The winged mode's look, made in code: a feathered wing mesh (three fanned feathers over a shoulder),
 /// its white and gold materials, the bright follow-ball materials, and the wing picture of the offer
-/// button and the jump-budget bar.
+/// button and the jump-budget bar. Made once per host, on first use.
 /// </summary>
 public static class GliderLook
 {
-    private static readonly Lazy<Mesh> wingMesh = new(BuildWingMesh);
-    private static readonly Lazy<Material> feather = new(() => new Material("WingFeather", ScreenStyle.Hex(0xE8F7FF)) { DoubleSided = true, Emission = new Color(0.25f, 0.3f, 0.35f) });
-    private static readonly Lazy<Material> shoulder = new(() => new Material("WingShoulder", ScreenStyle.Gold) { DoubleSided = true, Emission = new Color(0.2f, 0.14f, 0.02f) });
-    private static readonly Lazy<List<Material>> followBalls = new(() =>
+    private static readonly HostLocal<Mesh> wingMesh = new(BuildWingMesh);
+    private static readonly HostLocal<Material> feather = new(() => new Material("WingFeather", ScreenStyle.Hex(0xE8F7FF)) { DoubleSided = true, Emission = new Color(0.25f, 0.3f, 0.35f) });
+    private static readonly HostLocal<Material> shoulder = new(() => new Material("WingShoulder", ScreenStyle.Gold) { DoubleSided = true, Emission = new Color(0.2f, 0.14f, 0.02f) });
+    private static readonly HostLocal<List<Material>> followBalls = new(() =>
     [
         new Material("WingedBall0", ScreenStyle.Hex(0x5EE7FF)),
         new Material("WingedBall1", ScreenStyle.Hex(0xB48CFF)),
@@ -23,7 +23,7 @@ public static class GliderLook
         new Material("WingedBall3", ScreenStyle.Hex(0xFFD84D)),
         new Material("WingedBall4", ScreenStyle.Hex(0x7CF29A)),
     ]);
-    private static readonly Lazy<Sprite> wingIcon = new(PaintWingIcon);
+    private static readonly HostLocal<Sprite> wingIcon = new(PaintWingIcon);
 
     /// <summary>One wing pointing along +x from the shoulder at the origin, lying in the x–y plane; sub-mesh 0 feathers, 1 shoulder.</summary>
     public static Mesh WingMesh => wingMesh.Value;

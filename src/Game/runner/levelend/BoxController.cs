@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
+using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -58,7 +59,9 @@ public sealed class BoxController : LevelEndObject
     private const int TriesPerLevel = 3;
     private const int MaxStack = 8;
 
-    private static readonly Collider[] overlapBuffer = new Collider[1];
+    private readonly Collider[] overlapBuffer = new Collider[1];
+
+    private Action? parentNull;
 
     protected override void OnCreate()
     {
@@ -71,13 +74,13 @@ public sealed class BoxController : LevelEndObject
     protected override void OnEnable()
     {
         base.OnEnable();
-        SubscribeLevelCompleted(ParentNull);
+        levelCompleted += parentNull ??= ParentNull;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        UnsubscribeLevelCompleted(ParentNull);
+        levelCompleted -= parentNull;
     }
 
     public override void ActivateCounter(bool isActive)
@@ -91,7 +94,10 @@ public sealed class BoxController : LevelEndObject
         encounter++;
         FillLevEndStars(encounter);
         SetText(encounter, counter);
-        RunnerSupportHooks.SetLevelEndBallCount?.Invoke(encounter);
+        if (Presence.Find(ref runState) is { } run)
+        {
+            run.LevelEndBallCount = encounter;
+        }
     }
 
     /// <summary>
@@ -169,7 +175,7 @@ public sealed class BoxController : LevelEndObject
     /// tries spread over the box at the spawn point's height, then the same one ball higher, and so on;
     /// none when the pile stands eight balls above the spawn point everywhere tried.
     /// </summary>
-    private static Vector3? FreeSpot(Vector3 at, SceneObject ball)
+    private Vector3? FreeSpot(Vector3 at, SceneObject ball)
     {
         var radius = (ball.GetComponent<SphereCollider>()?.Radius ?? 0.5f) * ball.Transform.LossyScale.X;
         var mask = 1 << ball.Layer;

@@ -17,7 +17,7 @@ public static class TrackPickupBuilder
     /// <summary>The stored-settings key of the chest-key count.</summary>
     public const string ChestKeyCountKey = "ChestKeyCount";
 
-    private static Sprite? keySprite;
+    private static readonly HostLocal<Sprite?> keySprite = new();
 
     /// <summary>
     /// A chest key for a platform's key point: a golden key model that spins about the world's up axis
@@ -146,7 +146,7 @@ public static class TrackPickupBuilder
     }
 
     /// <summary>A white key drawn on a 64 × 64 texture (tint it with the image's colour).</summary>
-    public static Sprite KeySprite => keySprite ??= new Sprite("Key", DrawKeyTexture(64));
+    public static Sprite KeySprite => keySprite.Value ??= new Sprite("Key", DrawKeyTexture(64));
 
     private static Texture2D DrawKeyTexture(int n)
     {

@@ -5,8 +5,8 @@ using Tallyhop.Engine.Rendering;
 namespace Gameplay.Track;
 
 /// <summary>
-/// The runner's procedural meshes, materials and textures: made once and shared, so equal pieces draw in
-/// one instanced batch. Bright flat colours; the landed look is a soft grey.
+/// The runner's procedural meshes, materials and textures: made once per host and shared, so equal pieces
+/// draw in one instanced batch. Bright flat colours; the landed look is a soft grey.
 /// </summary>
 public static class RunnerLook
 {
@@ -17,7 +17,7 @@ public static class RunnerLook
         new(0.55f, 0.62f, 0.98f),
     ];
 
-    private static readonly Lazy<Material[]> tileMaterials = new(() =>
+    private static readonly HostLocal<Material[]> tileMaterials = new(() =>
     {
         var m = new Material[TileColors.Length];
         for (var i = 0; i < m.Length; i++)
@@ -27,30 +27,30 @@ public static class RunnerLook
         return m;
     });
 
-    private static readonly Lazy<Material> grey = new(() => new Material("TileGrey", new Color(0.72f, 0.74f, 0.78f)));
-    private static readonly Lazy<Material> fever = new(() => new Material("TileFever", new Color(1f, 0.62f, 0.12f)) { Emission = new Color(0.25f, 0.12f, 0f) });
-    private static readonly Lazy<Material> bouncy = new(() => new Material("BouncyPad", new Color(0.45f, 0.95f, 0.35f)));
-    private static readonly Lazy<Material> spring = new(() => new Material("Spring", new Color(0.95f, 0.95f, 0.98f)));
-    private static readonly Lazy<Material> cupGlass = new(() => new Material("CupGlass", new Color(0.75f, 0.9f, 1f, 0.45f)) { Transparent = true, DoubleSided = true });
-    private static readonly Lazy<Material> cupRim = new(() => new Material("CupRim", new Color(0.95f, 0.8f, 0.2f)));
-    private static readonly Lazy<Material> levelEnd = new(() => new Material("LevelEndFloor", new Color(1f, 0.84f, 0.3f)));
-    private static readonly Lazy<Material> ball = new(() => new Material("Ball", new Color(1f, 0.86f, 0.16f)));
-    private static readonly Lazy<Material> hand = new(() => new Material("Hand", new Color(1f, 0.8f, 0.66f)));
-    private static readonly Lazy<Material> marker = new(() => new Material("FeverMarker", new Color(1f, 0.3f, 0.2f)) { Unlit = true });
-    private static readonly Lazy<Material> finish = new(() => new Material("Finish", Color.White) { Texture = Checker(), Unlit = false });
+    private static readonly HostLocal<Material> grey = new(() => new Material("TileGrey", new Color(0.72f, 0.74f, 0.78f)));
+    private static readonly HostLocal<Material> fever = new(() => new Material("TileFever", new Color(1f, 0.62f, 0.12f)) { Emission = new Color(0.25f, 0.12f, 0f) });
+    private static readonly HostLocal<Material> bouncy = new(() => new Material("BouncyPad", new Color(0.45f, 0.95f, 0.35f)));
+    private static readonly HostLocal<Material> spring = new(() => new Material("Spring", new Color(0.95f, 0.95f, 0.98f)));
+    private static readonly HostLocal<Material> cupGlass = new(() => new Material("CupGlass", new Color(0.75f, 0.9f, 1f, 0.45f)) { Transparent = true, DoubleSided = true });
+    private static readonly HostLocal<Material> cupRim = new(() => new Material("CupRim", new Color(0.95f, 0.8f, 0.2f)));
+    private static readonly HostLocal<Material> levelEnd = new(() => new Material("LevelEndFloor", new Color(1f, 0.84f, 0.3f)));
+    private static readonly HostLocal<Material> ball = new(() => new Material("Ball", new Color(1f, 0.86f, 0.16f)));
+    private static readonly HostLocal<Material> hand = new(() => new Material("Hand", new Color(1f, 0.8f, 0.66f)));
+    private static readonly HostLocal<Material> marker = new(() => new Material("FeverMarker", new Color(1f, 0.3f, 0.2f)) { Unlit = true });
+    private static readonly HostLocal<Material> finish = new(() => new Material("Finish", Color.White) { Texture = Checker(), Unlit = false });
 
-    private static readonly Lazy<Mesh> slab = new(() => Primitives.Box(new Vector3(TrackBuilder.PlatformDepth, TrackBuilder.PlatformThickness, TrackBuilder.PlatformWidth), "PlatformSlab"));
-    private static readonly Lazy<Mesh> slabTop = new(() => Primitives.Box(new Vector3(TrackBuilder.PlatformDepth * 0.8f, 0.08f, TrackBuilder.PlatformWidth * 0.8f), "PlatformInset"));
-    private static readonly Lazy<Mesh> hexTile = new(() => Primitives.Cylinder(TrackBuilder.PlatformWidth * 0.5f, TrackBuilder.PlatformThickness, 6, "HexTile"));
-    private static readonly Lazy<Mesh> pad = new(() => Primitives.Cylinder(0.45f, 0.12f, 16, "BouncyPad"));
-    private static readonly Lazy<Mesh> coil = new(() => Primitives.Ring(0.3f, 0.05f, 16, 6, "SpringCoil"));
-    private static readonly Lazy<Mesh> cupWall = new(() => Primitives.Cylinder(0.55f, 0.7f, 20, "CupWall"));
-    private static readonly Lazy<Mesh> cupLip = new(() => Primitives.Ring(0.55f, 0.06f, 24, 6, "CupRim"));
-    private static readonly Lazy<Mesh> ballMesh = new(() => Primitives.Sphere(TrackBuilder.BallRadius, 20, 14, "Ball"));
-    private static readonly Lazy<Mesh> markerMesh = new(() => Primitives.Cylinder(0.06f, 0.5f, 8, "FeverMarker"));
-    private static readonly Lazy<Mesh> handMesh = new(() => Primitives.Capsule(0.22f, 0.9f, 12, 3, "Hand"));
-    private static readonly Lazy<Sprite> blob = new(() => new Sprite("BlobShadow", RadialTexture("BlobShadow", new Color(0f, 0f, 0f, 0.45f))));
-    private static readonly Lazy<Sprite> feverDot = new(() => new Sprite("FeverPoint", RadialTexture("FeverPoint", Color.White)));
+    private static readonly HostLocal<Mesh> slab = new(() => Primitives.Box(new Vector3(TrackBuilder.PlatformDepth, TrackBuilder.PlatformThickness, TrackBuilder.PlatformWidth), "PlatformSlab"));
+    private static readonly HostLocal<Mesh> slabTop = new(() => Primitives.Box(new Vector3(TrackBuilder.PlatformDepth * 0.8f, 0.08f, TrackBuilder.PlatformWidth * 0.8f), "PlatformInset"));
+    private static readonly HostLocal<Mesh> hexTile = new(() => Primitives.Cylinder(TrackBuilder.PlatformWidth * 0.5f, TrackBuilder.PlatformThickness, 6, "HexTile"));
+    private static readonly HostLocal<Mesh> pad = new(() => Primitives.Cylinder(0.45f, 0.12f, 16, "BouncyPad"));
+    private static readonly HostLocal<Mesh> coil = new(() => Primitives.Ring(0.3f, 0.05f, 16, 6, "SpringCoil"));
+    private static readonly HostLocal<Mesh> cupWall = new(() => Primitives.Cylinder(0.55f, 0.7f, 20, "CupWall"));
+    private static readonly HostLocal<Mesh> cupLip = new(() => Primitives.Ring(0.55f, 0.06f, 24, 6, "CupRim"));
+    private static readonly HostLocal<Mesh> ballMesh = new(() => Primitives.Sphere(TrackBuilder.BallRadius, 20, 14, "Ball"));
+    private static readonly HostLocal<Mesh> markerMesh = new(() => Primitives.Cylinder(0.06f, 0.5f, 8, "FeverMarker"));
+    private static readonly HostLocal<Mesh> handMesh = new(() => Primitives.Capsule(0.22f, 0.9f, 12, 3, "Hand"));
+    private static readonly HostLocal<Sprite> blob = new(() => new Sprite("BlobShadow", RadialTexture("BlobShadow", new Color(0f, 0f, 0f, 0.45f))));
+    private static readonly HostLocal<Sprite> feverDot = new(() => new Sprite("FeverPoint", RadialTexture("FeverPoint", Color.White)));
 
     public static Material TileMaterial(int meshID) => tileMaterials.Value[Math.Abs(meshID) % TileColors.Length];
 

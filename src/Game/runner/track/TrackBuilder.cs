@@ -1,13 +1,13 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Track;
 
@@ -70,7 +70,7 @@ public static class TrackBuilder
 
     private static readonly Prefab?[] standardModels = new Prefab?[3];
     private static readonly Prefab?[] bouncyModels = new Prefab?[3];
-    private static readonly Lazy<Mesh> cupFloor = new(() =>
+    private static readonly HostLocal<Mesh> cupFloor = new(() =>
         Primitives.Combine("CupFloor", (RunnerLook.Slab, Matrix4x4.CreateTranslation(0f, TrackRadius, 0f))));
 
     static TrackBuilder()

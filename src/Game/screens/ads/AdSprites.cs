@@ -5,7 +5,7 @@ using Tallyhop.Engine.Rendering;
 namespace Tallyhop.Game.Screens.Ads;
 
 /// <summary>
-/// The few pictures of the ad overlay, drawn in code once per run: a white rounded rectangle (nine-sliced,
+/// The few pictures of the ad overlay, drawn in code once per host: a white rounded rectangle (nine-sliced,
 /// tinted by the image colour), a white disc, and a two-colour gradient for the sample ad's art.
 /// </summary>
 /// <remarks>Edges are anti-aliased over one pixel, so the shapes stay smooth at any scale the canvas gives them.</remarks>
@@ -14,17 +14,17 @@ public static class AdSprites
     private const int CornerRadius = 48;
     private const int DiscSize = 128;
 
-    private static Sprite? rounded;
-    private static Sprite? disc;
-    private static Sprite? artGradient;
+    private static readonly HostLocal<Sprite?> rounded = new();
+    private static readonly HostLocal<Sprite?> disc = new();
+    private static readonly HostLocal<Sprite?> artGradient = new();
 
     /// <summary>A white rounded rectangle with 48-pixel corners, nine-sliced so any size keeps round corners.</summary>
-    public static Sprite Rounded => rounded ??= MakeRounded();
+    public static Sprite Rounded => rounded.Value ??= MakeRounded();
 
-    public static Sprite Disc => disc ??= MakeDisc();
+    public static Sprite Disc => disc.Value ??= MakeDisc();
 
     /// <summary>Top-to-bottom gradient from a warm coral to a deep violet.</summary>
-    public static Sprite ArtGradient => artGradient ??= MakeGradient(new Color(1f, 0.55f, 0.35f), new Color(0.36f, 0.2f, 0.75f));
+    public static Sprite ArtGradient => artGradient.Value ??= MakeGradient(new Color(1f, 0.55f, 0.35f), new Color(0.36f, 0.2f, 0.75f));
 
     private static Sprite MakeRounded()
     {

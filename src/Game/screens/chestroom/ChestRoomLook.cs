@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Game.Screens;
@@ -13,7 +12,7 @@ namespace UI.Concretes.ChestRoom;
 /// </summary>
 public sealed class ChestRoomLook
 {
-    private static readonly ConditionalWeakTable<GameHost, ChestRoomLook> PerHost = [];
+    private static readonly HostLocal<ChestRoomLook?> PerHost = new();
 
     private static readonly Color Outline = ScreenStyle.Hex(0x4A2A14);
     private static readonly Color Wood = ScreenStyle.Hex(0xA8602E);
@@ -54,7 +53,7 @@ public sealed class ChestRoomLook
     /// <summary>A heap of six gold stars: a large coin value (also the best coin prize).</summary>
     public Sprite CoinsMany { get; }
 
-    public static ChestRoomLook For(GameHost host) => PerHost.GetValue(host, static _ => new ChestRoomLook());
+    public static ChestRoomLook For(GameHost host) => PerHost.For(host) ??= new ChestRoomLook();
 
     /// <summary>The coin picture for <paramref name="coins"/>.</summary>
     public Sprite CoinsPicture(int coins) => coins >= 40 ? CoinsMany : coins >= 15 ? CoinsSome : CoinsFew;

@@ -27,7 +27,7 @@ public sealed class LeaderboardPanel : BaseUI
     public const string PlayerNameKey = "leaderboard.you";
     public const float InitialRankSpeed = 500f;
 
-    private static Action? startLeaderBoardList;
+    private static readonly HostLocal<Action?> startLeaderBoardList = new(); // subscribers of the running host
 
     public ScrollRect? _scrollRect;
 
@@ -63,12 +63,12 @@ public sealed class LeaderboardPanel : BaseUI
     /// <summary>Raised by the win panel's header; <see cref="StartLeaderBoard"/> is subscribed while the panel is enabled.</summary>
     public static event Action? startLeaderBoard
     {
-        add => AtomicCallbacks.Add(ref startLeaderBoardList, value);
-        remove => AtomicCallbacks.Remove(ref startLeaderBoardList, value);
+        add => AtomicCallbacks.Add(ref startLeaderBoardList.Value, value);
+        remove => AtomicCallbacks.Remove(ref startLeaderBoardList.Value, value);
     }
 
     /// <summary>Raises <see cref="startLeaderBoard"/> when it has subscribers.</summary>
-    public static void RaiseStartLeaderBoard() => Volatile.Read(ref startLeaderBoardList)?.Invoke();
+    public static void RaiseStartLeaderBoard() => Volatile.Read(ref startLeaderBoardList.Value)?.Invoke();
 
     protected override void OnCreate()
     {

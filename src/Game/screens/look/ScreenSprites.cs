@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 
@@ -12,7 +11,7 @@ namespace Tallyhop.Game.Screens;
 /// </summary>
 public sealed class ScreenSprites
 {
-    private static readonly ConditionalWeakTable<GameHost, ScreenSprites> PerHost = [];
+    private static readonly HostLocal<ScreenSprites?> PerHost = new();
 
     private ScreenSprites()
     {
@@ -100,7 +99,7 @@ public sealed class ScreenSprites
     public Sprite Play { get; }
 
     /// <summary>The pictures of the running host (made on first use).</summary>
-    public static ScreenSprites For(GameHost host) => PerHost.GetValue(host, static _ => new ScreenSprites());
+    public static ScreenSprites For(GameHost host) => PerHost.For(host) ??= new ScreenSprites();
 
     private static Sprite Make(int w, int h, Func<Vector2, float> sdf, string name, float border = 0f) =>
         new SdfCanvas(w, h).Fill(sdf, Color.White).ToSprite(name, border);

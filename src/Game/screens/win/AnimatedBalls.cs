@@ -13,8 +13,8 @@ public sealed class AnimatedBalls : Component
     public const float HopDuration = 0.25f;
     public const float HopPower = -2f;
 
-    private static Action? startBallAnimationList;
-    private static Action? stopBallAnimationList;
+    private static readonly HostLocal<Action?> startBallAnimationList = new(); // subscribers of the running host
+    private static readonly HostLocal<Action?> stopBallAnimationList = new(); // subscribers of the running host
 
     /// <summary>Authored: the ball images.</summary>
     public List<RectTransform> balls = [];
@@ -33,22 +33,22 @@ public sealed class AnimatedBalls : Component
     /// <summary>Raised to start the hops; every enabled instance is subscribed.</summary>
     public static event Action? startBallAnimation
     {
-        add => AtomicCallbacks.Add(ref startBallAnimationList, value);
-        remove => AtomicCallbacks.Remove(ref startBallAnimationList, value);
+        add => AtomicCallbacks.Add(ref startBallAnimationList.Value, value);
+        remove => AtomicCallbacks.Remove(ref startBallAnimationList.Value, value);
     }
 
     /// <summary>Raised to stop the hops; every enabled instance is subscribed.</summary>
     public static event Action? stopBallAnimation
     {
-        add => AtomicCallbacks.Add(ref stopBallAnimationList, value);
-        remove => AtomicCallbacks.Remove(ref stopBallAnimationList, value);
+        add => AtomicCallbacks.Add(ref stopBallAnimationList.Value, value);
+        remove => AtomicCallbacks.Remove(ref stopBallAnimationList.Value, value);
     }
 
     /// <summary>Raises <see cref="startBallAnimation"/> when it has subscribers.</summary>
-    public static void RaiseStartBallAnimation() => Volatile.Read(ref startBallAnimationList)?.Invoke();
+    public static void RaiseStartBallAnimation() => Volatile.Read(ref startBallAnimationList.Value)?.Invoke();
 
     /// <summary>Raises <see cref="stopBallAnimation"/> when it has subscribers.</summary>
-    public static void RaiseStopBallAnimation() => Volatile.Read(ref stopBallAnimationList)?.Invoke();
+    public static void RaiseStopBallAnimation() => Volatile.Read(ref stopBallAnimationList.Value)?.Invoke();
 
     protected override void OnEnable()
     {

@@ -75,7 +75,7 @@ public static class MultiplierBarBuilder
         badge.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         bar.rewardedButton = button;
         // A tag on the button's top edge, shown only while no video is ready.
-        bar.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, 80f), 34f);
+        bar.video = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(button, new Vector2(0f, 70f), 34f);
         return bar;
     }
 }

@@ -19,7 +19,7 @@ public sealed class ABManager : Component
 {
     public const string LogTag = "[ABManager] >> ";
 
-    public static ABManager? instance;
+    private static readonly HostLocal<ABManager?> PerHost = new();
 
     public List<ABMap> abList = [];
     public string AbKey = "AbKey";
@@ -35,7 +35,14 @@ public sealed class ABManager : Component
     /// <summary>True once the remote values were read (or found not ready).</summary>
     public bool Completed { get; private set; }
 
-    public static ABManager? Instance => Presence.LiveOrNone(instance);
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static ABManager? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
+
+    public static ABManager? Instance => instance.OrNone();
 
     public bool GetCurrentAB(ABType ab)
     {

@@ -22,9 +22,9 @@ public sealed class RemoteAbController : Component
 {
     public const string LogTag = "[Analytics] >> ";
 
-    public static RemoteAbController? instance;
+    private static readonly HostLocal<RemoteAbController?> PerHost = new();
 
-    private static Action<string, string>? abEvent;
+    private static readonly HostLocal<Action<string, string>?> abEvent = new(); // subscribers of the running host
 
     public List<ABData> abList = [];
     public bool activeAB = true;
@@ -38,11 +38,18 @@ public sealed class RemoteAbController : Component
     /// <summary>Raised with (abKey, abValue) for every entry whose value is handed out.</summary>
     public static event Action<string, string>? ABEvent
     {
-        add => AtomicCallbacks.Add(ref abEvent, value);
-        remove => AtomicCallbacks.Remove(ref abEvent, value);
+        add => AtomicCallbacks.Add(ref abEvent.Value, value);
+        remove => AtomicCallbacks.Remove(ref abEvent.Value, value);
     }
 
-    public static RemoteAbController? Instance => Presence.LiveOrNone(instance);
+    /// <summary>The running host's registered instance (class-level, one per host).</summary>
+    public static RemoteAbController? instance
+    {
+        get => PerHost.ValueOrDefault;
+        set => PerHost.Value = value;
+    }
+
+    public static RemoteAbController? Instance => instance.OrNone();
 
     public static string ABKey
     {
@@ -55,9 +62,6 @@ public sealed class RemoteAbController : Component
         get => StoredSettings.GetString(StoredKeys.AbValue);
         set => StoredSettings.SetString(StoredKeys.AbValue, value);
     }
-
-    /// <summary>The class-level callback list is emptied between runs of the tests and on quitting.</summary>
-    public static void ClearABEvent() => Volatile.Write(ref abEvent, null);
 
     protected override void OnCreate()
     {
@@ -200,7 +204,7 @@ public sealed class RemoteAbController : Component
 
     private static void HandOut(ABData entry, string value)
     {
-        Volatile.Read(ref abEvent)?.Invoke(entry.abKey, value);
+        Volatile.Read(ref abEvent.Value)?.Invoke(entry.abKey, value);
         for (var i = 0; i < entry.events.Count; i++)
         {
             entry.events[i](value);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Gameplay.Controllers;
 using Quillfen.Data;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
-using static Tallyhop.Game.Shop.SkinPatterns;
 using Skin = Quillfen.Data.Skin;
+using static Tallyhop.Game.Shop.SkinPatterns;
 
 namespace Tallyhop.Game.Shop;
 
@@ -29,7 +28,7 @@ public sealed class SkinCatalogue
     public const int ObjectCount = 16;
     public const int IconSize = 192;
 
-    private static readonly ConditionalWeakTable<GameHost, SkinCatalogue> PerHost = [];
+    private static readonly HostLocal<SkinCatalogue?> PerHost = new();
     // Process-wide: every host's pictures look the same, so each is painted once and shared (tasks are thread-safe).
     private static Task<byte[]>[]? ballIconPaintings;
     private static Task<byte[]>[]? tileIconPaintings;
@@ -58,7 +57,7 @@ public sealed class SkinCatalogue
     /// <summary>The catalogue of the running host (built on first use).</summary>
     public static SkinCatalogue Current => For(GameHost.Current ?? throw new InvalidOperationException("no running game host"));
 
-    public static SkinCatalogue For(GameHost host) => PerHost.GetValue(host, static _ => new SkinCatalogue());
+    public static SkinCatalogue For(GameHost host) => PerHost.For(host) ??= new SkinCatalogue();
 
     // ---- balls ----
 
@@ -144,7 +143,7 @@ public sealed class SkinCatalogue
 
     private static TileSkins BuildTiles()
     {
-        var looks = new (string Name, Func<float, float, Color> Pattern, Color Emission)[]
+        var looks = new (string Name, SkinPattern Pattern, Color Emission)[]
         {
             ("Aqua", Inset(Hex("#29C7DB")), Color.Black),
             ("Bubblegum", Inset(Hex("#FA7FB4")), Color.Black),

@@ -27,8 +27,8 @@ public sealed class CustomizationManager : Component
     public const string BallsKey = "Balls";
     public const string TilesKey = "Tiles";
 
-    private static Action<PlatformController>? fetchSkins;
-    private static Action<BallSkinController>? fetchBallSkin;
+    private static readonly HostLocal<Action<PlatformController>?> fetchSkins = new(); // subscribers of the running host
+    private static readonly HostLocal<Action<BallSkinController>?> fetchBallSkin = new(); // subscribers of the running host
 
     /// <summary>Authored: the tile catalogue.</summary>
     public TileSkins? _tileSkins;
@@ -55,22 +55,22 @@ public sealed class CustomizationManager : Component
     /// <summary>Asks for a platform to be dressed; a manager's <see cref="FetchTileSkins"/> listens while enabled.</summary>
     public static event Action<PlatformController>? FetchSkins
     {
-        add => QF.Base.AtomicCallbacks.Add(ref fetchSkins, value);
-        remove => QF.Base.AtomicCallbacks.Remove(ref fetchSkins, value);
+        add => QF.Base.AtomicCallbacks.Add(ref fetchSkins.Value, value);
+        remove => QF.Base.AtomicCallbacks.Remove(ref fetchSkins.Value, value);
     }
 
     /// <summary>Asks for a ball to be dressed; a manager's <see cref="FetchBallSkins"/> listens while enabled.</summary>
     public static event Action<BallSkinController>? FetchBallSkin
     {
-        add => QF.Base.AtomicCallbacks.Add(ref fetchBallSkin, value);
-        remove => QF.Base.AtomicCallbacks.Remove(ref fetchBallSkin, value);
+        add => QF.Base.AtomicCallbacks.Add(ref fetchBallSkin.Value, value);
+        remove => QF.Base.AtomicCallbacks.Remove(ref fetchBallSkin.Value, value);
     }
 
     /// <summary>Raises <see cref="FetchSkins"/>.</summary>
-    public static void RaiseFetchSkins(PlatformController platform) => Volatile.Read(ref fetchSkins)?.Invoke(platform);
+    public static void RaiseFetchSkins(PlatformController platform) => Volatile.Read(ref fetchSkins.Value)?.Invoke(platform);
 
     /// <summary>Raises <see cref="FetchBallSkin"/>.</summary>
-    public static void RaiseFetchBallSkin(BallSkinController ball) => Volatile.Read(ref fetchBallSkin)?.Invoke(ball);
+    public static void RaiseFetchBallSkin(BallSkinController ball) => Volatile.Read(ref fetchBallSkin.Value)?.Invoke(ball);
 
     /// <summary>Re-dresses the whole scene for one kind: "Tiles" every platform, "Balls" every ball; other keys nothing.</summary>
     public static void FetchRuntimeAllSkins(string customKey)

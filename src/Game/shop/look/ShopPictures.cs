@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Game.Screens;
@@ -21,7 +20,7 @@ public sealed class ShopPictures
     public static readonly Color Orange = Color.FromHex("#FF8A34");
     public static readonly Color Locked = Color.FromHex("#AEB6CC");
 
-    private static readonly ConditionalWeakTable<GameHost, ShopPictures> PerHost = [];
+    private static readonly HostLocal<ShopPictures?> PerHost = new();
 
     private ShopPictures()
     {
@@ -76,7 +75,7 @@ public sealed class ShopPictures
 
     public static ShopPictures Current => For(GameHost.Current ?? throw new InvalidOperationException("no running game host"));
 
-    public static ShopPictures For(GameHost host) => PerHost.GetValue(host, static _ => new ShopPictures());
+    public static ShopPictures For(GameHost host) => PerHost.For(host) ??= new ShopPictures();
 
     private static Sprite Card(Color fill, Color edge, bool lockGlyph, bool check, bool glow)
     {

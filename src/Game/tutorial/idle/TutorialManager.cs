@@ -1,5 +1,5 @@
-using QF.Base;
 using Idle;
+using QF.Base;
 using Quillfen.Data;
 using Tallyhop.Engine;
 
@@ -17,9 +17,9 @@ namespace Orlen.Tutorial;
 /// <para>Which step to show is decided by the saved step's number against the number of steps; nothing is
 /// shown past the last one.</para>
 /// </remarks>
-public sealed class TutorialManager : Component
+public sealed class TutorialManager : Component, IIdleLesson
 {
-    private static TutorialManager? instance;
+    private static readonly HostLocal<TutorialManager?> instance = new();
 
     public List<TutorialStepBase> allSteps = [];
     public int stepID;
@@ -30,7 +30,7 @@ public sealed class TutorialManager : Component
     private EventManager.IdleStateUpdate? onState;
     private bool subscribed;
 
-    public static TutorialManager? Instance => Presence.LiveOrNone(instance);
+    public static TutorialManager? Instance => instance.ValueOrDefault.OrNone();
 
     /// <summary>True once every step has been completed.</summary>
     public bool Finished => stepID >= allSteps.Count;
@@ -102,9 +102,7 @@ public sealed class TutorialManager : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        instance = this;
-        TutorialHook.CurrentStep = CurrentStepNumber;
-        TutorialHook.CompleteAndTrigger = CompleteAndTrigger;
+        instance.Value = this;
         _tutorialUIController ??= World.FindFirst<TutorialUIController>(includeInactive: true);
     }
 
@@ -135,13 +133,16 @@ public sealed class TutorialManager : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(instance.Value, this))
         {
-            instance = null;
-            TutorialHook.CurrentStep = null;
-            TutorialHook.CompleteAndTrigger = null;
+            instance.Value = null;
         }
     }
+
+    // A spare manager (a second one removes itself) answers for the registered one.
+    int IIdleLesson.CurrentStep => CurrentStepNumber();
+
+    void IIdleLesson.CompleteAndTrigger(int index) => CompleteAndTrigger(index);
 
     private static int CurrentStepNumber() => Instance is { } m && m.currentStep is not null ? m.stepID : -1;
 
