@@ -13,10 +13,13 @@ public sealed class ReplayTests(ITestOutputHelper output)
     [Fact]
     public void Twenty_recorded_attempts_wins_and_fails_replay_to_the_same_ending_on_the_same_frame()
     {
-        var files = Record(seed: 5, ads: "random", attempts: 20);
+        // Half with ads at random (their availability goes on from each attempt's seed), half with ads always
+        // there, so the first bonus offer is taken and a bonus level is among the attempts.
+        var files = Record(seed: 5, ads: "random", attempts: 10).Concat(Record(seed: 6, ads: "always", attempts: 10)).ToList();
         Assert.Contains(files, f => !f.Outcome.Won);
         Assert.Contains(files, f => f.Outcome.Won);
         Assert.Contains(files, f => f.Bonus);
+        Assert.Contains(files, f => f.Ads.StartsWith("random:", StringComparison.Ordinal));
 
         var differing = new List<string>();
         foreach (var file in files)
