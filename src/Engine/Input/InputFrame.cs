@@ -8,13 +8,19 @@ namespace Tallyhop.Engine;
 /// </summary>
 public struct InputFrame
 {
-    public bool PointerHeld;
-    public bool PointerPressed;
-    public bool PointerReleased;
-    public Vector2 PointerPosition;
+    public bool PointerHeld { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public Vector2 PointerPosition { get; set; }
 
     /// <summary>Keys held this frame, one bit per <see cref="KeyCode"/>.</summary>
-    public ulong KeysHeld;
+    public ulong KeysHeld { get; set; }
+
+    /// <summary>
+    /// A gamepad's left stick across, from −1 (full left) to 1 (full right); 0 in its dead zone or without a
+    /// gamepad. Kept until the source writes it again, like a held key.
+    /// </summary>
+    public float StickX { get; set; }
 
     public void SetKey(KeyCode key, bool held)
     {

@@ -166,8 +166,8 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Stores the text <paramref name="source"/> will write, asking it once at the end of the frame (or when
-    /// the key is read first), however many times this is called before.
+    /// Stores the text <paramref name="source"/> will write, asking it only when the writer is about to write
+    /// (or when the key is read first), however many times this is called before.
     /// </summary>
     public void SetText(string key, IStoredText source)
     {

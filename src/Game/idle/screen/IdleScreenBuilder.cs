@@ -110,6 +110,7 @@ public static class IdleScreenBuilder
         ui.contrextImage = contextImage;
         ui.rwButton = watch;
         ui.closeButton = close;
+        BackButton.Mark(close);
         screen.SetActive(false);
     }
 
