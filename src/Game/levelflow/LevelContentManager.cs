@@ -347,7 +347,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
         {
             Log.Error($"LevelContentManager: no {what} of the list could be loaded; playing the built-in fallback level");
             lastLoadedSlot = -1;
-            done(LevelPrefabs.Build(FallbackLevel.Data, FallbackLevel.Name), FallbackLevel.Data, 1f);
+            done(LevelBuilder.Build(FallbackLevel.Data, FallbackLevel.Name), FallbackLevel.Data, 1f);
             return;
         }
         var slot = ((index % list.Count) + list.Count) % list.Count;
@@ -377,7 +377,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
                     return;
                 }
                 lastLoadedSlot = slot;
-                done(LevelPrefabs.Build(level, LevelName(reference, level)), level, op?.Progress ?? 1f);
+                done(LevelBuilder.Build(level, LevelName(reference, level)), level, op?.Progress ?? 1f);
             },
             error =>
             {

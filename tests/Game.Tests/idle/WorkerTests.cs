@@ -98,28 +98,34 @@ public sealed class WorkerTests : IDisposable
     }
 
     [Fact]
-    public void StackLayersStartAtTheBaseAndGrowByTheProductStep()
+    public void StackFillsItsColumnsLayerByLayerFromTheBaseAndGrowsByTheProductStep()
     {
         Show();
+        Assert.Equal(WorkerBuilder.StackColumns, stack.Columns);
+        var columns = stack.Columns;
         var boxes = new List<Transform>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < columns + 2; i++)
         {
             boxes.Add(ProductBoxSpawner.Instance!.Get()!.Transform);
             stack.AddStack(boxes[^1]);
         }
         f.Game.Seconds(0.6f);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < boxes.Count; i++)
         {
-            Assert.True(Vector3.Distance(ProductPoolBuilder.BoxStep * i, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}");
+            var expected = stack.ColumnOffset(i) + (ProductPoolBuilder.BoxStep * (i / columns));
+            Assert.True(Vector3.Distance(expected, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}, expected {expected}");
         }
-        Assert.Same(boxes[2], stack.GetItem());
-        Assert.Same(boxes[1], stack.GetItem());
-        Assert.Same(boxes[0], stack.GetItem());
+        Assert.NotEqual(stack.ColumnOffset(0), stack.ColumnOffset(1));
+        for (var i = boxes.Count - 1; i >= 0; i--)
+        {
+            Assert.Same(boxes[i], stack.GetItem());
+        }
         Assert.Null(stack.GetItem());
+        Assert.Equal(Vector3.Zero, stack.lastPos);
 
         stack.AddStack(boxes[1]);
         f.Game.Seconds(0.6f);
-        Assert.True(boxes[1].LocalPosition.Length() < 1e-3f, boxes[1].LocalPosition.ToString());
+        Assert.True(Vector3.Distance(stack.ColumnOffset(0), boxes[1].LocalPosition) < 1e-3f, boxes[1].LocalPosition.ToString());
     }
 
     [Fact]
