@@ -205,4 +205,45 @@ public sealed class WorkerTests : IDisposable
         PubSub.Publish(new InputEventArgs(InputPhase.MOVED, new Vector2(0f, 1f)));
         Assert.True(Vector3.Dot(worker.Transform.Forward, -Vector3.UnitX) < 0.999f, "turned towards the new direction");
     }
+
+    [Fact]
+    public void A_full_truck_takes_no_box_while_full_or_driving_and_leaves_once_however_often_the_worker_steps_back_on()
+    {
+        Show();
+        var truck = World.FindFirst<Truck>()!;
+        var pad = truck.playerTruckTransitor!.Transform.Position;
+        var hold = truck.truckSlot!.GetSlotCount() * truck.truckItemMaxLayer;
+        for (var i = 0; i < StackController.BaseCapacity; i++)
+        {
+            var product = ProductBoxSpawner.Instance!.Get()!;
+            product.SetMaterial(ProductType.Football);
+            stack.AddStack(product.Transform);
+        }
+        f.Game.Seconds(0.6f);
+        var trips = 0;
+        void Spawned(IdleRewardedType type, int id) => trips += type == IdleRewardedType.Ginger ? 1 : 0;
+        EventManager.OnSpawnRewardedItem += Spawned;
+        try
+        {
+            var most = 0;
+            worker.Transform.Position = pad;
+            // Step off and back on every 0.3 s while the truck fills, waits, drives off and comes back.
+            for (var t = 0f; t < 3f + Truck.FullPause + (2f * truck.moveSpeed); t += 0.3f)
+            {
+                f.Game.Seconds(0.3f);
+                most = Math.Max(most, truck.truckSlot.GetItemCount());
+                Assert.True(!truck.Driving || truck.truckSlot.CheckStock(), "a driving truck refuses boxes");
+                worker.Transform.Position = pad + new Vector3(0f, 0f, -4f);
+                f.Game.Frames(2);
+                worker.Transform.Position = pad;
+            }
+            Assert.Equal(hold, most);
+            Assert.Equal(1, trips);
+            Assert.Equal(StackController.BaseCapacity - hold, stack.Count + truck.truckSlot.GetItemCount());
+        }
+        finally
+        {
+            EventManager.OnSpawnRewardedItem -= Spawned;
+        }
+    }
 }
