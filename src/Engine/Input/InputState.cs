@@ -10,6 +10,9 @@ public sealed class InputState
 
     public IInputSource Source { get; set; } = new NoInput();
 
+    /// <summary>Told of every frame's input as the game will read it, whatever the source (a recorder).</summary>
+    public IInputObserver? Observer { get; set; }
+
     public bool PointerHeld => current.PointerHeld;
 
     public bool PointerDown => current.PointerPressed;
@@ -51,7 +54,14 @@ public sealed class InputState
         {
             current.PointerReleased = true;
         }
+        Observer?.Polled(frame, in current);
     }
+}
+
+/// <summary>Sees each frame's input after the source wrote it (and the edges were derived).</summary>
+public interface IInputObserver
+{
+    void Polled(int frame, in InputFrame state);
 }
 
 /// <summary>Read access to the running host's input.</summary>
