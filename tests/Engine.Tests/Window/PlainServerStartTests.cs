@@ -7,6 +7,7 @@ namespace Tallyhop.Engine.Tests.Window;
 /// A plain X server (no -noreset) resets when its last client leaves. The window must still open every time:
 /// the display check's own connection stays open until the window has its own.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class PlainServerStartTests(ITestOutputHelper output)
 {
     private const int Starts = 20;

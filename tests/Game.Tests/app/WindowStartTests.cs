@@ -6,6 +6,7 @@ namespace Tallyhop.Game.Tests.App;
 /// The built game in a real window under a plain Xvfb of the test's own: a quiet console at start, and a
 /// screenshot that was not written reported with exit code 6.
 /// </summary>
+[Collection(ChildGameCollection.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tallyhop-winstart-" + Guid.NewGuid().ToString("N"));
