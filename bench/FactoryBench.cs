@@ -55,7 +55,6 @@ internal static class FactoryBench
             WriteFullRecords();
             host.Scenes.Register(SceneIndex, new DelegateSceneDefinition("Game", static _ =>
             {
-                GameSceneWiring.WireIdle();
                 EventHubBuilder.Build();
                 ProgressionBuilder.BuildSavers([]);
                 BallBuilder.BuildUserInput();
@@ -65,7 +64,7 @@ internal static class FactoryBench
             host.RunFrames(10); // savers loaded, stocks restored, the area hidden a frame after the manager's first
 
             // The game manager's hand-over to the idle mode.
-            LevelFlowSeams.IdleAreaActivate?.Invoke(true);
+            IdleAreaSwitch.Activate(true);
             NavArea.For(host).Rebuild();
             host.Step(FrameTime);
             var stack = World.FindFirst<StackController>(includeInactive: true)
@@ -92,11 +91,6 @@ internal static class FactoryBench
         }
         finally
         {
-            LevelFlowSeams.Reset();
-            IdleStackSeam.Reset();
-            IdleBox.DeliveredBallCount = null;
-            TutorialHook.CurrentStep = null;
-            TutorialHook.CompleteAndTrigger = null;
             BenchArgs.DeleteDataDir(dataDir);
         }
     }

@@ -4,12 +4,12 @@ using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
 using Gameplay.Spawners;
-using Tallyhop.Game.Foundation;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Raylib;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Bench;
 
@@ -107,7 +107,7 @@ internal static class RunnerBench
 
             var onScreen = ball.snakeBody.GetBallCount();
             var trailing = CountTrailing(ball.snakeBody, parts, before);
-            var stillPlaying = ball.IsActiveAndEnabled && RunnerHooks.localState.failCount == 0;
+            var stillPlaying = ball.IsActiveAndEnabled && World.FindFirst<LocalRunState>()?.FailCount == 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"balls {onScreen}, {measured.Figures}, tweens {host.Tweens.Count}, routines {host.Routines.Count}, trailing {trailing}/{parts.Length} follow balls on and moved, tail moved in {tailMoves}/{frames} frames (chain unrolled {(unrolled < 0 ? "NOT within " + UnrollFrames(balls) + " frames" : "after " + unrolled + " frames")})"));
             measured.PrintAllocatingFrames();
@@ -119,7 +119,6 @@ internal static class RunnerBench
         }
         finally
         {
-            ForgetLevel();
             BenchArgs.DeleteDataDir(dataDir);
         }
     }
@@ -155,16 +154,10 @@ internal static class RunnerBench
         return 0;
     }
 
-    /// <summary>Clears the class-level hooks a built level leaves (the pools' instances go with their host).</summary>
-    internal static void ForgetLevel()
-    {
-        RunnerHooks.Reset();
-    }
-
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>
     internal static BallController BuildLevel(int rows)
     {
-        RunnerHooks.UseLocalState();
+        var run = LocalRunState.Add();
         TunablesBuilder.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
         SpawnersBuilder.BuildSpawners();
         var spec = new List<RowPlan>();
@@ -178,7 +171,7 @@ internal static class RunnerBench
         rig.Controller.MoveFollowPos();
         rig.Controller.FollowStart();
         ball.SceneObject.SetActive(true);
-        RunnerHooks.localState.levelStart = true;
+        run.LevelStarted = true;
         return ball;
     }
 

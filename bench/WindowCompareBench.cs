@@ -75,7 +75,6 @@ internal static class WindowCompareBench
         }
         finally
         {
-            RunnerBench.ForgetLevel();
             BenchArgs.DeleteDataDir(dataDir);
         }
     }

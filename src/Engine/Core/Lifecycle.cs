@@ -79,27 +79,34 @@ internal sealed class Lifecycle(GameHost host)
         }
     }
 
-    public void DeactivateTree(SceneObject o)
+    public void DeactivateTree(SceneObject o) => DeactivateTree(o, wasOn: true);
+
+    /// <param name="wasOn">The object was on in the hierarchy when the switch-off began.</param>
+    private void DeactivateTree(SceneObject o, bool wasOn)
     {
         var list = o.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.EnabledHooksRan)
+            var hooksRan = c.EnabledHooksRan;
+            if (hooksRan)
             {
                 c.EnabledHooksRan = false;
                 Call(c, static x => x.OnDisable());
             }
-            host.Routines.StopAll(c);
+            if (hooksRan || wasOn)
+            {
+                host.Routines.StopAll(c);
+            }
         }
+        // Children that read as off are visited too: a disable hook above may have switched one off during
+        // this pass, after its enable hooks ran, and its own switch-off found the hierarchy already off. The
+        // components whose hooks never ran are passed over above.
         var kids = o.Transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
-            if (!kids[i].SceneObject.ActiveSelf)
-            {
-                continue; // was already off: nothing ran there
-            }
-            DeactivateTree(kids[i].SceneObject);
+            var kid = kids[i].SceneObject;
+            DeactivateTree(kid, wasOn && kid.ActiveSelf);
         }
     }
 

@@ -23,24 +23,40 @@ public static class AtomicFile
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; creates the folder. Throws IO errors.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, TempPathFor(path), bytes);
 
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> through the given temporary file. Throws IO errors.</summary>
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> through the given temporary file; creates
+    /// the folder if it is missing. Throws IO errors. Allocates only the file handle.
+    /// </summary>
     public static void Write(string path, string temp, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            WriteThrough(path, temp, bytes);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (string.IsNullOrEmpty(folder))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                throw;
+            }
+            Directory.CreateDirectory(folder);
+            WriteThrough(path, temp, bytes);
+        }
+    }
+
+    private static void WriteThrough(string path, string temp, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, path, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is not DirectoryNotFoundException)
         {
             TryDelete(temp);
             throw;

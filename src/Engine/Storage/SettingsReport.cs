@@ -67,6 +67,9 @@ public sealed class SettingsReport
     /// <summary>Grows whenever the report changes.</summary>
     public int Revision { get; private set; }
 
+    /// <summary>The <see cref="Revision"/> the player has been told of (the game sets it), so each finding is told once.</summary>
+    public int ToldRevision { get; set; }
+
     public bool IsClean => FileProblem == SettingsFileProblem.None && setAside.Count == 0;
 
     /// <summary>One line for the log, or null when clean.</summary>

@@ -20,7 +20,8 @@ namespace Tallyhop.Engine.Storage;
 /// settings changed in it go to a background writer (<see cref="SettingsWriter"/>), which merges whatever has
 /// arrived and writes the whole file atomically at most every 0.1 s; so a crash loses at most the last
 /// fraction of a second and never leaves a half-written file. A text given as an <see cref="IStoredText"/>
-/// is turned into text once, at the end of the frame or when its key is read, however often it changed.
+/// is made only when it is needed: when the writer is about to write (so at most about ten times a second,
+/// however often it changed) or when its key is read.
 /// <see cref="Close"/> (the host's dispose) writes everything and waits for the disk.</para>
 /// <para>Loading: see <see cref="SettingsFileReader"/>: a missing file is an empty store; a broken one keeps
 /// every setting that can be read, sets the rest aside with a copy of the file, and says so in
@@ -33,6 +34,9 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
 
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
+
+    // A text is made this long before the writer is due: about one frame, so it is ready when the writer wakes.
+    private static readonly long TextLeadTicks = Stopwatch.Frequency / 50;
     private static readonly UTF8Encoding Utf8Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
@@ -43,6 +47,7 @@ public sealed class SettingsStore
     private readonly bool writesBlocked;
     private long lastVersion;
     private bool rewrite;
+    private long textsHandedFor = long.MinValue;
     private SettingsTrace? trace;
 
     public SettingsStore(string path)
@@ -81,18 +86,14 @@ public sealed class SettingsStore
         {
             return;
         }
+        Report.Changed();
         Log.Error("settings: " + Report.Summary);
         if (Report.CopyFailed)
         {
             writesBlocked = true;
             return;
         }
-        // Replace the broken file with what was kept, rather than reading the same break at every start.
-        foreach (var entry in entries.Values)
-        {
-            MarkChanged(entry, Stopwatch.GetTimestamp());
-        }
-        rewrite = true;
+        rewrite = true; // replace the broken file with what was kept, rather than meeting the same break at every start
     }
 
     public string Path { get; }
@@ -127,11 +128,7 @@ public sealed class SettingsStore
         {
             return parsed;
         }
-        if (!entry.ReportedUnusable)
-        {
-            entry.ReportedUnusable = true;
-            SetAsideOnRead(key, text);
-        }
+        SetAsideOnRead(entry, text);
         return defaultValue;
     }
 
@@ -169,8 +166,8 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Stores the text <paramref name="source"/> will write, asking it once at the end of the frame (or when
-    /// the key is read first), however many times this is called before.
+    /// Stores the text <paramref name="source"/> will write, asking it only when the writer is about to write
+    /// (or when the key is read first), however many times this is called before.
     /// </summary>
     public void SetText(string key, IStoredText source)
     {
@@ -208,20 +205,37 @@ public sealed class SettingsStore
     public void TraceChangesTo(string path) => trace = new SettingsTrace(path);
 
     /// <summary>End of frame: hands the frame's changes to the background writer. Never throws, never waits for the disk.</summary>
-    internal void Flush()
+    internal void Flush() => Flush(allTexts: false);
+
+    /// <summary>
+    /// Hands the changes over. Texts given as <see cref="IStoredText"/> are made only when the writer is about
+    /// to write (or <paramref name="allTexts"/>): the writer writes at most every 0.1 s, so a record that changes
+    /// every frame is turned into text about ten times a second, not sixty; the others wait in the queue.
+    /// </summary>
+    private void Flush(bool allTexts)
     {
         if (!IsDirty)
         {
             return;
         }
+        // Once texts went over for the coming write, the next ones wait for the write after it.
+        var due = writer.DueAt;
+        var makeTexts = allTexts || (Stopwatch.GetTimestamp() >= due - TextLeadTicks && due != textsHandedFor);
+        var changes = rewrite || deleted.Count > 0;
         for (var i = 0; i < queued.Count; i++)
         {
-            if (queued[i].Source is not null && !queued[i].Removed)
+            var entry = queued[i];
+            if (makeTexts && entry.Source is not null && !entry.Removed)
             {
-                Materialise(queued[i]);
+                Materialise(entry);
+                if (entry.Changed)
+                {
+                    textsHandedFor = due;
+                }
             }
+            changes |= entry.Changed && !entry.Removed;
         }
-        if (writesBlocked)
+        if (writesBlocked || !changes)
         {
             ClearQueue();
             return;
@@ -264,14 +278,14 @@ public sealed class SettingsStore
     /// <summary>Writes now and waits until the file is on disk (at most a few seconds); false if it did not get there.</summary>
     public bool Save()
     {
-        Flush();
+        Flush(allTexts: true);
         return writesBlocked || writer.WaitWritten(lastVersion, CloseTimeout);
     }
 
     /// <summary>Writes everything and waits for the disk; the host calls it when it ends. The store stays usable.</summary>
     public void Close()
     {
-        Flush();
+        Flush(allTexts: true);
         if (!writesBlocked && lastVersion > 0 && !writer.Stop(CloseTimeout))
         {
             Log.Error($"settings: the last changes could not be written to '{Path}' before the game ended");
@@ -343,31 +357,58 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Empties the queue but for texts still waiting to be made.</summary>
     private void ClearQueue()
     {
+        var kept = 0;
         for (var i = 0; i < queued.Count; i++)
         {
-            queued[i].Queued = false;
-            queued[i].Changed = false;
+            var entry = queued[i];
+            entry.Changed = false;
+            if (entry.Source is not null && !entry.Removed)
+            {
+                queued[kept++] = entry;
+            }
+            else
+            {
+                entry.Queued = false;
+            }
         }
-        queued.Clear();
+        queued.RemoveRange(kept, queued.Count - kept);
         deleted.Clear();
         rewrite = false;
     }
 
-    /// <summary>A text read as a number that is not one: the caller gets its default; the value is named and kept aside.</summary>
-    private void SetAsideOnRead(string key, string text)
+    /// <summary>
+    /// The caller found the value under <paramref name="key"/> unusable (a record that cannot be read back):
+    /// it is named in <see cref="Report"/> and the file as it was is kept aside, once. The value itself is left
+    /// as it is, for the caller to replace.
+    /// </summary>
+    public void ReportUnusable(string key, string reason)
     {
-        var shown = text.Length <= 40 ? text : text[..40] + "…";
-        Report.Add(new SetAsideSetting(key, $"the text \"{shown}\" where a whole number was expected"));
+        if (TryGet(key, out var entry))
+        {
+            if (entry.ReportedUnusable)
+            {
+                return;
+            }
+            entry.ReportedUnusable = true;
+        }
+        Report.Add(new SetAsideSetting(key, reason));
         if (Report.CopyPath is null && !Report.CopyFailed && File.Exists(Path))
         {
             // The file still holds the value: it is replaced only when the game sets this key anew.
             Report.CopyPath = AtomicFile.CopyAside(Path);
             Report.CopyFailed = Report.CopyPath is null;
         }
-        Log.Error($"settings: '{key}' holds the text \"{shown}\" where a whole number was expected; reading the default instead" +
-            (Report.CopyPath is null ? "" : $"; the file as it was is kept as '{Report.CopyPath}'"));
+        Log.Error($"settings: '{key}' is unusable ({reason})" + (Report.CopyPath is null ? "" : $"; the file as it was is kept as '{Report.CopyPath}'"));
+    }
+
+    /// <summary>A text read as a number that is not one: the caller gets its default; the value is named and kept aside.</summary>
+    private void SetAsideOnRead(Entry entry, string text)
+    {
+        var shown = text.Length <= 40 ? text : text[..40] + "…";
+        ReportUnusable(entry.Key, $"the text \"{shown}\" where a whole number was expected; reading the default instead");
     }
 
     private static string Check(string key)

@@ -19,13 +19,15 @@ namespace Tallyhop.Engine.Storage;
 /// <para>A failed write is logged once and retried every <see cref="RetryInterval"/>; nothing is dropped.</para>
 /// <para>The thread starts with the first hand-over and ends after <see cref="IdleExit"/> without work, or at
 /// <see cref="Stop"/>, which first writes whatever is left. After the first buffers have grown, a write
-/// allocates nothing but the file handle.</para>
+/// allocates nothing but the file handle (64 bytes), and a hand-over nothing at all.</para>
 /// </remarks>
 internal sealed class SettingsWriter
 {
     public static readonly TimeSpan MinWriteInterval = TimeSpan.FromMilliseconds(100);
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
-    public static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(2);
+    // Long enough that a game, which changes settings at least every level, keeps one thread (starting one
+    // allocates); short enough that stores nobody closes (tests) do not keep threads for long.
+    public static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(30);
 
     private static readonly JsonWriterOptions FileFormat = new()
     {
@@ -57,6 +59,7 @@ internal sealed class SettingsWriter
     private readonly ArrayBufferWriter<byte> output = new(4096);
     private readonly Utf8JsonWriter json;
     private long lastWriteStart = long.MinValue / 2;
+    private long dueAt = long.MinValue / 2;
 
     public SettingsWriter(string path)
     {
@@ -76,6 +79,12 @@ internal sealed class SettingsWriter
             }
         }
     }
+
+    /// <summary>
+    /// When (a <see cref="Stopwatch"/> timestamp) the next write may start; a text handed over much before then
+    /// would only be replaced by a newer one before it is written.
+    /// </summary>
+    public long DueAt => Volatile.Read(ref dueAt);
 
     /// <summary>Files written so far (for tests of coalescing).</summary>
     public int Writes => Volatile.Read(ref writes);
@@ -207,6 +216,7 @@ internal sealed class SettingsWriter
                 wasFailing = failing;
             }
             lastWriteStart = Stopwatch.GetTimestamp();
+            Volatile.Write(ref dueAt, lastWriteStart + (long)(MinWriteInterval.TotalSeconds * Stopwatch.Frequency));
             var written = WriteSnapshot(wasFailing);
             lock (gate)
             {

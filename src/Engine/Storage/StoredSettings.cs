@@ -13,8 +13,11 @@ public static class StoredSettings
 
     public static void SetString(string key, string? value) => Store.SetString(key, value);
 
-    /// <summary>Stores the text <paramref name="source"/> writes, made once at the end of the frame however often this is called.</summary>
+    /// <summary>Stores the text <paramref name="source"/> writes, made only when the writer is about to write, however often this is called.</summary>
     public static void SetText(string key, IStoredText source) => Store.SetText(key, source);
+
+    /// <summary>Names an unusable value for the player and keeps the file as it was aside (see <see cref="SettingsStore.ReportUnusable"/>).</summary>
+    public static void ReportUnusable(string key, string reason) => Store.ReportUnusable(key, reason);
 
     public static bool HasKey(string key) => Store.HasKey(key);
 

@@ -29,6 +29,7 @@ public static class XmlRecords
         Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
     };
 
+    /// <summary>The record's document as text, always written by the serializer.</summary>
     public static string Serialize<T>(T record)
     {
         using var text = new Utf8StringWriter();
@@ -39,11 +40,28 @@ public static class XmlRecords
         return text.ToString();
     }
 
-    /// <summary>Writes the same document as <see cref="Serialize{T}(T)"/>, as UTF-8 bytes, into <paramref name="destination"/>.</summary>
+    /// <summary>
+    /// Writes the same document as <see cref="Serialize{T}(T)"/>, as UTF-8 bytes, into <paramref name="destination"/>.
+    /// A record that is an <see cref="IXmlRecord"/> writes itself (allocating nothing) into a seekable stream;
+    /// should its text hold a character it cannot write plainly, the serializer writes it instead.
+    /// </summary>
     public static void Serialize<T>(T record, Stream destination)
     {
-        using var writer = XmlWriter.Create(destination, WriterSettings);
-        SerializerFor(typeof(T)).Serialize(writer, record, NoNamespaces);
+        ArgumentNullException.ThrowIfNull(destination);
+        if (record is IXmlRecord own && destination.CanSeek)
+        {
+            var start = destination.Position;
+            var writer = new XmlRecordWriter(destination);
+            own.WriteXml(ref writer);
+            if (!writer.NotPlain)
+            {
+                return;
+            }
+            destination.SetLength(start);
+            destination.Position = start;
+        }
+        using var xml = XmlWriter.Create(destination, WriterSettings);
+        SerializerFor(typeof(T)).Serialize(xml, record, NoNamespaces);
     }
 
     /// <summary>Reads a record; null with <paramref name="error"/> set when the text is not such a record.</summary>

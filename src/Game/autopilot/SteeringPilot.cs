@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Autopilot;
 
@@ -45,6 +45,7 @@ public sealed class SteeringPilot : IPointerPilot
     private readonly List<PlatformController> firstRow = [];
 
     private BallController? ball;
+    private IRunState? runState;
     private GroundController? ground;
     private PlatformController? target;
     private PlatformController? landedOn;
@@ -114,7 +115,7 @@ public sealed class SteeringPilot : IPointerPilot
         {
             return false;
         }
-        return (RunnerHooks.IsLevelStarted?.Invoke() ?? false) && !(RunnerHooks.IsLevelCompleted?.Invoke() ?? false);
+        return Presence.Find(ref runState) is { LevelStarted: true, LevelCompleted: false };
     }
 
     /// <summary>The change of the ground's z angle that puts the target on top; NaN when there is nothing to aim at.</summary>
@@ -165,7 +166,7 @@ public sealed class SteeringPilot : IPointerPilot
         var dt = Math.Max(Time.DeltaTime, 1e-4f);
         var stepSeconds = GlobalVariableManager.Instance?.moveDuration ?? b.moveDuration;
         planner.FramesPerStep = stepSeconds > 0f ? Math.Max(1, (int)(stepSeconds / dt)) : int.MaxValue;
-        var bonusLevel = RunnerHooks.IsBonusLevel?.Invoke() ?? World.FindFirst<BonusLevelController>() is not null;
+        var bonusLevel = World.FindFirst<BonusLevelController>() is not null;
 
         firstRow.Clear();
         var feverAhead = false;
@@ -187,7 +188,7 @@ public sealed class SteeringPilot : IPointerPilot
         }
 
         var framesLeft = !flying ? 0
-            : RunnerHooks.TutorialWait is not null && b.tutorialController is not null && RunnerHooks.TutorialWait(b.tutorialController) ? int.MaxValue / 2
+            : b.tutorialController is { HoldsBall: true } ? int.MaxValue / 2
             : (int)MathF.Ceiling(b.delayTime / dt);
         var maxPerFrame = MaxDegreesPerSecond * dt;
         var count = 0;

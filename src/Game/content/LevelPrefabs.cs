@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Content;
 
@@ -65,15 +65,7 @@ public static class LevelPrefabs
         }
         if (level.Tutorial)
         {
-            if (LevelContentHooks.BuildTutorial is { } buildTutorial)
-            {
-                buildTutorial(root, tiles);
-            }
-            else if (!LevelContentHooks.tutorialMissingLogged)
-            {
-                LevelContentHooks.tutorialMissingLogged = true;
-                Log.Warning($"level '{name}' has a steering lesson but no tutorial builder is wired; it plays without it");
-            }
+            TutorialController.Build(root, tiles);
         }
         if (level.Vertical || verticalPlatform is not null)
         {

@@ -4,6 +4,7 @@ using QF.BaseBehaviour.sing;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Device;
+using Tallyhop.Game.Runner;
 
 namespace QF.haptic;
 
@@ -21,7 +22,7 @@ namespace QF.haptic;
 ///   off or by <see cref="StopHaptic"/> no longer blocks the next <see cref="PlayContinuousHaptic"/>.
 /// - A repeat period that is not a positive number repeats once per frame.
 /// </remarks>
-public class HapticManager : Singleton<HapticManager>
+public class HapticManager : Singleton<HapticManager>, IRunnerHaptics
 {
     /// <summary>The singleton instance, looked up on creation.</summary>
     public HapticManager? _instance;

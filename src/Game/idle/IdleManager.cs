@@ -23,7 +23,7 @@ namespace Idle;
 /// <item>When the manager goes, every tween of the game is killed.</item>
 /// </list>
 /// </remarks>
-public sealed class IdleManager : Component
+public sealed class IdleManager : Component, IIdleArea
 {
     private static readonly HostLocal<IdleManager?> instance = new();
 

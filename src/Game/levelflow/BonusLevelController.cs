@@ -15,20 +15,25 @@ public sealed class BonusLevelController : Component
     public CoinManager? _coinManager;
 
     private Action<bool>? removeOnFail;
+    private IFailPanelEvents? failPanels;
 
     protected override void OnEnable()
     {
         base.OnEnable();
         removeOnFail ??= RemoveAllCollectedStarValue;
-        LevelFlowSeams.SubscribeFailPanel?.Invoke(removeOnFail);
+        failPanels = World.FindFirst<IFailPanelEvents>(includeInactive: true);
+        if (failPanels is not null)
+        {
+            failPanels.FailPanelActivateAction += removeOnFail;
+        }
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (removeOnFail is not null)
+        if (removeOnFail is not null && Presence.Find(ref failPanels) is { } panels)
         {
-            LevelFlowSeams.UnsubscribeFailPanel?.Invoke(removeOnFail);
+            panels.FailPanelActivateAction -= removeOnFail;
         }
     }
 

@@ -6,6 +6,7 @@ using QF.BaseBehaviour.sing;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Navigation;
 using Tallyhop.Engine.Storage;
+using Tallyhop.Game.Runner;
 using WrenAdPackage;
 
 namespace QF.Base;
@@ -22,15 +23,16 @@ namespace QF.Base;
 /// <item><see cref="NextLevelFail"/> (the fail panel's skip) answers a pending bonus offer with a refusal
 /// before it waits: that path shows no bonus popup, so the deferred load would otherwise never start and
 /// the routine would wait forever. The next normal level loads instead.</item>
-/// <item>The idle area is reached through <see cref="LevelFlowSeams.IdleAreaActivate"/>; without an idle mode
-/// that step is skipped and the rest of <see cref="StartIdle"/> still runs.</item>
+/// <item>The idle area is reached through <see cref="IdleAreaSwitch"/>; without an idle mode that step is
+/// skipped and the rest of <see cref="StartIdle"/> still runs.</item>
+/// <item>The runner reads and writes the run state through <see cref="IRunState"/>, which this implements.</item>
 /// <item>The reload event's continuation is one delegate shared by all calls; it reloads the scene that is
 /// active when it runs.</item>
 /// <item>Without a level content manager (the game scene run on its own) no level is placed and a warning
 /// is logged; nothing else changes.</item>
 /// </list>
 /// </remarks>
-public sealed class GameManager : Singleton<GameManager>
+public sealed class GameManager : Singleton<GameManager>, IRunState, ICurrentLevel
 {
     public const int TargetFrameRate = 61;
     public const string AttributionLogPrefix = "[Attribution] levelID: ";
@@ -57,6 +59,28 @@ public sealed class GameManager : Singleton<GameManager>
     public Action<Action?>? reloadScene;
 
     public int fps;
+
+    bool IRunState.LevelStarted
+    {
+        get => levelStart;
+        set => levelStart = value;
+    }
+
+    bool IRunState.LevelCompleted => levelCompleted;
+
+    int IRunState.LevelID => levelID;
+
+    int IRunState.LevelEndCounter => levelEndCounter;
+
+    int IRunState.LevelEndBallCount
+    {
+        get => levelEndBallCount;
+        set => levelEndBallCount = value;
+    }
+
+    int ICurrentLevel.CurrentLevelID => levelID;
+
+    void IRunState.SetLevelEndCoin(int count) => levelEndCoin = count;
 
     private Action<Action?>? subscribedReload;
     private Action? reloadContinuation;
@@ -185,7 +209,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void StartIdle()
     {
         reloadScene?.Invoke(null);
-        LevelFlowSeams.IdleAreaActivate?.Invoke(true);
+        IdleAreaSwitch.Activate(true);
         var ball = World.FindFirst<BallController>(includeInactive: true);
         ball?.SceneObject.SetActive(false);
         NavArea.For(Host).Rebuild();

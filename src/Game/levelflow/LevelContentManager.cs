@@ -4,6 +4,7 @@ using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Runner;
 using UI.Concretes;
 
 namespace QF.Base;
@@ -33,7 +34,7 @@ namespace QF.Base;
 /// <item><see cref="DeclinePendingBonusOffer"/> lets the fail panel's skip answer an offer nobody will see.</item>
 /// </list>
 /// </remarks>
-public sealed class LevelContentManager : Component
+public sealed class LevelContentManager : Component, IPlatformTemplates
 {
     public const int BonusEvery = 5;
     public const int BonusOfferRemainder = 4;
@@ -54,7 +55,7 @@ public sealed class LevelContentManager : Component
     public List<Prefab> loadedLevels = [];
 
     /// <summary>The level files of <see cref="loadedLevels"/>, entry for entry.</summary>
-    public List<LevelData> loadedLevelData = [];
+    public List<LevelData> loadedLevelData { get; set; } = [];
 
     /// <summary>The list entries <see cref="loadedLevels"/> came from, entry for entry (−1: the built-in fallback).</summary>
     private readonly List<int> loadedLevelSlots = [];
@@ -80,6 +81,10 @@ public sealed class LevelContentManager : Component
     public AssetLoader _assetLoader = new();
 
     public static LevelContentManager? Instance => instance.ValueOrDefault.OrNone();
+
+    Prefab? IPlatformTemplates.GetStandardPlatform(int meshID) => _assetLoader.GetStandardPlatform(meshID);
+
+    Prefab? IPlatformTemplates.GetBouncyPlatform(int meshID) => _assetLoader.GetBouncyPlatform(meshID);
 
     /// <summary>Where the level waiting to be placed starts along the track (the ball stands above it); 0 when none waits.</summary>
     public float PendingStartZ => loadedLevelData.Count > 0 ? loadedLevelData[0].StartZ : 0f;

@@ -4,6 +4,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Content;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace QF.Base;
 
@@ -16,7 +17,7 @@ namespace QF.Base;
 /// Decisions: confetti asked for before the first frame (or with an empty queue) is made on the spot rather
 /// than refused; a missing template gives none and an error-level log line.
 /// </remarks>
-public sealed class ResourceManager : Singleton<ResourceManager>
+public sealed class ResourceManager : Singleton<ResourceManager>, IRunnerResources
 {
     public const int ConfettiRefill = 5;
     public const string VerticalResourcePrefix = "Vertical/";

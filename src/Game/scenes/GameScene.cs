@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.FlyMod;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
@@ -12,6 +11,7 @@ using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Language;
 using Tallyhop.Game.Progress;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Screens.Bonus;
 using Tallyhop.Game.Services;
@@ -57,15 +57,6 @@ public sealed class GameScene : SceneDefinition
         var content = LevelContentManager.Instance;
         LanguageChoice.Apply(host); // a scene built without the launcher (tests, tools) speaks the player's language too
 
-        // ---- runner hooks into the rest of the game ----
-        GameSceneWiring.WireLevelFlow();
-        GameSceneWiring.WireCoins();
-        GameSceneWiring.WireAds();
-        GameSceneWiring.WireHaptics();
-        GameSceneWiring.WireChestRoom();
-        GameSceneWiring.WireIdle();
-        TutorialController.Install(); // the first level's steering lesson: its builder and the ball's tutorial hooks
-
         // ---- foundation: event hub, runner tunables ----
         EventHubBuilder.Build();
         TunablesBuilder.AuthorTunables(TunablesBuilder.Build());
@@ -104,13 +95,13 @@ public sealed class GameScene : SceneDefinition
         var chestRoom = TrackPickupBuilder.BuildChestRoomController();
         yield return "runner";
 
-        // ---- screens: the canvas, the chest-key HUD under the panels, then every panel (wires the screen hooks) ----
+        // ---- screens: the canvas, the chest-key HUD under the panels, then every panel ----
         var canvas = UiObject.CreateCanvas("Canvas");
         chestRoom.inGameUI = TrackPickupBuilder.BuildChestKeyHud(canvas.Transform);
         ScreensBuilder.Build(canvas);
         yield return "screens";
 
-        // ---- shop: skins, shop and mini shop on their own canvas (wires the skin hooks); before the chest room, which asks it for prizes ----
+        // ---- shop: skins, shop and mini shop on their own canvas; before the chest room, which asks it for prizes ----
         ShopBuilder.Build();
         yield return "shop";
 

@@ -1,8 +1,8 @@
-using Tallyhop.Game.Runner;
 using QF.Base;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Screens;
 
@@ -40,8 +40,7 @@ public static class ScreensBuilder
     public const int CanvasSortOrder = 10;
 
     /// <summary>
-    /// Builds every screen on <paramref name="canvas"/> (the game scene's canvas) and wires the runner's and
-    /// the level flow's calls into the screens. Returns the UI manager.
+    /// Builds every screen on <paramref name="canvas"/> (the game scene's canvas). Returns the UI manager.
     /// </summary>
     public static UIManager Build(Canvas canvas)
     {
@@ -71,36 +70,7 @@ public static class ScreensBuilder
         manager.winPanel = win;
         manager.failPanel = fail;
 
-        WireHooks();
         return manager;
-    }
-
-    /// <summary>
-    /// The runner's calls into the screens (win, fail, the progress bar, the coin counter's world point)
-    /// and the level flow's subscription of the bonus level to the fail panel. Each looks its target up when
-    /// called, so it always reaches the current scene's panels.
-    /// </summary>
-    public static void WireHooks()
-    {
-        RunnerHooks.OpenWinPanel = static () => UIManager.Instance?.OpenWinPanel();
-        RunnerHooks.OpenFailPanel = static () => UIManager.Instance?.OpenFailPanel();
-        RunnerHooks.ProgressionPanelInit = static () => UIManager.Instance?.levelPanel?.ProgressionPanelInit();
-        RunnerSupportHooks.CoinCounterWorldPosition = static () =>
-            World.FindFirst<CoinPanel>() is { } panel ? panel.ScreenToWorldPos() : System.Numerics.Vector3.Zero;
-        LevelFlowSeams.SubscribeFailPanel = static callback =>
-        {
-            if (UIManager.Instance is { } ui)
-            {
-                ui.FailPanelActivateAction += callback;
-            }
-        };
-        LevelFlowSeams.UnsubscribeFailPanel = static callback =>
-        {
-            if (UIManager.Instance is { } ui)
-            {
-                ui.FailPanelActivateAction -= callback;
-            }
-        };
     }
 
     private static Image BuildFade(Transform root)

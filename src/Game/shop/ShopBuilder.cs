@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Customization;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF_UIPack.Scripts.Concretes.MiniShop;
 using Tallyhop.Engine;
@@ -9,6 +8,7 @@ using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 using UI.Concretes.Shop;
 
 namespace Tallyhop.Game.Shop;
@@ -16,8 +16,8 @@ namespace Tallyhop.Game.Shop;
 /// <summary>
 /// The game scene's shop pieces, authored the way a scene file would hold them: a canvas above the
 /// screens with the shop (ball and tile panels, two pages of eight each, tabs, page dots, buy and coin-video
-/// buttons) and the mini shop, the customization manager with both catalogues, and the runner's hooks that
-/// ask it to dress platforms and balls.
+/// buttons) and the mini shop, and the customization manager with both catalogues, which dresses the
+/// platforms and balls that ask it through its class-level skin requests.
 /// </summary>
 /// <remarks>
 /// <para>Decisions (the shop's own, the rest are in each class's header):</para>
@@ -49,8 +49,8 @@ public static class ShopBuilder
     public sealed record Parts(Canvas Canvas, ShopManager Shop, MiniShopController MiniShop, CustomizationManager Customization);
 
     /// <summary>
-    /// Builds the shop canvas (shop and mini shop) and the customization manager, and wires the runner's
-    /// skin hooks. Call once per game scene, after the screens' builder (any time before the level's
+    /// Builds the shop canvas (shop and mini shop) and the customization manager. Call once per game scene,
+    /// after the screens' builder (any time before the level's
     /// platforms and balls ask for their skins is fine; they also ask again whenever they are switched on).
     /// </summary>
     public static Parts Build(Transform? parent = null)
@@ -70,7 +70,6 @@ public static class ShopBuilder
         });
         prefab.Instantiate(parent);
         var customization = BuildCustomization(catalogue);
-        WireRunnerHooks();
         return new Parts(canvas!, shop!, mini!, customization);
     }
 
@@ -83,37 +82,6 @@ public static class ShopBuilder
         manager._ballSkins = catalogue.Balls;
         manager._tileSkins = catalogue.Tiles;
         return manager;
-    }
-
-    /// <summary>The runner asks the customization manager to dress its platforms and balls, and reads the tile parts of a platform model.</summary>
-    public static void WireRunnerHooks()
-    {
-        RunnerHooks.FetchSkins = CustomizationManager.RaiseFetchSkins;
-        RunnerSupportHooks.FetchBallSkin = CustomizationManager.RaiseFetchBallSkin;
-        RunnerHooks.ReadTileMeshes = ReadTileMeshes;
-    }
-
-    /// <summary>The tile parts of a platform model: its <see cref="Tile"/>'s arrays, else the renderers of the model and its direct children.</summary>
-    public static (MeshRenderer[] normal, MeshRenderer[] lod)? ReadTileMeshes(SceneObject model)
-    {
-        if (model.GetComponentInChildren<Tile>(includeInactive: true) is { } tile)
-        {
-            return (tile.GetNormalMeshes(), tile.GetLodMeshes());
-        }
-        var normal = new List<MeshRenderer>();
-        if (model.GetComponent<MeshRenderer>() is { } own)
-        {
-            normal.Add(own);
-        }
-        for (var i = 0; i < model.Transform.ChildCount; i++)
-        {
-            var child = model.Transform.GetChild(i).SceneObject;
-            if (!child.CompareTag(TrackBuilder.BouncyMeshTag) && child.GetComponent<MeshRenderer>() is { } r)
-            {
-                normal.Add(r);
-            }
-        }
-        return ([.. normal], []);
     }
 
     // ---- shop ----

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Gameplay.Enums;
+using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
-using Gameplay.Track;
 using Tallyhop.Game.Content;
 using Tallyhop.Game.Runner;
 using Tallyhop.Game.Tutorial;
@@ -40,15 +40,15 @@ namespace Gameplay.Controllers;
 /// pending or running is not started a second time, so one lesson freezes the ball once.</item>
 /// <item>The controller sits on the level's root and the ball is built by the game scene, not under the
 /// level: the lookup takes the controller among a component's ancestors, else the scene's one
-/// (<see cref="Find"/>).</item>
+/// (<see cref="IRunnerLesson.Find"/>).</item>
 /// <item>The hint panel is a small screen canvas under the level root, tagged "TutorialUI", so it leaves
 /// with the level; its graphics take no touches, so dragging over it still turns the track.</item>
 /// </list>
-/// <para>Wiring: <see cref="Install"/> once from the game scene's builder sets the runner's tutorial hooks and
-/// the level content's tutorial builder.</para>
+/// <para>The ball and the ground reach it as their <see cref="IRunnerLesson"/>; the level content builds it
+/// with <see cref="Build"/> on a level that has a steering lesson.</para>
 /// </remarks>
 [ExecutionOrder(50)]
-public sealed class TutorialController : Component
+public sealed class TutorialController : Component, IRunnerLesson
 {
     public const string PanelTag = "TutorialUI";
 
@@ -383,24 +383,12 @@ public sealed class TutorialController : Component
     public static bool PassedInPlace(float previousOffset, float currentOffset) =>
         MathF.Sign(previousOffset) != MathF.Sign(currentOffset) && MathF.Abs(currentOffset - previousOffset) < 90f;
 
-    // ---- wiring and building ----
+    // ---- lesson and building ----
 
     /// <summary>The controller among <paramref name="c"/>'s ancestors, else the scene's one, else none.</summary>
-    public static TutorialController? Find(Component c)
-    {
-        ArgumentNullException.ThrowIfNull(c);
-        return c.GetComponentInParent<TutorialController>() ?? World.FindFirst<TutorialController>();
-    }
+    bool IRunnerLesson.HoldsBall => wait;
 
-    /// <summary>Connects the runner and the level content to the tutorial; call once when the game scene is built.</summary>
-    public static void Install()
-    {
-        RunnerHooks.FindTutorialController = static c => Find(c);
-        RunnerHooks.RegisterTutorialBall = static (t, ball) => ((TutorialController)t).BallController = ball;
-        RunnerHooks.TutorialWait = static t => ((TutorialController)t).wait;
-        RunnerHooks.TutorialCheckPlatform = static (t, duration) => ((TutorialController)t).CheckPlatform(duration);
-        LevelContentHooks.BuildTutorial = static (root, rows) => Build(root, rows);
-    }
+    void IRunnerLesson.RegisterBall(BallController ball) => BallController = ball;
 
     /// <summary>The controller on the level's root with its lesson rows, and the hint panel beside it.</summary>
     public static TutorialController Build(SceneObject levelRoot, IReadOnlyList<PlatformHolder> lessonRows)

@@ -139,6 +139,40 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["a.create", "a.enable", "a.disable", "a.enable", "a.start", "a.update", "a.late"], j);
     }
 
+    /// <summary>Switches another object off from inside its own disable hook.</summary>
+    private sealed class SwitchesOffOnDisable : Component
+    {
+        public SceneObject Target = null!;
+
+        protected internal override void OnDisable()
+        {
+            base.OnDisable();
+            Target.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void AChildSwitchedOffInsideItsParentsDisableHookStillGetsItsOwn()
+    {
+        // A panel that switches its button off while the panel itself goes off: the button's disable hook
+        // must run (it lets go of what it subscribed to), and switching both on again enables it again.
+        var j = new List<string>();
+        var parent = new SceneObject("panel");
+        var child = new SceneObject("button");
+        child.Transform.SetParent(parent.Transform);
+        Add(child, j, "button");
+        parent.Attach(new SwitchesOffOnDisable { Target = child });
+        j.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(["button.disable"], j);
+
+        j.Clear();
+        parent.SetActive(true);
+        child.SetActive(true);
+        Assert.Equal(["button.enable"], j);
+    }
+
     [Fact]
     public void PersistentObjectsSurviveASceneReload()
     {

@@ -132,6 +132,53 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(kept, Describe(again));
     }
 
+    [Fact]
+    public void No_byte_sequence_stops_the_store_from_loading_and_what_it_keeps_is_written_back_clean()
+    {
+        var sound = Encoding.UTF8.GetBytes(
+            "{\n  \"ABKEY\": \"bonus \\\"x\\\" ü\",\n  \"CoinCount\": 298,\n  \"IdleStateRecord\": \"<IdleState>\\n  <money>12</money>\\n</IdleState>\",\n  \"levelID\": 15\n}\n");
+        var random = new Random(14);
+        for (var round = 0; round < 600; round++)
+        {
+            var bytes = new List<byte>(sound);
+            for (var edits = random.Next(1, 4); edits > 0 && bytes.Count > 0; edits--)
+            {
+                var at = random.Next(bytes.Count);
+                switch (random.Next(4))
+                {
+                    case 0:
+                        bytes.RemoveRange(at, bytes.Count - at); // cut off
+                        break;
+                    case 1:
+                        bytes[at] = (byte)random.Next(256);
+                        break;
+                    case 2:
+                        bytes.Insert(at, (byte)random.Next(256));
+                        break;
+                    default:
+                        bytes.RemoveAt(at);
+                        break;
+                }
+            }
+            File.WriteAllBytes(FilePath, [.. bytes]);
+            foreach (var copy in Directory.GetFiles(dir, "*.broken-*"))
+            {
+                File.Delete(copy);
+            }
+
+            var store = new SettingsStore(FilePath);
+            var kept = Describe(store);
+            store.Close(); // writes, and lets the writer's thread end
+            var again = new SettingsStore(FilePath);
+            Assert.True(again.Report.IsClean, $"round {round}: {again.LoadProblem}");
+            Assert.Equal(kept, Describe(again));
+            if (!store.Report.IsClean)
+            {
+                Assert.Equal([.. bytes], File.ReadAllBytes(store.Report.CopyPath!));
+            }
+        }
+    }
+
     public static TheoryData<string, Action<string>> NotRegularFiles() => new()
     {
         { "named pipe", path => Process.Start("mkfifo", [path])!.WaitForExit() },
@@ -202,7 +249,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_text_source_is_asked_once_per_frame_or_when_its_key_is_read()
+    public void A_stored_text_source_is_asked_once_however_often_it_is_set_and_when_its_key_is_read()
     {
         var store = new SettingsStore(FilePath);
         var record = new CountingText { Text = "<IdleState><money>1</money></IdleState>" };
@@ -219,10 +266,62 @@ public sealed class SettingsStoreTests : IDisposable
         record.Text = "<IdleState><money>250</money></IdleState>";
         store.SetText("IdleStateRecord", record);
         store.SetText("IdleStateRecord", record);
-        store.Flush();
+        Assert.True(store.Save()); // makes the waiting text at once, whenever the writer last wrote
         Assert.Equal(2, record.Calls);
-        Assert.True(store.Save());
         Assert.Equal(record.Text, new SettingsStore(FilePath).GetString("IdleStateRecord"));
+    }
+
+    [Fact]
+    public void A_text_changed_every_frame_is_made_only_as_often_as_the_writer_writes()
+    {
+        var store = new SettingsStore(FilePath);
+        var record = new CountingText();
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            record.Text = "<money>" + frames + "</money>";
+            store.SetText("IdleStateRecord", record);
+            store.Flush();
+            frames++;
+            Thread.Sleep(5);
+        }
+        var calls = record.Calls;
+        Assert.True(store.Save());
+        // About ten a second (the writer's pace), against a hundred or more frames.
+        Assert.InRange(calls, 2, (clock.Elapsed.TotalSeconds * 10) + 3);
+        Assert.True(calls * 3 < frames, $"{calls} texts made in {frames} frames");
+        Assert.Equal(record.Text, new SettingsStore(FilePath).GetString("IdleStateRecord"));
+    }
+
+    [Fact]
+    public void A_frame_that_changes_settings_allocates_nothing_on_the_main_thread()
+    {
+        var store = new SettingsStore(FilePath);
+        var record = new FixedText(new byte[4000]);
+        for (var frame = 0; store.FileWrites < 3; frame++)
+        {
+            // Warm up: the writer's thread starts, and the buffers it trades with the store have grown.
+            store.SetInt("CoinCount", frame);
+            record.Bytes[0]++;
+            store.SetText("IdleStateRecord", record);
+            store.Flush();
+            Thread.Sleep(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            store.SetInt("CoinCount", frame);
+            record.Bytes[frame % record.Bytes.Length]++;
+            store.SetText("IdleStateRecord", record);
+            store.Flush();
+            Thread.Sleep(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(store.Save());
     }
 
     [Fact]
@@ -269,6 +368,13 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var keys = store.Keys.OrderBy(k => k, StringComparer.Ordinal);
         return string.Join(";", keys.Select(k => store.GetString(k) is var s && int.TryParse(s, out _) ? $"{k}={s}" : $"{k}=\"{s}\""));
+    }
+
+    private sealed class FixedText(byte[] bytes) : IStoredText
+    {
+        public byte[] Bytes { get; } = bytes;
+
+        public void WriteStoredText(Stream destination) => destination.Write(Bytes);
     }
 
     private sealed class CountingText : IStoredText

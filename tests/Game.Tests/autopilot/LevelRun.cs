@@ -1,12 +1,12 @@
 using Gameplay.Abstarcts;
 using Gameplay.Controllers;
-using Tallyhop.Game.Foundation;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Game.Autopilot;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Tests.Runner;
 using AutopilotSource = Tallyhop.Game.Autopilot.Autopilot;
 
@@ -15,19 +15,14 @@ namespace Tallyhop.Game.Tests.AutopilotTests;
 /// <summary>
 /// One level placed headless the way the game scene places it — tunables, pools, the level's template,
 /// the main ball, the hand and the camera rig — with the autopilot as the input source. The runner's
-/// screen and game-manager calls land in the runner's local run state.
+/// screen and game-manager calls land in a local run state.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
     public LevelRun(LevelData level, int seed = 1, AutopilotSource? pilot = null, int stepHz = 60)
     {
-        RunnerTestReset.All();
-        RunnerHooks.UseLocalState();
-        TutorialController.Install();
-        // As the game scene wires it: a bonus star counts with the level's bonus controller.
-        RunnerSupportHooks.FindBonusLevelController = static () =>
-            World.FindFirst<BonusLevelController>() is { } bonus ? bonus.IncreaseCollectedStarValue : null;
         Test = new GameTestHost(seed, stepHz);
+        State = LocalRunState.Add();
         Level = level;
         var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(settings);
@@ -54,9 +49,9 @@ internal sealed class LevelRun : IDisposable
 
     public AutopilotSource Pilot { get; }
 
-    public LocalRunState State => RunnerHooks.localState;
+    public LocalRunState State { get; }
 
-    public bool Ended => State.winCount + State.failCount > 0;
+    public bool Ended => State.WinCount + State.FailCount > 0;
 
     /// <summary>Balls on screen plus those still joining, when the ball reached the level-end platform.</summary>
     public int CountAtLevelEnd { get; private set; } = -1;
@@ -84,8 +79,6 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        RunnerTestReset.All();
-        LevelContentHooks.BuildTutorial = null;
     }
 
     /// <summary>The repository's content folder, found from the test's folder upwards.</summary>

@@ -26,7 +26,6 @@ public sealed class LongAutoplayRunTests : IDisposable
     public LongAutoplayRunTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         this.output = output;
-        LevelFlowFixture.ResetStatics();
         Directory.CreateDirectory(dataDir);
         host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
@@ -154,7 +153,6 @@ public sealed class LongAutoplayRunTests : IDisposable
     {
         LevelFlowFixture.DestroyAll(host);
         host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);

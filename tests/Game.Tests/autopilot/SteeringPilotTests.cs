@@ -64,8 +64,8 @@ public sealed class SteeringPilotTests
             f.RunUntilJumpedOff(1);
             f.Test.Frames(8);
             Assert.Equal(10, f.Count);
-            Assert.True(f.Host.RunUntil(() => f.State.winCount > 0, 2000));
-            Assert.Equal(0, f.State.failCount);
+            Assert.True(f.Host.RunUntil(() => f.State.WinCount > 0, 2000));
+            Assert.Equal(0, f.State.FailCount);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class SteeringPilotTests
             Assert.DoesNotContain(rec.Frames, s => s.PointerHeld);
 
             f.Ball.SceneObject.SetActive(true);
-            f.State.levelStart = true;
+            f.State.LevelStarted = true;
             Assert.True(f.Host.RunUntil(() => f.Ball.levelCompleted, 2000));
             rec.Frames.Clear();
             f.Test.Frames(10);
@@ -136,7 +136,7 @@ public sealed class SteeringPilotTests
             f.RunUntilJumpedOff(1);
             f.Test.Frames(8);
             Assert.InRange(f.Count, 2, 9);
-            Assert.Equal(0, f.State.failCount);
+            Assert.Equal(0, f.State.FailCount);
         }
     }
 }

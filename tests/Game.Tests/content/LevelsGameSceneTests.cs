@@ -23,7 +23,6 @@ public sealed class LevelsGameSceneTests : IDisposable
 
     public LevelsGameSceneTests()
     {
-        LevelFlowFixture.ResetStatics();
         Directory.CreateDirectory(dataDir);
         host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = LevelRun.ContentRoot(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
@@ -68,7 +67,6 @@ public sealed class LevelsGameSceneTests : IDisposable
     {
         LevelFlowFixture.DestroyAll(host);
         host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);

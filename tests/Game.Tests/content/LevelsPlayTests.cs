@@ -34,8 +34,8 @@ public sealed class LevelsPlayTests
 
         run.Play(maxFrames: 20000 * stepHz / 60);
 
-        Assert.Equal(0, run.State.failCount);
-        Assert.Equal(1, run.State.winCount);
+        Assert.Equal(0, run.State.FailCount);
+        Assert.Equal(1, run.State.WinCount);
         Assert.True(run.CountAtLevelEnd > 0, "the ball never reached the level-end platform");
         Assert.Equal(run.CountAtLevelEnd, run.Score);
         if (!level.Bonus)

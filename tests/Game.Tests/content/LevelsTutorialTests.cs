@@ -90,7 +90,7 @@ public sealed class LevelsTutorialTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(z, run.Ball.Transform.Position.Z, 0.001f);
         Assert.Equal(count, run.Ball.snakeBody.GetBallCount());
-        Assert.Equal(0, run.State.failCount);
+        Assert.Equal(0, run.State.FailCount);
 
         // The marked platform glows, its sign says what it does, and the hint names the way that brings it on top.
         var target = tutorial.target!;
@@ -110,7 +110,7 @@ public sealed class LevelsTutorialTests
         Assert.Equal(lessons - 1, tutorial.tiles.Count);
 
         run.Host.RunUntil(() => run.Ended, 6000);
-        Assert.Equal(1, run.State.winCount);
+        Assert.Equal(1, run.State.WinCount);
         Assert.Single(tutorial.tiles);
     }
 
@@ -159,8 +159,8 @@ public sealed class LevelsTutorialTests
         }
         run.Test.Frames(2);
 
-        Assert.Equal(1, run.State.winCount);
-        Assert.Equal(0, run.State.failCount);
+        Assert.Equal(1, run.State.WinCount);
+        Assert.Equal(0, run.State.FailCount);
         Assert.False(dropped, "a ball was lost");
         Assert.False(rescued, "the ball would have come down beside the platform");
         Assert.Equal(4, player.Pauses);
@@ -193,7 +193,7 @@ public sealed class LevelsTutorialTests
         Assert.True(run.Host.RunUntil(() => !tutorial.wait, 240), "turning a platform under the ball did not release it");
         run.Test.Frames(5);
         Assert.Equal(count, run.Ball.snakeBody.GetBallCount());
-        Assert.Equal(0, run.State.failCount);
+        Assert.Equal(0, run.State.FailCount);
     }
 
     [Fact]

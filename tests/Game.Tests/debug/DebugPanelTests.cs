@@ -5,6 +5,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Game.DebugTools;
 using Tallyhop.Game.Screens;
+using Tallyhop.Game.Tests.LevelFlow;
 using Tallyhop.Game.Tests.Screens;
 
 namespace Tallyhop.Game.Tests.Debug;
@@ -97,7 +98,7 @@ public sealed class DebugPanelTests
         try
         {
             Tallyhop.Game.Foundation.EventHubBuilder.Build();
-            LevelFlowSeams.IdleAreaActivate = _ => { };
+            IdleAreaStandIn.Add();
             tools.TogglePanel();
             Assert.True(tools.idleMoneyButton.ActiveSelf);
             f.Tap(tools.idleMoneyButton.GetComponent<Tallyhop.Engine.UI.Button>()!);

@@ -19,7 +19,6 @@ public sealed class IdleFixture : IDisposable
 
     public IdleFixture(Action? extra = null, GameTestHost? host = null)
     {
-        ResetStatics();
         Game = host ?? new GameTestHost();
         Game.Host.Scenes.Register(SceneIndex, new DelegateSceneDefinition("Game", _ =>
         {
@@ -35,14 +34,6 @@ public sealed class IdleFixture : IDisposable
     public GameHost Host => Game.Host;
 
     public IdleManager Manager => IdleManager.Instance ?? throw new InvalidOperationException("no idle manager");
-
-    public static void ResetStatics()
-    {
-        IdleBox.DeliveredBallCount = null;
-        TutorialHook.CurrentStep = null;
-        TutorialHook.CompleteAndTrigger = null;
-        LevelFlowSeams.Reset();
-    }
 
     /// <summary>Loads the game scene and runs a few frames (restores done, idle area hidden).</summary>
     public void Load(int frames = 4)
@@ -106,6 +97,5 @@ public sealed class IdleFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        ResetStatics();
     }
 }

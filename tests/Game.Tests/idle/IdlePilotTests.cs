@@ -1,6 +1,7 @@
 using Idle;
 using Tallyhop.Engine;
 using Tallyhop.Game.Tests.IdleFactory;
+using Tallyhop.Game.Tests.LevelFlow;
 
 namespace Tallyhop.Game.Tests.IdleFactory;
 
@@ -11,8 +12,7 @@ public sealed class IdlePilotTests
     {
         using var f = new IdleFixture();
         f.Load();
-        var hides = new List<bool>();
-        QF.Base.LevelFlowSeams.IdleAreaActivate = hides.Add;
+        var hides = IdleAreaStandIn.Add().Calls;
         var box = World.FindFirst<IdleBox>(includeInactive: true)!;
         box.ballCount = 80;
         var pilot = new IdlePilot(null);
@@ -34,17 +34,16 @@ public sealed class IdlePilotTests
         f.Load();
         var pilot = new IdlePilot(null);
         Tallyhop.Game.Autopilot.Autopilot.Install(f.Host, pilot);
-        var left = false;
-        QF.Base.LevelFlowSeams.IdleAreaActivate = shown => left = !shown;
+        var idleArea = IdleAreaStandIn.Add();
         var box = World.FindFirst<IdleBox>(includeInactive: true)!;
         for (var visit = 0; visit < 8; visit++)
         {
             box.ballCount += 40; // what a runner level delivers
-            left = false;
             f.Manager.AreaActivate(true);
-            Assert.True(f.RunUntil(() => left, 600f), $"visit {visit} never ended");
+            Assert.True(f.RunUntil(() => idleArea.Calls.Contains(false), 600f), $"visit {visit} never ended");
             f.Manager.AreaActivate(false);
             f.Load();
+            idleArea = IdleAreaStandIn.Add(); // the reload took the last one
         }
         var bought = 0;
         foreach (var m in World.FindAll<SampleObject>(includeInactive: true))

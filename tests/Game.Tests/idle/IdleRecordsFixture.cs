@@ -35,7 +35,6 @@ internal sealed class IdleRecordsFixture : IDisposable
     public void Restart()
     {
         DisposeHost();
-        ResetStatics();
         host = new GameHost(new HostOptions { DataDir = DataDir, RethrowExceptions = true });
         EventHubBuilder.Build();
         ProgressionBuilder.BuildSavers([]);
@@ -58,7 +57,6 @@ internal sealed class IdleRecordsFixture : IDisposable
     public void Dispose()
     {
         DisposeHost();
-        ResetStatics();
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -68,13 +66,6 @@ internal sealed class IdleRecordsFixture : IDisposable
         }
     }
 
-    private static void ResetStatics()
-    {
-        LevelFlowSeams.Reset();
-        IdleStackSeam.Reset();
-        TutorialHook.CurrentStep = null;
-        TutorialHook.CompleteAndTrigger = null;
-    }
 
     private void DisposeHost()
     {

@@ -3,6 +3,7 @@ using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Services;
+using Tallyhop.Game.Tests.LevelFlow;
 using Tallyhop.Game.Tests.Services;
 
 namespace Tallyhop.Game.Tests.IdleFactory;
@@ -13,8 +14,7 @@ public sealed class IdleScreenTests
     public void Done_shows_6_s_after_every_showing_of_the_factory_and_leaves_for_the_next_level_once()
     {
         using var f = new IdleRecordsFixture();
-        var hides = new List<bool>();
-        LevelFlowSeams.IdleAreaActivate = hides.Add;
+        var hides = IdleAreaStandIn.Add().Calls;
         var screen = IdleScreenBuilder.BuildIdleScreen(null, out var done);
         for (var visit = 0; visit < 2; visit++)
         {
@@ -67,7 +67,6 @@ public sealed class IdleScreenTests
     public void The_stack_bar_is_red_with_the_full_look_only_when_the_stack_is_full(int count, bool full)
     {
         using var f = new IdleRecordsFixture();
-        IdleStackSeam.MaxCapacity = () => 20;
         var bar = IdleScreenBuilder.BuildIdleScreen(null, out _).SceneObject.GetComponentInChildren<CapacityUIController>()!;
         EventManager.Instance!.CheckStack(count);
 

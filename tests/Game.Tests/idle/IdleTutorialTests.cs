@@ -47,13 +47,14 @@ public sealed class IdleTutorialTests
         Assert.Same(manager.allSteps[0].Transform, manager.arrow3D!.Transform.Parent);
         Assert.Equal(6f, manager.arrow3D.Transform.LocalPosition.Z, 3); // y bounces
 
+        IIdleLesson? lesson = null;
         var wrong = true;
-        TutorialHook.Apply(ref wrong, 2);
+        IdleLessonStep.Complete(ref wrong, 2, ref lesson);
         Assert.True(wrong);
         Assert.Equal(0, manager.stepID);
 
         var right = true;
-        TutorialHook.Apply(ref right, 0);
+        IdleLessonStep.Complete(ref right, 0, ref lesson);
         Assert.False(right);
         Assert.Equal(1, manager.stepID);
         Assert.Equal(1, IdleStateSaver.Instance!.idleState.currentTutorialIndex);

@@ -10,6 +10,7 @@ using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Progress;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.IdleFactory;
 
@@ -22,11 +23,8 @@ public sealed class ScriptedFactoryRunTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-idlerun-" + Guid.NewGuid().ToString("N"));
 
-    public ScriptedFactoryRunTests() => IdleFixture.ResetStatics();
-
     public void Dispose()
     {
-        IdleFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -95,7 +93,7 @@ public sealed class ScriptedFactoryRunTests : IDisposable
         int boxesInStock;
         try
         {
-            IdleBox.DeliveredBallCount = () => delivered;
+            LocalRunState.Add().LevelEndBallCount = delivered; // the runner level's delivered balls
             IdleManager.Instance!.AreaActivate(true); // as the game manager does for the idle mode
             NavArea.Current.Rebuild();
 

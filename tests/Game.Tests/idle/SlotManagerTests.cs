@@ -13,8 +13,6 @@ public sealed class SlotManagerTests : IDisposable
     private readonly GameTestHost game = new();
     private SlotManager stock = null!;
 
-    public SlotManagerTests() => IdleFixture.ResetStatics();
-
     public void Dispose() => game.Dispose();
 
     /// <summary>A stock with <paramref name="columns"/> columns, built the way a scene authors one.</summary>

@@ -5,6 +5,7 @@ using Quillfen.Data;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Navigation;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.IdleFactory;
 
@@ -21,7 +22,7 @@ public sealed class WorkerTests : IDisposable
     private void Show(int delivered = 0)
     {
         f.Load();
-        IdleBox.DeliveredBallCount = () => delivered;
+        LocalRunState.Add().LevelEndBallCount = delivered; // the runner level's delivered balls
         f.Manager.AreaActivate(true);
         NavArea.Current.Rebuild();
         f.Game.Frames(2);
@@ -146,15 +147,15 @@ public sealed class WorkerTests : IDisposable
     [Fact]
     public void IdleBoxAddsEachShowingsBallsAndGivesNoneWhenEmpty()
     {
-        var delivered = 4;
-        IdleBox.DeliveredBallCount = () => delivered;
         f.Load();
+        var run = LocalRunState.Add();
+        run.LevelEndBallCount = 4;
         box = World.FindFirst<IdleBox>(includeInactive: true)!;
-        var start = box.ballCount; // the creation showing counts too
+        var start = box.ballCount;
         f.Manager.AreaActivate(true);
         Assert.Equal(start + 4, box.ballCount);
         f.Manager.AreaActivate(false);
-        delivered = 0;
+        run.LevelEndBallCount = 0;
         f.Manager.AreaActivate(true);
         Assert.Equal(start + 4, box.ballCount);
         for (var i = 0; i < start + 4; i++)

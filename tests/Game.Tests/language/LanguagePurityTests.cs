@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
@@ -38,10 +39,34 @@ public sealed partial class LanguagePurityTests
         AssertPure(run.Host, "en");
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_localized_label_fits_its_box(string language)
+    {
+        using var run = Start(language);
+        var overflowing = new List<string>();
+        foreach (var localized in World.FindAll<LocalizedText>(includeInactive: true))
+        {
+            if (localized.GetComponent<Text>() is not { RectTransform: { } rect, BestFit: false } text)
+            {
+                continue;
+            }
+            var fits = text.HorizontalOverflow == HorizontalWrapMode.Overflow
+                ? text.PreferredWidth <= rect.Width + 0.5f && text.PreferredHeight <= rect.Height + 0.5f
+                : text.PreferredHeight <= rect.Height + 0.5f;
+            if (!fits)
+            {
+                overflowing.Add($"{localized.SceneObject.Name} [{localized.Key}] \"{text.Value}\": {text.PreferredWidth:0}×{text.PreferredHeight:0} in {rect.Width:0}×{rect.Height:0}");
+            }
+        }
+        Assert.Empty(overflowing);
+    }
+
     private static GameRun Start(string language)
     {
         var run = new GameRun(seed: 5, ads: "always", input: new NoInput(),
-            prepare: dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $"{{ \"levelID\": 2, \"Language\": \"{language}\" }}"));
+            prepare: dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $"{{ \"levelID\": 0, \"Language\": \"{language}\" }}"));
         Assert.True(run.Play(() => World.FindFirst<TapToStartPanel>() is { IsActiveAndEnabled: true }, 3000), "the start screen never showed");
         run.Play(() => false, 30);
         Assert.Equal(language, run.Host.Strings.Language);
@@ -110,3 +135,4 @@ public sealed partial class LanguagePurityTests
     [GeneratedRegex("[A-Za-z]{2,}")]
     private static partial Regex LatinWord();
 }
+

@@ -88,8 +88,7 @@ public sealed class GameManagerTests
         var game = f.BuildGameManager();
         var ball = BallBuilder.BuildMainBall(0f);
         ball.SceneObject.SetActive(true);
-        var idleShown = new List<bool>();
-        LevelFlowSeams.IdleAreaActivate = idleShown.Add;
+        var idleShown = IdleAreaStandIn.Add().Calls;
         var reloads = BonusOfferTests.CountReloads(game);
         game.levelEndCoin = 37;
         f.Frames(2);

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Content;
 using Tallyhop.Game.Content;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Scenes;
 using Tallyhop.Game.Tests.Runner;
 
@@ -18,7 +18,6 @@ internal sealed class LevelFlowFixture : IDisposable
 {
     public LevelFlowFixture(int levels = 10, int bonusLevels = 2, int seed = 1)
     {
-        ResetStatics();
         Root = Path.Combine(Path.GetTempPath(), "tallyhop-levelflow-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Root, "data");
         ContentDir = Path.Combine(Root, "content");
@@ -70,7 +69,7 @@ internal sealed class LevelFlowFixture : IDisposable
 
     /// <summary>
     /// The level content manager with the fixture's lists (<paramref name="loadOrder"/> replaces the load
-    /// list), no platform meshes (the runner's own models stand in) and the level flow's runner wiring.
+    /// list), and no platform meshes (the runner's own models stand in).
     /// </summary>
     public LevelContentManager BuildContentManager(IReadOnlyList<string>? loadOrder = null)
     {
@@ -84,7 +83,6 @@ internal sealed class LevelFlowFixture : IDisposable
         {
             bonus.Add(BonusPath(i));
         }
-        GameSceneWiring.WireLevelFlow();
         Content = LevelFlowBuilder.BuildLevelContentManager(new LevelCatalog { Levels = levels, LoadOrder = loadOrder, BonusLevels = bonus });
         return Content;
     }
@@ -112,13 +110,6 @@ internal sealed class LevelFlowFixture : IDisposable
         return File.Exists(path) ? File.ReadAllLines(path) : [];
     }
 
-    public static void ResetStatics()
-    {
-        RunnerTestReset.All();
-        LevelFlowSeams.Reset();
-        LevelContentHooks.BuildTutorial = null;
-    }
-
     /// <summary>Destroys every object, as quitting does, so class-level subscriptions do not outlive the test.</summary>
     public static void DestroyAll(GameHost host)
     {
@@ -143,7 +134,6 @@ internal sealed class LevelFlowFixture : IDisposable
         finally
         {
             Host.Dispose();
-            ResetStatics();
             try
             {
                 Directory.Delete(Root, recursive: true);

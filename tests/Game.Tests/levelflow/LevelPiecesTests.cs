@@ -33,9 +33,7 @@ public sealed class LevelPiecesTests
     public void Stars_collected_in_a_bonus_level_pay_a_coin_each_and_are_taken_back_when_the_fail_screen_opens()
     {
         using var f = new LevelFlowFixture();
-        Action<bool>? failPanel = null;
-        LevelFlowSeams.SubscribeFailPanel = a => failPanel += a;
-        LevelFlowSeams.UnsubscribeFailPanel = a => failPanel -= a;
+        var failPanel = new SceneObject("UIManager").AddComponent<FailPanelStandIn>();
         ProgressionBuilder.BuildCoinManager();
         PlayerProgression.StoreCoinCount(10);
         var bonus = new SceneObject("BonusLevel").AddComponent<BonusLevelController>();
@@ -46,11 +44,11 @@ public sealed class LevelPiecesTests
             bonus.IncreaseCollectedStarValue();
         }
         Assert.Equal(14, Coin.coinCount);
-        failPanel!(true);
+        failPanel.Raise(true);
 
         Assert.Equal(10, Coin.coinCount);
         Assert.Equal(4, bonus.GetCollectedStarValue());
         SceneObject.Destroy(bonus.SceneObject);
-        Assert.Null(failPanel);
+        Assert.False(failPanel.HasSubscribers);
     }
 }

@@ -14,8 +14,6 @@ public sealed class StartUpTests : IDisposable
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-startup-" + Guid.NewGuid().ToString("N"));
     private GameHost? made;
 
-    public StartUpTests() => LevelFlowFixture.ResetStatics();
-
     [Fact]
     public void The_launcher_fills_its_bar_and_moves_on_to_the_game_scene_with_level_0_placed()
     {
@@ -81,7 +79,6 @@ public sealed class StartUpTests : IDisposable
             LevelFlowFixture.DestroyAll(made);
             made.Dispose();
         }
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);

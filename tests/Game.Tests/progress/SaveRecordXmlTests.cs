@@ -35,6 +35,81 @@ public sealed class SaveRecordXmlTests
         Assert.Contains("<Settings>\n  <hapticOn>true</hapticOn>\n  <soundOn>false</soundOn>\n</Settings>", settingsXml);
     }
 
+    public static TheoryData<string> Keys => new() { "belt", "", "a<b & c>d", "Linie ü 分", "tab\there\nnew line", "cr\rhere", "bell\u0007", "lone\ud800", "pair \ud83d\ude00" };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void What_a_saver_writes_is_byte_for_byte_what_the_serializer_writes(string key)
+    {
+        var random = new Random(key.Length);
+        var stocks = new AllStocksData();
+        for (var m = random.Next(0, 5); m > 0; m--)
+        {
+            var stock = new StockData();
+            for (var t = random.Next(0, 4); t > 0; t--)
+            {
+                stock.typeIDs.Add(random.Next(-3, 9));
+                stock.stockCounts.Add(random.Next(int.MinValue, int.MaxValue));
+            }
+            stocks.machines.Add(stock);
+        }
+        var upgrades = new UpgradeLevels { objects = [new UpgradeObject { key = key, level = -1, lastCost = int.MaxValue }, new UpgradeObject { key = null!, level = 3 }] };
+
+        Same(stocks);
+        Same(upgrades);
+        Same(new AllStocksData());
+        Same(new IdleState { money = int.MinValue, currentTutorialIndex = 4 });
+        Same(new Settings { soundOn = true });
+        Same(new GameState { level = 7, coin = -2 });
+    }
+
+    /// <summary>The saver's own path and the serializer give the same document, or both refuse the record.</summary>
+    private static void Same<T>(T record)
+    {
+        string? expected;
+        try
+        {
+            expected = SaveHelper.Serialize(record);
+        }
+        catch (InvalidOperationException)
+        {
+            expected = null; // a character XML cannot hold
+        }
+        using var bytes = new MemoryStream();
+        var refused = Record.Exception(() => SaveHelper.Serialize(record, bytes));
+        if (expected is null)
+        {
+            Assert.NotNull(refused);
+            return;
+        }
+        Assert.Null(refused);
+        Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(bytes.ToArray()));
+    }
+
+    [Fact]
+    public void Saving_a_record_into_the_reused_buffer_allocates_nothing()
+    {
+        var stocks = new AllStocksData();
+        for (var m = 0; m < 12; m++)
+        {
+            stocks.machines.Add(new StockData(Idle.ProductType.Volleyball, m * 1000));
+        }
+        var upgrades = new UpgradeLevels { objects = [new UpgradeObject { key = "Line0", level = 2, lastCost = 90 }] };
+        using var buffer = new MemoryStream();
+        for (var i = 0; i < 3; i++)
+        {
+            buffer.SetLength(0);
+            SaveHelper.Serialize(stocks, buffer);
+            SaveHelper.Serialize(upgrades, buffer);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        buffer.SetLength(0);
+        SaveHelper.Serialize(stocks, buffer);
+        SaveHelper.Serialize(upgrades, buffer);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Records_read_back_equal_to_what_was_written()
     {

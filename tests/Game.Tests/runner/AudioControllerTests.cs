@@ -14,7 +14,6 @@ public sealed class AudioControllerTests : IDisposable
 
     public AudioControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
         test.Host.Audio.Backend = backend;
         var o = new SceneObject("Ball");

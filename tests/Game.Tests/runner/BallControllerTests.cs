@@ -27,7 +27,7 @@ public sealed class BallControllerTests
 
         Assert.Equal(expected, f.Count);
         Assert.Equal(expected, f.Ball.ballCount);
-        Assert.Equal(0, f.State.failCount);
+        Assert.Equal(0, f.State.FailCount);
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public sealed class BallControllerTests
         using var f = new TrackFixture(Track(3, Row(MultiplierTypes.Subtraction, 5)));
         f.Throw();
 
-        Assert.True(f.Host.RunUntil(() => f.State.failCount > 0, 300));
+        Assert.True(f.Host.RunUntil(() => f.State.FailCount > 0, 300));
 
         Assert.Equal(0, f.Count);
         Assert.False(f.Ball.Enabled);
-        Assert.Equal(0, f.State.winCount);
+        Assert.Equal(0, f.State.WinCount);
     }
 
     /// <summary>Row 1 has its only platform underneath the track; later rows have one on top and one underneath.</summary>
@@ -108,7 +108,7 @@ public sealed class BallControllerTests
         }
 
         Assert.InRange(frames, 3, 4);
-        Assert.True(f.Host.RunUntil(() => f.State.failCount > 0, 30));
+        Assert.True(f.Host.RunUntil(() => f.State.FailCount > 0, 30));
         Assert.Equal(0, f.Count);
         Assert.True(f.Ball.snakeBody!.gameOver);
     }
@@ -126,7 +126,7 @@ public sealed class BallControllerTests
         f.RunUntilJumpedOff(3);
 
         Assert.Equal(3, f.Count);
-        Assert.Equal(0, f.State.failCount);
+        Assert.Equal(0, f.State.FailCount);
     }
 
     [Fact]
@@ -158,11 +158,11 @@ public sealed class BallControllerTests
         }
 
         Assert.True(f.Ball.finish);
-        Assert.Equal(3, f.State.levelEndCoin);
-        Assert.True(f.Host.RunUntil(() => f.State.winCount > 0, 200));
+        Assert.Equal(3, f.State.LevelEndCoin);
+        Assert.True(f.Host.RunUntil(() => f.State.WinCount > 0, 200));
         var box = World.FindFirst<BoxController>(includeInactive: true)!;
         Assert.Equal(3, box.encounter);
-        Assert.Equal(0, f.State.failCount);
+        Assert.Equal(0, f.State.FailCount);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class BallControllerTests
         Assert.True(f.Host.RunUntil(() => f.Ball.levelCompleted, 400));
 
         var seen = new List<int> { f.Count };
-        while (f.State.winCount == 0 && seen.Count < 20)
+        while (f.State.WinCount == 0 && seen.Count < 20)
         {
             f.Test.Frames(1);
             seen.Add(f.Count);

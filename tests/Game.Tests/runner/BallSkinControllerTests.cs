@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Tallyhop.Game.Runner;
+using Gameplay.Customization;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -22,11 +23,19 @@ public sealed class BallSkinControllerTests : IDisposable
 
     public BallSkinControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
-    public void Dispose() => test.Dispose();
+    public void Dispose()
+    {
+        if (dresser is not null)
+        {
+            CustomizationManager.FetchBallSkin -= dresser;
+        }
+        test.Dispose();
+    }
+
+    private Action<BallSkinController>? dresser;
 
     private BallSkinController FollowBall()
     {
@@ -62,7 +71,8 @@ public sealed class BallSkinControllerTests : IDisposable
     [Fact]
     public void A_pooled_ball_asking_again_for_the_same_model_keeps_the_one_it_wears()
     {
-        RunnerSupportHooks.FetchBallSkin = s => s.SetSkin(false, model, [], null);
+        dresser = s => s.SetSkin(false, model, [], null); // stands in for the customization manager
+        CustomizationManager.FetchBallSkin += dresser;
         var skin = FollowBall();
         var worn = skin.customizeSkin;
         Assert.True(worn.IsPresent());

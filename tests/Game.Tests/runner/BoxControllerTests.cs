@@ -1,21 +1,20 @@
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Controllers;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
 public sealed class BoxControllerTests : IDisposable
 {
     private readonly GameTestHost test;
-    private readonly List<int> reported = [];
+    private readonly LocalRunState run;
 
     public BoxControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
-        RunnerSupportHooks.SetLevelEndBallCount = reported.Add;
+        run = LocalRunState.Add();
     }
 
     public void Dispose() => test.Dispose();
@@ -47,8 +46,7 @@ public sealed class BoxControllerTests : IDisposable
 
         Assert.Equal(delivered, box.encounter);
         Assert.Equal($"{delivered}/50", box.text!.Text);
-        Assert.Equal(delivered, reported.Count);
-        Assert.Equal(delivered, reported[^1]);
+        Assert.Equal(delivered, run.LevelEndBallCount);
         Assert.Equal(fill0, box.image0!.FillAmount, 4);
         Assert.Equal(fill1, box.image1!.FillAmount, 4);
         Assert.Equal(fill2, box.image2!.FillAmount, 4);

@@ -1,23 +1,22 @@
 using System.Numerics;
 using Gameplay.Controllers;
-using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
 public sealed class ChestKeyTests : IDisposable
 {
     private readonly GameTestHost test;
-    private int level;
+    private readonly LocalRunState run;
 
     public ChestKeyTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
-        RunnerHooks.LevelID = () => level;
+        run = LocalRunState.Add();
     }
 
     public void Dispose() => test.Dispose();
@@ -48,7 +47,7 @@ public sealed class ChestKeyTests : IDisposable
     [Fact]
     public void The_ball_touching_a_key_flies_it_to_the_counter_and_counts_it_once()
     {
-        level = 7;
+        run.LevelID = 7;
         var room = Room();
         var key = TrackPickupBuilder.BuildChestKey().Instantiate(new Vector3(0f, 0f, 3f), Quaternion.Identity);
         var ball = StandInBall.Make(new Vector3(0f, 0.3f, 0f));
@@ -71,11 +70,11 @@ public sealed class ChestKeyTests : IDisposable
     [Fact]
     public void A_key_collected_in_level_7_does_not_appear_when_level_7_is_played_again()
     {
-        level = 7;
+        run.LevelID = 7;
         StoredSettings.SetInt(ChestKey.CollectedKey(7), 1);
         Room();
         var again = TrackPickupBuilder.BuildChestKey().Instantiate();
-        level = 8;
+        run.LevelID = 8;
         var other = TrackPickupBuilder.BuildChestKey().Instantiate();
         test.Frames(1);
         Assert.False(again.ActiveSelf);

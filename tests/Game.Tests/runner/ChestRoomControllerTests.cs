@@ -1,8 +1,8 @@
-using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -13,7 +13,6 @@ public sealed class ChestRoomControllerTests : IDisposable
 
     public ChestRoomControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

@@ -100,6 +100,6 @@ public sealed class FeverTests
         Assert.Equal(before + 5, f.Count);
         Assert.Equal(RowZ(4) + 9f, f.Ball.Transform.Position.Z, 0.02f);
         Assert.Equal(f.Settings.moveDuration, f.Ball.moveDuration);
-        Assert.Equal(0, f.State.failCount);
+        Assert.Equal(0, f.State.FailCount);
     }
 }

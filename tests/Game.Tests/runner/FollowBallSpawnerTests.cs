@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -14,7 +14,6 @@ public sealed class FollowBallSpawnerTests : IDisposable
 
     public FollowBallSpawnerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Rendering;
+using Tallyhop.Engine.Storage;
+using Tallyhop.Game.Runner;
 using static Tallyhop.Game.Tests.Runner.TrackFixture;
 
 namespace Tallyhop.Game.Tests.Runner;
@@ -14,14 +17,13 @@ public sealed class GroundControllerTests
     private static List<int> KeyedRows(GroundPlan spec, int levelID, bool threeKeysHeld = false)
     {
         using var f = new TrackFixture(spec);
-        f.State.levelID = levelID;
-        RunnerHooks.ChestRoomHasThreeKeys = () => threeKeysHeld;
-        var keyed = new List<Transform>();
-        RunnerHooks.GetKey = (parent, _, _) =>
+        f.State.LevelID = levelID;
+        if (threeKeysHeld)
         {
-            keyed.Add(parent);
-            return new SceneObject("ChestKey");
-        };
+            StoredSettings.SetInt(TrackPickupBuilder.ChestKeyCountKey, 3);
+            TrackPickupBuilder.BuildChestRoomController();
+        }
+        var keyed = new SceneObject("Resources").AddComponent<KeyRecorder>().Keyed;
 
         f.Test.Frames(1);
 
@@ -37,6 +39,22 @@ public sealed class GroundControllerTests
     }
 
     private static GroundPlan Rows(params RowPlan[] rows) => new() { Rows = rows };
+
+    /// <summary>Stands in for the resource manager: hands out plain keys and remembers the platforms that asked.</summary>
+    private sealed class KeyRecorder : Component, IRunnerResources
+    {
+        public List<Transform> Keyed { get; } = [];
+
+        public SceneObject? GetKey(Transform parent, Vector3 localPos, Vector3 localEuler)
+        {
+            Keyed.Add(parent);
+            return new SceneObject("ChestKey");
+        }
+
+        public ParticleSystem? GetParticle(Transform parent, Vector3 localPos, Vector3 localEuler) => null;
+
+        public SceneObject? GetStarRewarded(Transform parent) => null;
+    }
 
     [Theory]
     [InlineData(2, new[] { 2 })]

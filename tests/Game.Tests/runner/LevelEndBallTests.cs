@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine.Physics;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -10,7 +10,6 @@ public sealed class LevelEndBallTests : IDisposable
 
     public LevelEndBallTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -11,7 +11,6 @@ public sealed class ParticleSpawnerTests : IDisposable
 
     public ParticleSpawnerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 

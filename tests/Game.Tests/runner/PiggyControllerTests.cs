@@ -9,7 +9,6 @@ public sealed class PiggyControllerTests : IDisposable
 
     public PiggyControllerTests()
     {
-        RunnerTestReset.All();
         test = new GameTestHost();
     }
 
@@ -18,7 +17,7 @@ public sealed class PiggyControllerTests : IDisposable
     [Fact]
     public void The_piggy_counts_down_from_its_reference_and_hides_at_zero_without_scoring()
     {
-        RunnerSupportHooks.GetLevelEndCounter = () => 3;
+        LocalRunState.Add().LevelEndCounter = 3;
         var piggy = LevelEndBuilder.BuildPiggy(null, Vector3.Zero);
         test.Frames(1);
         Assert.False(piggy.counterObj!.ActiveSelf);
@@ -42,7 +41,7 @@ public sealed class PiggyControllerTests : IDisposable
     [Fact]
     public void Without_a_reference_from_the_game_the_piggy_counts_down_from_50()
     {
-        RunnerSupportHooks.GetLevelEndCounter = () => 0; // a fresh game manager's value
+        LocalRunState.Add().LevelEndCounter = 0; // a fresh game manager's value
         var piggy = LevelEndBuilder.BuildPiggy(null, Vector3.Zero);
         test.Frames(1);
         piggy.ActivateCounter(true);

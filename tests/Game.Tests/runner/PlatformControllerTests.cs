@@ -91,7 +91,7 @@ public sealed class PlatformControllerTests
         Assert.Equal("0", cup.text!.Text);
         Assert.False(cup.cup!.ActiveSelf);
         Assert.True(cup.currentMesh!.Enabled);
-        Assert.Equal(0, f.State.failCount);
+        Assert.Equal(0, f.State.FailCount);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class PlatformControllerTests
         Assert.True(f.Host.RunUntil(() => cup.value < 5, 200));
 
         var shown = new List<string> { cup.text!.Text };
-        while (f.State.failCount == 0 && shown.Count < 10)
+        while (f.State.FailCount == 0 && shown.Count < 10)
         {
             f.Test.Frames(1);
             if (shown[^1] != cup.text.Text)
@@ -114,7 +114,7 @@ public sealed class PlatformControllerTests
         }
 
         Assert.Equal(["4", "3", "2"], shown);
-        Assert.Equal(1, f.State.failCount);
+        Assert.Equal(1, f.State.FailCount);
         Assert.True(f.Ball.snakeBody!.gameOver);
         Assert.True(cup.cup!.ActiveSelf);
     }
@@ -188,5 +188,17 @@ public sealed class PlatformControllerTests
         Assert.Same(finishLook, finish.GetComponentsInChildren<MeshRenderer>()[0].Material);
         Assert.Null(f.Row(0).Transform.Parent);
         Assert.Same(f.Ground.Transform, f.Row(3).Transform.Parent);
+    }
+
+    [Fact]
+    public void A_bouncy_platform_model_without_a_tile_component_takes_the_skin_on_its_slab_only()
+    {
+        var bouncy = new RowPlan { Platforms = [new PlatformPlan { Operation = MultiplierTypes.Addition, Value = 1, DistanceMultiplier = 2 }] };
+        using var f = new TrackFixture(new GroundPlan { Rows = [bouncy] });
+        f.Test.Frames(1);
+        var platform = f.Platform(0);
+        var slab = Assert.Single(platform.normalMeshes);
+        Assert.False(slab.SceneObject.CompareTag(TrackBuilder.BouncyMeshTag));
+        Assert.Empty(platform.lodMeshes);
     }
 }

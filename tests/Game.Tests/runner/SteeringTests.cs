@@ -32,7 +32,7 @@ public sealed class SteeringTests
     {
         using var f = Level();
         f.Settings.controlDirection = direction;
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Host.Input.Source = Drag(2, 10);
 
         f.Test.Frames(15);
@@ -49,7 +49,7 @@ public sealed class SteeringTests
     public void The_same_drag_turns_the_same_angle_at_any_frame_rate(int stepHz)
     {
         using var f = Level(stepHz);
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         var frames = (int)MathF.Round(0.5f * stepHz);
         f.Host.Input.Source = new ScriptedInput().Drag(2, new Vector2(100f, 500f), new Vector2(370f, 500f), frames);
 
@@ -63,7 +63,7 @@ public sealed class SteeringTests
     public void The_turn_is_counted_unwrapped_past_a_full_circle()
     {
         using var f = Level();
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Ground.TurnBy(200f);
         f.Ground.TurnBy(170f);
         Assert.Equal(370f, f.Ground.GroundTurn, 0.01f);
@@ -77,7 +77,7 @@ public sealed class SteeringTests
     public void A_hold_stops_the_drag_in_progress_and_the_next_touch_turns_again()
     {
         using var f = Level();
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Host.Input.Source = new ScriptedInput()
             .Drag(2, new Vector2(100f, 500f), new Vector2(300f, 500f), 10)
             .Drag(20, new Vector2(100f, 500f), new Vector2(300f, 500f), 10);
@@ -98,7 +98,7 @@ public sealed class SteeringTests
     public void The_first_frame_of_a_touch_and_a_still_touch_turn_nothing()
     {
         using var f = Level();
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Host.Input.Source = new ScriptedInput().Tap(2, 300f, 500f, holdFrames: 10);
 
         f.Test.Frames(15);
@@ -113,8 +113,8 @@ public sealed class SteeringTests
     public void The_ground_turns_only_between_the_throw_and_the_win(bool started, bool completed, bool turns)
     {
         using var f = Level();
-        f.State.levelStart = started;
-        f.State.levelCompleted = completed;
+        f.State.LevelStarted = started;
+        f.State.LevelCompleted = completed;
         f.Host.Input.Source = Drag(2, 10);
 
         f.Test.Frames(15);
@@ -126,7 +126,7 @@ public sealed class SteeringTests
     public void The_angle_passes_smoothly_through_180()
     {
         using var f = Level();
-        f.State.levelStart = true;
+        f.State.LevelStarted = true;
         f.Ground.Transform.Rotation = MathX.Euler(0f, 0f, 179f);
         f.Host.Input.Source = Drag(2, 10);
 
@@ -181,7 +181,7 @@ public sealed class SteeringTests
 
         Assert.Equal(0.15f, Time.Elapsed - released, 0.034f);
         Assert.True(hand.levelStart);
-        Assert.True(f.State.levelStart);
+        Assert.True(f.State.LevelStarted);
         Assert.False(hand.Enabled);
         Assert.False(hand.handBall!.SceneObject.ActiveSelf);
     }

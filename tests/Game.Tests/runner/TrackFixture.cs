@@ -1,11 +1,11 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Tallyhop.Game.Foundation;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 
 namespace Tallyhop.Game.Tests.Runner;
 
@@ -17,9 +17,8 @@ internal sealed class TrackFixture : IDisposable
 {
     public TrackFixture(GroundPlan spec, int seed = 1, int stepHz = 60)
     {
-        RunnerTestReset.All();
-        RunnerHooks.UseLocalState();
         Test = new GameTestHost(seed, stepHz);
+        State = LocalRunState.Add();
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(Settings);
         SpawnersBuilder.BuildSpawners(levelEndPoolSize: 20);
@@ -40,7 +39,7 @@ internal sealed class TrackFixture : IDisposable
 
     public GroundPlan Plan { get; }
 
-    public LocalRunState State => RunnerHooks.localState;
+    public LocalRunState State { get; }
 
     public int Count => Ball.snakeBody!.GetBallCount();
 
@@ -51,7 +50,7 @@ internal sealed class TrackFixture : IDisposable
     {
         Test.Frames(1);
         Ball.SceneObject.SetActive(true);
-        State.levelStart = true;
+        State.LevelStarted = true;
     }
 
     /// <summary>The holder of row <paramref name="index"/> (rows without platforms are not built).</summary>
@@ -91,6 +90,5 @@ internal sealed class TrackFixture : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        RunnerTestReset.All();
     }
 }

@@ -17,7 +17,6 @@ public sealed class AutoplayFlowTests : IDisposable
 
     public AutoplayFlowTests()
     {
-        LevelFlowFixture.ResetStatics();
         Directory.CreateDirectory(dataDir);
         host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
@@ -56,7 +55,6 @@ public sealed class AutoplayFlowTests : IDisposable
     {
         LevelFlowFixture.DestroyAll(host);
         host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -1,5 +1,4 @@
 using Gameplay.Abstarcts;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using QF.coinSystem.coinObject;
 using QF_UIPack.Scripts.Concretes;
@@ -10,6 +9,7 @@ using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Foundation;
 using Tallyhop.Game.Progress;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Services;
 using WrenAdPackage;
@@ -33,10 +33,6 @@ internal sealed class ScreensFixture : IDisposable
 
     public ScreensFixture(int levelID = 0, bool gameManager = true, bool ads = false, Action<GameHost>? before = null, Action? extra = null)
     {
-        RunnerHooks.Reset();
-        RunnerSupportHooks.Reset();
-        LevelFlowSeams.Reset();
-        LevelEndObject.levelCompleted = null;
         game = new GameTestHost();
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
         before?.Invoke(game.Host);

@@ -6,6 +6,7 @@ using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Tests.LevelFlow;
 using UI.Concretes.RewardedBar;
 
 namespace Tallyhop.Game.Tests.Screens;
@@ -280,14 +281,13 @@ public sealed class WinPanelTests
     public void From_the_second_level_on_no_thanks_hands_over_to_the_idle_mode_when_there_is_one()
     {
         using var f = new ScreensFixture(1);
-        var shown = 0;
-        LevelFlowSeams.IdleAreaActivate = on => shown += on ? 1 : 0;
+        var idleArea = IdleAreaStandIn.Add();
         f.WinWith(30);
         var reloads = f.CountReloads();
         f.Seconds(3.6f);
         f.Win.NoThanks();
         f.Seconds(1.6f);
-        Assert.Equal(1, shown);
+        Assert.Equal([true], idleArea.Calls);
         Assert.False(f.Win.SceneObject.ActiveSelf);
         Assert.Equal(1, reloads()); // the hand-over's clean-up call, with no continuation
     }

@@ -1,6 +1,6 @@
 using Tallyhop.Engine;
-using Tallyhop.Engine.Services;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Engine.Services;
 using Tallyhop.Game.Screens.Ads;
 using Tallyhop.Game.Services;
 using WrenAdPackage;

@@ -2,13 +2,13 @@ using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Customization;
 using Gameplay.Enums;
-using Tallyhop.Game.Foundation;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Storage;
+using Tallyhop.Game.Foundation;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Shop;
 
 namespace Tallyhop.Game.Tests.Shop;
@@ -165,7 +165,6 @@ public sealed class CustomizationTests
         if (mode == Mode.Bonus)
         {
             new SceneObject("Bonus").AddComponent<BonusLevelController>();
-            RunnerHooks.IsBonusLevel = static () => true;
             manager.isBonusLevel = true;
         }
         else

@@ -27,7 +27,6 @@ internal sealed class ShopFixture : IDisposable
 
     public ShopFixture(int coins = 0, Action? stored = null, Action? beforeShop = null, AdAvailability? availability = null, Action? afterShop = null)
     {
-        Runner.RunnerTestReset.All();
         game = new GameTestHost();
         Ads = Host.Services.LocalAds!;
         Ads.AutoPlay = AdAutoPlay.Off;

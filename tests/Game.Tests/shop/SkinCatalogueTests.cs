@@ -60,15 +60,4 @@ public sealed class SkinCatalogueTests
             SceneObject.Destroy(model);
         }
     }
-
-    [Fact]
-    public void A_bouncy_platform_model_without_a_tile_component_carries_the_look_on_its_slab_only()
-    {
-        using var t = new GameTestHost();
-        var model = TrackBuilder.BouncyPlatform(0).Instantiate();
-        var parts = ShopBuilder.ReadTileMeshes(model)!.Value;
-        Assert.Single(parts.normal);
-        Assert.Same(model.GetComponent<MeshRenderer>(), parts.normal[0]);
-        Assert.Empty(parts.lod);
-    }
 }

@@ -39,6 +39,55 @@ public sealed class BadFileTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, int, int, string> BrokenSettings => new()
+    {
+        // case, settings.json ("DIR" makes it a folder), level and coins the game starts with, what the start screen names ("" = no notice)
+        { "truncated mid-value", "{\n  \"CoinCount\": 40,\n  \"levelID\": 3,\n  \"BestScore\": 1", 3, 40, "2 settings were recovered. The rest of the file was broken" },
+        { "lone surrogate", "{ \"levelID\": 3, \"ABKEY\": \"x\\ud800\", \"CoinCount\": 40 }", 3, 40, "Could not be used: ABKEY." },
+        { "what an editor writes", "\uFEFF// by hand\n{ \"levelID\": \"15\", /* coins */ \"CoinCount\": 40, }", 15, 40, "" },
+        { "a folder", "DIR", 0, 0, "Nothing in it could be read" },
+        { "garbage", "\u0001\u00ffPK\u0003", 0, 0, "Nothing in it could be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSettings))]
+    public void A_broken_settings_file_starts_the_game_which_keeps_what_it_could_and_tells_the_player_once(string name, string text, int level, int coins, string told)
+    {
+        using var run = new GameRun(seed: 3, ads: "always", prepare: dir =>
+        {
+            var path = Path.Combine(dir, SettingsStore.FileName);
+            if (text == "DIR")
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                File.WriteAllText(path, text);
+            }
+        });
+        folders.Add(run.DataDir);
+
+        Assert.True(run.Play(() => World.FindFirst<Tallyhop.Game.Screens.SavedGameNotice>() is not null && GameManager.Instance is not null, 3000), name);
+        run.Play(() => false, 5);
+        var notice = World.FindFirst<Tallyhop.Game.Screens.SavedGameNotice>()!;
+        Assert.Equal(level, GameManager.Instance!.levelID);
+        Assert.Equal(coins, StoredSettings.GetInt(StoredKeys.CoinCount));
+        if (told.Length == 0)
+        {
+            Assert.False(notice.card!.ActiveSelf, name + ": a notice with nothing to tell");
+            return;
+        }
+        Assert.True(notice.card!.ActiveSelf, name + ": no notice");
+        Assert.Contains(told, notice.message!.Value);
+        Assert.Contains(run.Host.Settings.Report.CopyPath!, notice.message.Value);
+
+        // The next attempt's start screen stays quiet.
+        Assert.True(run.Play(() => run.Attempts >= 2, 20_000), name + ": the first attempt never ended");
+        run.Play(() => false, 5);
+        Assert.False(World.FindFirst<Tallyhop.Game.Screens.SavedGameNotice>()!.card!.ActiveSelf, name + ": told twice");
+        Assert.Empty(run.Problems);
+    }
+
     [Fact]
     public void A_settings_file_with_one_unusable_value_keeps_the_others()
     {
@@ -63,7 +112,12 @@ public sealed class BadFileTests : IDisposable
         Assert.Contains(run.Faults, f => f.Contains("IdleStateRecord", StringComparison.Ordinal));
         Assert.Equal(2, GameManager.Instance!.levelID);
         Assert.Equal(9, StoredSettings.GetInt(StoredKeys.BestScore));
-        Assert.Null(run.Host.Settings.LoadProblem);
+        var setAside = Assert.Single(run.Host.Settings.Report.SetAside);
+        Assert.Equal("IdleStateRecord", setAside.Key);
+        Assert.Contains("<money>12", File.ReadAllText(run.Host.Settings.Report.CopyPath!));
+        var notice = World.FindFirst<Tallyhop.Game.Screens.SavedGameNotice>(includeInactive: true)!;
+        Assert.True(notice.card!.ActiveSelf); // shown on the start screen the level was started from
+        Assert.Contains("Could not be used: IdleStateRecord.", notice.message!.Value);
     }
 
     [Theory]

@@ -59,11 +59,15 @@ public sealed class CrashSafetyTests : IDisposable
             {
                 Assert.True(store.GetInt(key) >= value, $"round {round}: '{key}' went back from {value} to {store.GetInt(key)}");
             }
-            checkedChanges += CheckAgainstTrace(round, tracePath, settings, killedAt);
+            checkedChanges += CheckAgainstTrace(round, tracePath, settings, killedAt, Bound);
         }
 
-        var (code, output) = GameProcess.RunToEnd(["--headless", "--data-dir", dataDir, "--frames", "120"], TimeSpan.FromMinutes(1));
+        // A clean end (the last of --frames) writes everything: the file then holds every last change.
+        var lastTrace = Path.Combine(dataDir, "trace-clean-end.txt");
+        var (code, output) = GameProcess.RunToEnd(["--headless", "--data-dir", dataDir, "--autoplay", "--frames", "3000"], TimeSpan.FromMinutes(1),
+            new Dictionary<string, string?> { ["TALLYHOP_SETTINGS_TRACE"] = lastTrace });
         Assert.True(code == 0, output);
+        Assert.True(CheckAgainstTrace(-1, lastTrace, settings, Stopwatch.GetTimestamp(), TimeSpan.Zero) > 0, "the clean run changed nothing");
         Assert.Empty(Directory.GetFiles(dataDir, SettingsStore.FileName + ".broken-*"));
         Assert.Equal(6, kills);
         Assert.True(seen.GetValueOrDefault("levelID") >= 1, "the autopilot never finished a level in the rounds; the kills proved little");
@@ -82,12 +86,12 @@ public sealed class CrashSafetyTests : IDisposable
     }
 
     /// <summary>
-    /// Every key the game changed: its value on disk must be the last one set at least <see cref="Bound"/> before
-    /// the kill, or one set after that. Returns how many changes were old enough to be checked.
+    /// Every key the game changed: its value on disk must be the last one set at least <paramref name="bound"/>
+    /// before the end, or one set after that. Returns how many changes were old enough to be checked.
     /// </summary>
-    private static int CheckAgainstTrace(int round, string tracePath, string settings, long killedAt)
+    private static int CheckAgainstTrace(int round, string tracePath, string settings, long killedAt, TimeSpan bound)
     {
-        var cutoff = killedAt - (long)(Bound.TotalSeconds * Stopwatch.Frequency);
+        var cutoff = killedAt - (long)(bound.TotalSeconds * Stopwatch.Frequency);
         var history = new Dictionary<string, List<(long At, string Value)>>(StringComparer.Ordinal);
         var old = 0;
         var text = File.ReadAllText(tracePath);
@@ -114,7 +118,7 @@ public sealed class CrashSafetyTests : IDisposable
             var found = disk.GetValueOrDefault(key, "deleted");
             Assert.True(allowed.Contains(found),
                 $"round {round}: '{key}' on disk is {found}, but {changes[settled].Value} was set " +
-                $"{(killedAt - changes[settled].At) * 1000.0 / Stopwatch.Frequency:0} ms before the kill (allowed: {string.Join(", ", allowed)})");
+                $"{(killedAt - changes[settled].At) * 1000.0 / Stopwatch.Frequency:0} ms before the game ended (allowed: {string.Join(", ", allowed)})");
         }
         return old;
     }

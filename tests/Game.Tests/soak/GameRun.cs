@@ -29,7 +29,6 @@ public sealed class GameRun : IDisposable
 
     public GameRun(int seed, string ads = "random", string? dataDir = null, IInputSource? input = null, string? contentDir = null, Action<string>? prepare = null, int stepHz = 60)
     {
-        LevelFlowFixture.ResetStatics();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallyhop-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);
@@ -151,7 +150,6 @@ public sealed class GameRun : IDisposable
     {
         LevelFlowFixture.DestroyAll(Host);
         Host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -106,8 +106,11 @@ public static class FactoryEconomyBuilder
         timer.AddComponent<IdleAdController>();
         switched.Add(timer);
 
-        IdleStackSeam.MaxCapacity = () => EngineObject.Exists(workerStack) && workerStack.GetComponent<StackController>() is { } s ? s.maxCapacity : IdleStackSeam.DefaultCapacity;
-        IdleStackSeam.IsFull = () => EngineObject.Exists(workerStack) && workerStack.GetComponent<StackController>() is { } s && s.CheckStock();
+        var capacity = screen.SceneObject.GetComponentInChildren<CapacityUIController>(includeInactive: true);
+        if (capacity is not null)
+        {
+            capacity._stackController = workerStack.GetComponent<StackController>();
+        }
 
         var tutorial = BuildTutorial(factory, lines, truck);
         if (tutorial is not null)

@@ -55,6 +55,8 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
 
     public int tutorialIndex;
 
+    private IIdleLesson? lesson;
+
     private ISend? _sender;
     private IReceive? _receiver;
     private Tween? beltTween;
@@ -178,7 +180,7 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
         {
             StartRoutine(Deliver(item)); // otherwise delivered when the line is switched on again
         }
-        TutorialHook.Apply(ref isTutorial, tutorialIndex);
+        IdleLessonStep.Complete(ref isTutorial, tutorialIndex, ref lesson);
     }
 
     private IEnumerator Deliver(Transform item)

@@ -14,12 +14,16 @@ public sealed class CapacityUIController : Component
     public Color green = new(0.3f, 0.85f, 0.35f);
     public Color red = new(0.92f, 0.25f, 0.22f);
 
+    /// <summary>Authored: the worker's carried stack. Without one the capacity is <see cref="StackController.BaseCapacity"/>.</summary>
+    public StackController? _stackController;
+
     private EventManager.CheckStackCount? onCount;
 
     public void ShowCount(int count)
     {
-        var capacity = Math.Max(1, IdleStackSeam.Capacity);
-        var full = IdleStackSeam.Full(count);
+        var stack = Presence.LiveOrNone(_stackController);
+        var capacity = Math.Max(1, stack?.maxCapacity ?? StackController.BaseCapacity);
+        var full = stack?.CheckStock() ?? count >= capacity;
         if (filledImage is not null)
         {
             filledImage.FillAmount = Math.Clamp((float)count / capacity, 0f, 1f);

@@ -79,6 +79,6 @@ public sealed class IdleUIController : Component
     private static void Leave()
     {
         GameManager.Instance?.ReloadScene();
-        LevelFlowSeams.IdleAreaActivate?.Invoke(false);
+        IdleAreaSwitch.Activate(false);
     }
 }

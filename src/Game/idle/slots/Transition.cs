@@ -43,6 +43,8 @@ public sealed class Transition : Component
 
     public int tutorialIndex;
 
+    private IIdleLesson? lesson;
+
     public TransitionHaptic Haptic;
 
     private Routine? transitionRoutine;
@@ -95,7 +97,7 @@ public sealed class Transition : Component
         isTransitionStart = true;
         playerTrigger = true;
         StartTransition();
-        TutorialHook.Apply(ref isTutorial, tutorialIndex);
+        IdleLessonStep.Complete(ref isTutorial, tutorialIndex, ref lesson);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -39,7 +39,7 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
     public int currentLevel = -2;
 
     /// <summary>Authored: the level of a new player (−1 locked, 0 the first level open).</summary>
-    public int startLevel = -1;
+    public int startLevel { get; set; } = -1;
     public LevelItems? nextItem;
     public int nextItemCost;
     public SceneObject? triggerArea;
@@ -48,6 +48,8 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
     public WorldText? text;
     public bool isTutorial;
     public int tutorialIndex;
+
+    private IIdleLesson? lesson;
     public WaitSeconds waitToUnlock = new(PauseBeforePaying);
     public Routine? unlockRoutine;
 
@@ -120,7 +122,7 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
             LocalizedText.For(text, BoughtTextKey);
         }
         MachineManager.Instance?.CheckRewarded(this, currentLevel);
-        TutorialHook.Apply(ref isTutorial, tutorialIndex);
+        IdleLessonStep.Complete(ref isTutorial, tutorialIndex, ref lesson);
     }
 
     public void GetNextItem(int cost)

@@ -3,6 +3,7 @@ using System.Numerics;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game.Runner;
 
 namespace Idle;
 
@@ -24,15 +25,12 @@ public sealed class IdleBox : Component, ISend
 
     public SlotManager? slotManager;
 
-    /// <summary>How many balls the last runner level delivered; the game manager's level-end ball count.</summary>
-    public static Func<int>? DeliveredBallCount;
-
     private int shownCount = -1;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        ballCount += Math.Max(0, DeliveredBallCount?.Invoke() ?? LevelEndBallCount());
+        ballCount += Math.Max(0, World.FindFirst<IRunState>()?.LevelEndBallCount ?? 0);
         UpdateText();
     }
 
@@ -72,12 +70,6 @@ public sealed class IdleBox : Component, ISend
         ballCount--;
         UpdateText();
         return ball.Transform;
-    }
-
-    private static int LevelEndBallCount()
-    {
-        var gm = GameManager.Instance;
-        return gm is null ? 0 : gm.levelEndBallCount;
     }
 
     private void UpdateText()

@@ -1,7 +1,9 @@
+using Tallyhop.Engine.Storage;
+
 namespace Quillfen.Data;
 
 /// <summary>The idle mode's money, rewarded-pickup status and tutorial step, saved as one record.</summary>
-public sealed class IdleState
+public sealed class IdleState : IXmlRecord
 {
     public int money;
 
@@ -12,4 +14,14 @@ public sealed class IdleState
     public int capacityUpgradeStatus;
 
     public int currentTutorialIndex;
+
+    public void WriteXml(ref XmlRecordWriter writer)
+    {
+        writer.Start(nameof(IdleState));
+        writer.Int(nameof(money), money);
+        writer.Int(nameof(gingerStatus), gingerStatus);
+        writer.Int(nameof(capacityUpgradeStatus), capacityUpgradeStatus);
+        writer.Int(nameof(currentTutorialIndex), currentTutorialIndex);
+        writer.End(nameof(IdleState));
+    }
 }

@@ -1,7 +1,9 @@
+using Tallyhop.Engine.Storage;
+
 namespace Quillfen.Data;
 
 /// <summary>One upgradable object's saved level and the cost it last asked for.</summary>
-public sealed class UpgradeObject
+public sealed class UpgradeObject : IXmlRecord
 {
     /// <summary>The upgradable object's data key.</summary>
     public string key = "";
@@ -9,4 +11,13 @@ public sealed class UpgradeObject
     public int level;
 
     public int lastCost;
+
+    public void WriteXml(ref XmlRecordWriter writer)
+    {
+        writer.Start(nameof(UpgradeObject));
+        writer.Text(nameof(key), key);
+        writer.Int(nameof(level), level);
+        writer.Int(nameof(lastCost), lastCost);
+        writer.End(nameof(UpgradeObject));
+    }
 }

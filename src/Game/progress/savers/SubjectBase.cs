@@ -18,9 +18,11 @@ namespace Quillfen.Data;
 /// memory only (an error says so), rather than sharing the empty key with another saver.
 /// An update that arrives before the first frame loads the stored record first (<see cref="EnsureLoaded"/>),
 /// so it changes the player's stored state instead of replacing it with the authored one.
-/// Saving hands the store this saver rather than a text: the store asks for the record's XML once, at the
-/// end of the frame (or when the key is read first), however many stock or money changes came in that
-/// frame, and the XML is written into the store's reused buffer.
+/// Saving hands the store this saver rather than a text: the store asks for the record's XML only when its
+/// writer is about to write (about ten times a second at most) or the key is read, however many stock or
+/// money changes came in between, and the XML is written into the store's reused buffer.
+/// An unreadable record is also named to the store, which keeps the settings file as it was aside and has
+/// the start screen tell the player.
 /// </remarks>
 public abstract class SubjectBase<T> : Component, IStoredText where T : class, new()
 {
@@ -102,6 +104,7 @@ public abstract class SubjectBase<T> : Component, IStoredText where T : class, n
                 Log.Error($"{GetType().Name}: the record stored under '{subjectKey}' cannot be read ({error}); " +
                     "using the initial record, and keeping the stored text until new state is saved");
                 unreadableText = text;
+                StoredSettings.ReportUnusable(subjectKey, $"a {typeof(T).Name} record that cannot be read ({error})");
                 subjectData.Data = InitialData();
             }
             else

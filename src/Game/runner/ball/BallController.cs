@@ -6,13 +6,13 @@ using Gameplay.Abstarcts;
 using Gameplay.Enums;
 using Gameplay.Movements;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -38,8 +38,9 @@ namespace Gameplay.Controllers;
 /// next look for ground starts it again and the gap loss goes on once the subtraction is over.</item>
 /// <item>A <c>Dividing</c> platform whose value is below 1 leaves the count as it is (no division by zero
 /// or by a negative); the ball jumps on as from a plain platform.</item>
-/// <item>The calls to the game manager, screens, haptics and the runner tutorial go through
-/// <see cref="RunnerHooks"/>; a missing hook is skipped.</item>
+/// <item>The game manager, the screens, haptics and the runner tutorial are reached through
+/// <see cref="IRunState"/>, <see cref="IRunScreens"/>, <see cref="IRunnerHaptics"/> and
+/// <see cref="IRunnerLesson"/>, found on the scene; a missing one is skipped.</item>
 /// </list>
 /// </remarks>
 [ExecutionOrder(-100)]
@@ -91,10 +92,10 @@ public sealed class BallController : Component
     public AudioController? audioController;
 
     /// <summary>The runner tutorial's controller among the ball's ancestors (tutorial level only).</summary>
-    public Component? tutorialController;
+    public IRunnerLesson? tutorialController;
 
     public GroundController? groundController;
-    public CameraController? cameraController;
+    public CameraController? cameraController { get; set; }
     public FeverModeController? feverModeController;
     public bool isFeverModeOn;
     public bool isFeverRun;
@@ -115,6 +116,10 @@ public sealed class BallController : Component
     /// <summary>Layers of platform colliders.</summary>
     public int layerMask;
 
+    private IRunState? runState;
+    private IRunScreens? screens;
+    private IRunnerHaptics? haptics;
+
     private int Count => snakeBody?.GetBallCount() ?? 1;
 
     protected override void OnCreate()
@@ -128,11 +133,8 @@ public sealed class BallController : Component
         jumpAudioSource = GetComponent<AudioSource>();
         _skinController = GetComponent<BallSkinController>();
         snakeBody = GetComponent<SnakeBody>();
-        tutorialController = RunnerHooks.FindTutorialController?.Invoke(this);
-        if (tutorialController is not null)
-        {
-            RunnerHooks.RegisterTutorialBall?.Invoke(tutorialController, this);
-        }
+        tutorialController = IRunnerLesson.Find(this);
+        tutorialController?.RegisterBall(this);
         groundController = World.FindFirst<GroundController>();
         cameraController = World.FindFirst<CameraController>();
     }
@@ -177,9 +179,7 @@ public sealed class BallController : Component
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
-        var frozen = tutorialController is not null
-            ? RunnerHooks.TutorialWait?.Invoke(tutorialController) ?? false
-            : cupPause;
+        var frozen = tutorialController is not null ? tutorialController.HoldsBall : cupPause;
         if (!frozen)
         {
             delayTime -= Time.DeltaTime;
@@ -189,10 +189,7 @@ public sealed class BallController : Component
             return;
         }
         CheckGround();
-        if (tutorialController is not null)
-        {
-            RunnerHooks.TutorialCheckPlatform?.Invoke(tutorialController, moveDuration * 0.5f);
-        }
+        tutorialController?.CheckPlatform(moveDuration * 0.5f);
     }
 
     /// <summary>The blob shadow lies on whatever platform is straight below the ball.</summary>
@@ -393,7 +390,7 @@ public sealed class BallController : Component
     {
         finish = true;
         World.FindFirst<LevelEndObject>()?.ActivateCounter(true);
-        RunnerHooks.SetLevelEndCoin?.Invoke(n);
+        Presence.Find(ref runState)?.SetLevelEndCoin(n);
         LevelEndObject.RaiseLevelCompleted();
     }
 
@@ -415,7 +412,7 @@ public sealed class BallController : Component
         {
             FeverCheck(platformController, out feverRun);
         }
-        RunnerHooks.StopHaptic?.Invoke();
+        Presence.Find(ref haptics)?.StopHaptic();
         JumpHaptic(type);
         if (feverRun)
         {
@@ -489,10 +486,10 @@ public sealed class BallController : Component
         switch (type)
         {
             case MultiplierTypes.Addition or MultiplierTypes.Multiplication:
-                RunnerHooks.TriggerMediumImpact?.Invoke();
+                Presence.Find(ref haptics)?.TriggerMediumImpact();
                 break;
             case MultiplierTypes.Subtraction or MultiplierTypes.Dividing:
-                RunnerHooks.TriggerFailure?.Invoke();
+                Presence.Find(ref haptics)?.TriggerFailure();
                 break;
         }
     }
@@ -529,7 +526,7 @@ public sealed class BallController : Component
             if (Count <= 0)
             {
                 ShowLabel(false);
-                RunnerHooks.OpenWinPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenWinPanel();
                 decreaseRoutine = null;
                 yield break;
             }
@@ -554,7 +551,7 @@ public sealed class BallController : Component
                 }
             }
         }
-        RunnerHooks.StopHaptic?.Invoke();
+        Presence.Find(ref haptics)?.StopHaptic();
         if (!isCup && target < 1)
         {
             // Only the head is left and the sign takes it too: it falls, as over a gap.
@@ -562,11 +559,11 @@ public sealed class BallController : Component
             ShowLabel(false);
             if (finish)
             {
-                RunnerHooks.OpenWinPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenWinPanel();
             }
             else
             {
-                RunnerHooks.OpenFailPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenFailPanel();
             }
             Enabled = false;
             decreaseRoutine = null;
@@ -584,8 +581,8 @@ public sealed class BallController : Component
 
     private void LoseLevel()
     {
-        RunnerHooks.StopHaptic?.Invoke();
-        RunnerHooks.OpenFailPanel?.Invoke();
+        Presence.Find(ref haptics)?.StopHaptic();
+        Presence.Find(ref screens)?.OpenFailPanel();
         ShowLabel(false);
         Enabled = false;
     }
@@ -611,13 +608,13 @@ public sealed class BallController : Component
                 ShowLabel(false);
                 if (finish)
                 {
-                    RunnerHooks.OpenWinPanel?.Invoke();
+                    Presence.Find(ref screens)?.OpenWinPanel();
                 }
                 else
                 {
-                    RunnerHooks.OpenFailPanel?.Invoke();
+                    Presence.Find(ref screens)?.OpenFailPanel();
                 }
-                RunnerHooks.StopHaptic?.Invoke();
+                Presence.Find(ref haptics)?.StopHaptic();
                 Enabled = false;
                 removeBallRoutine = null;
                 yield break;
@@ -650,13 +647,13 @@ public sealed class BallController : Component
                     platformController.ReduceLevelEndCounter();
                     box.SpawnBall();
                 }
-                RunnerHooks.OpenWinPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenWinPanel();
             }
             else
             {
-                RunnerHooks.OpenFailPanel?.Invoke();
+                Presence.Find(ref screens)?.OpenFailPanel();
             }
-            RunnerHooks.StopHaptic?.Invoke();
+            Presence.Find(ref haptics)?.StopHaptic();
             Enabled = false;
             return;
         }

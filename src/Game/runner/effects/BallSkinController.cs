@@ -1,8 +1,9 @@
+using Gameplay.Customization;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -59,7 +60,7 @@ public sealed class BallSkinController : Component
         _currentMeshInstance = defaultArray;
         if (ballType != BallType.HandBall)
         {
-            RunnerSupportHooks.FetchBallSkin?.Invoke(this);
+            CustomizationManager.RaiseFetchBallSkin(this);
         }
     }
 
@@ -68,7 +69,7 @@ public sealed class BallSkinController : Component
         base.OnStart();
         if (ballType == BallType.HandBall)
         {
-            RunnerSupportHooks.FetchBallSkin?.Invoke(this);
+            CustomizationManager.RaiseFetchBallSkin(this);
         }
     }
 

@@ -28,8 +28,9 @@ namespace Tallyhop.Game.Runner;
 /// never pulled back by its previous use; a level-end ball never runs two clean-ups.</item>
 /// <item>The star shower's stars ignore the ball; three keys or more open the chest room and a key past
 /// three is not counted; the count-up keeps rising 1 % a step for its 21 plays.</item>
-/// <item>Everything that reaches another subsystem goes through <see cref="RunnerSupportHooks"/> (and the
-/// level index through the runner's <see cref="RunnerHooks.LevelID"/>).</item>
+/// <item>Another subsystem's manager is reached through an interface the runner owns, found on the scene
+/// (<see cref="IRunState"/>, <see cref="ICoinCounter"/>); the chest room, the bonus level, the coin
+/// manager and the ad controller directly, as everywhere in the game.</item>
 /// </list>
 /// </remarks>
 public static class SpawnersBuilder

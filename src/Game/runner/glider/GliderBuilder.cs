@@ -62,7 +62,6 @@ public static class GliderBuilder
         manager.fillPanel = panel;
         manager.filledBar = bar;
         o.SetActive(true);
-        GliderSkinsLink.Wire();
         return manager;
     }
 

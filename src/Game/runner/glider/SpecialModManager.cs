@@ -2,15 +2,16 @@ using System.Collections;
 using System.Collections.Specialized;
 using System.Numerics;
 using Gameplay.Controllers;
+using Gameplay.Customization;
 using Gameplay.Enums;
 using Gameplay.FlyMod;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 using WrenAdPackage;
 
 namespace QF.Base;
@@ -41,6 +42,8 @@ namespace QF.Base;
 /// </remarks>
 public sealed class SpecialModManager : Component
 {
+    private CustomizationManager? customization;
+
     public const string HandBallTag = "HandBall";
 
     /// <summary>Local Euler angles of the hand ball's wings.</summary>
@@ -201,7 +204,7 @@ public sealed class SpecialModManager : Component
 
     private static bool OfferHidden()
     {
-        var level = GameManager.Instance?.levelID ?? RunnerHooks.LevelID?.Invoke() ?? StoredSettings.GetInt(StoredKeys.LevelID);
+        var level = GameManager.Instance?.levelID ?? World.FindFirst<IRunState>()?.LevelID ?? StoredSettings.GetInt(StoredKeys.LevelID);
         var bonus = (LevelContentManager.Instance?.isBonusLevel ?? false) || World.FindFirst<BonusLevelController>() is not null;
         return level == 0 || bonus;
     }
@@ -243,7 +246,7 @@ public sealed class SpecialModManager : Component
     /// <summary>Wings on the main ball and on the hand ball, and the balls re-dressed in the winged look.</summary>
     public void CreateWingsToBall()
     {
-        GliderSkins.SetAngleMod?.Invoke(true);
+        SetAngleMod(true);
         if (wings is not null && _ballController is not null)
         {
             var onBall = wings.Instantiate(_ballController.Transform);
@@ -257,7 +260,16 @@ public sealed class SpecialModManager : Component
                 onHand.Transform.LocalEulerAngles = HandWingEuler;
             }
         }
-        GliderSkins.FetchBallRuntimeSkins?.Invoke();
+        CustomizationManager.FetchBallRuntimeSkins();
+    }
+
+    /// <summary>The customization manager's <c>isAngleMod</c>: the balls' winged look while the mode runs.</summary>
+    private void SetAngleMod(bool on)
+    {
+        if (Presence.Find(ref customization, includeInactive: true) is { } skins)
+        {
+            skins.isAngleMod = on;
+        }
     }
 
     /// <summary>Hides every glider wing in the scene.</summary>
@@ -328,7 +340,7 @@ public sealed class SpecialModManager : Component
             StartRoutine(SetDefaultMaterial());
             windEffect?.Stop();
             fillPanel?.SetActive(false);
-            GliderSkins.SetAngleMod?.Invoke(false);
+            SetAngleMod(false);
         }
     }
 
@@ -350,6 +362,6 @@ public sealed class SpecialModManager : Component
             }
             yield return wait;
         }
-        GliderSkins.FetchBallRuntimeSkins?.Invoke();
+        CustomizationManager.FetchBallRuntimeSkins();
     }
 }

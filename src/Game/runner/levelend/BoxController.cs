@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Spawners;
-using Tallyhop.Game.Runner;
+using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -60,6 +61,8 @@ public sealed class BoxController : LevelEndObject
 
     private readonly Collider[] overlapBuffer = new Collider[1];
 
+    private Action? parentNull;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -71,13 +74,13 @@ public sealed class BoxController : LevelEndObject
     protected override void OnEnable()
     {
         base.OnEnable();
-        SubscribeLevelCompleted(ParentNull);
+        levelCompleted += parentNull ??= ParentNull;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        UnsubscribeLevelCompleted(ParentNull);
+        levelCompleted -= parentNull;
     }
 
     public override void ActivateCounter(bool isActive)
@@ -91,7 +94,10 @@ public sealed class BoxController : LevelEndObject
         encounter++;
         FillLevEndStars(encounter);
         SetText(encounter, counter);
-        RunnerSupportHooks.SetLevelEndBallCount?.Invoke(encounter);
+        if (Presence.Find(ref runState) is { } run)
+        {
+            run.LevelEndBallCount = encounter;
+        }
     }
 
     /// <summary>

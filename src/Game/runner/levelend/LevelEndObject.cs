@@ -1,7 +1,7 @@
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Abstarcts;
 
@@ -21,8 +21,17 @@ public abstract class LevelEndObject : Component
     /// <summary>The reference number before the game manager's is taken: the ball count of the third star.</summary>
     public const int DefaultCounter = 50;
 
-    /// <summary>Raised by the ball when it lands on the finish platform.</summary>
-    public static Action? levelCompleted;
+    private static readonly HostLocal<Action?> levelCompletedCallbacks = new();
+
+    /// <summary>
+    /// Raised by the ball when it lands on the finish platform: a class-level callback list (one per host), so
+    /// every level-end target hears it; a subscriber removes its own subscription when it is switched off.
+    /// </summary>
+    public static event Action? levelCompleted
+    {
+        add => AtomicCallbacks.Add(ref levelCompletedCallbacks.Value, value);
+        remove => AtomicCallbacks.Remove(ref levelCompletedCallbacks.Value, value);
+    }
 
     /// <summary>The target's reference number.</summary>
     public int counter = DefaultCounter;
@@ -36,8 +45,11 @@ public abstract class LevelEndObject : Component
     /// <summary>Balls delivered (counted by the box): the level's score.</summary>
     public int encounter;
 
+    /// <summary>The game manager's run state (its level-end counts), found on first use.</summary>
+    private protected IRunState? runState;
+
     /// <summary>Raises <see cref="levelCompleted"/> (the ball calls this at the finish).</summary>
-    public static void RaiseLevelCompleted() => Volatile.Read(ref levelCompleted)?.Invoke();
+    public static void RaiseLevelCompleted() => levelCompletedCallbacks.ValueOrDefault?.Invoke();
 
     protected override void OnEnable()
     {
@@ -50,7 +62,7 @@ public abstract class LevelEndObject : Component
         base.OnStart();
         SetText(counter);
         ActivateCounter(false);
-        var fromGame = RunnerSupportHooks.GetLevelEndCounter?.Invoke() ?? 0;
+        var fromGame = Presence.Find(ref runState)?.LevelEndCounter ?? 0;
         counter = fromGame > 0 ? fromGame : DefaultCounter;
     }
 
@@ -85,8 +97,4 @@ public abstract class LevelEndObject : Component
         }
     }
 
-    /// <summary>Subscribes <paramref name="callback"/> to <see cref="levelCompleted"/> without a lock.</summary>
-    protected static void SubscribeLevelCompleted(Action callback) => AtomicCallbacks.Add(ref levelCompleted, callback);
-
-    protected static void UnsubscribeLevelCompleted(Action callback) => AtomicCallbacks.Remove(ref levelCompleted, callback);
 }

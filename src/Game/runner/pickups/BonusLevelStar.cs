@@ -1,10 +1,11 @@
 using System.Numerics;
-using Tallyhop.Game.Runner;
 using QF.Base;
+using QF.coinSystem.Manager;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -17,11 +18,13 @@ public sealed class BonusLevelStar : Component
 {
     public const float ShrinkSeconds = 0.8f, FlySeconds = 1f, TurnSeconds = 1f, ShrinkTo = 0.01f;
 
-    /// <summary>The bonus level's star counter (<c>IncreaseCollectedStarValue</c>); present only in bonus levels.</summary>
-    public Action? _controller;
+    /// <summary>The bonus level's star counter, found on creation; present only in bonus levels.</summary>
+    public BonusLevelController? _controller;
 
-    /// <summary>Pays coins (the coin store's <c>SaveCoinData</c>); used when there is no bonus level.</summary>
-    public Action<int>? _coinManager;
+    /// <summary>Pays coins (<c>SaveCoinData</c>); found on creation when there is no bonus level controller.</summary>
+    public CoinManager? _coinManager;
+
+    private ICoinCounter? coinCounter;
 
     /// <summary>On the same object.</summary>
     public AudioSource? source;
@@ -35,10 +38,10 @@ public sealed class BonusLevelStar : Component
     protected override void OnCreate()
     {
         base.OnCreate();
-        _controller = RunnerSupportHooks.FindBonusLevelController?.Invoke();
+        _controller = World.FindFirst<BonusLevelController>();
         if (_controller is null)
         {
-            _coinManager = RunnerSupportHooks.SaveCoinData;
+            _coinManager = CoinManager.Instance;
         }
         source = GetComponent<AudioSource>();
     }
@@ -67,13 +70,13 @@ public sealed class BonusLevelStar : Component
         }
         if (_controller is not null)
         {
-            _controller();
+            _controller.IncreaseCollectedStarValue();
             SceneObject.SetActive(false);
             ball.IncreaseBallForBonusLevel(1);
         }
         else
         {
-            (_coinManager ?? RunnerSupportHooks.SaveCoinData)?.Invoke(1);
+            (Presence.LiveOrNone(_coinManager) ?? (_coinManager = CoinManager.Instance))?.SaveCoinData(1);
             Animation();
         }
     }
@@ -82,7 +85,7 @@ public sealed class BonusLevelStar : Component
     public void Animation()
     {
         Transform.TweenScale(ShrinkTo, ShrinkSeconds).OnComplete(DoKill);
-        var to = RunnerSupportHooks.CoinCounterWorldPosition?.Invoke() ?? Transform.Position;
+        var to = Presence.Find(ref coinCounter)?.ScreenToWorldPos() ?? Transform.Position;
         Transform.TweenMove(to, FlySeconds);
         Transform.TweenRotate(new Vector3(0f, 180f, 0f), TurnSeconds);
     }

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Tallyhop.Game.Runner;
+using QF.Base;
 using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Runner;
 using UI.Concretes.ChestRoom;
 
 namespace Gameplay.Controllers;
@@ -38,6 +39,9 @@ public sealed class ChestKey : Component
     /// <summary>The stored key that remembers level <paramref name="levelId"/>'s key as collected.</summary>
     public static string CollectedKey(int levelId) => CollectedKeyPrefix + levelId.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The game manager's <c>levelID</c>; without one, the stored "levelID" it would load.</summary>
+    private static int LevelId() => World.FindFirst<IRunState>()?.LevelID ?? StoredSettings.GetInt(StoredKeys.LevelID);
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -47,7 +51,7 @@ public sealed class ChestKey : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (StoredSettings.GetInt(CollectedKey(RunnerSupportHooks.LevelId), 0) == 1)
+        if (StoredSettings.GetInt(CollectedKey(LevelId()), 0) == 1)
         {
             SceneObject.SetActive(false);
         }
@@ -97,6 +101,6 @@ public sealed class ChestKey : Component
         }
         Transform.KillTweens();
         SceneObject.SetActive(false);
-        StoredSettings.SetInt(CollectedKey(RunnerSupportHooks.LevelId), 1);
+        StoredSettings.SetInt(CollectedKey(LevelId()), 1);
     }
 }

@@ -1,8 +1,11 @@
 using System.Collections;
-using Tallyhop.Game.Runner;
+using QF.Base;
+using QF.coinSystem.Manager;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
+using WrenAdPackage;
 
 namespace Gameplay.Controllers;
 
@@ -38,8 +41,8 @@ public sealed class StarRVController : Component
     /// <summary>Authored: coins paid when the shower ends.</summary>
     public int coinValue = 50;
 
-    /// <summary>Pays coins (the coin store's <c>SaveCoinData</c>).</summary>
-    public Action<int>? coinManager;
+    /// <summary>Pays the coins (<c>SaveCoinData</c>); found on creation.</summary>
+    public CoinManager? coinManager;
 
     /// <summary>The running shower, or none.</summary>
     public Routine? starAnimRoutine;
@@ -49,7 +52,7 @@ public sealed class StarRVController : Component
     protected override void OnCreate()
     {
         base.OnCreate();
-        coinManager = RunnerSupportHooks.SaveCoinData;
+        coinManager = CoinManager.Instance;
     }
 
     protected override void OnStart()
@@ -90,9 +93,9 @@ public sealed class StarRVController : Component
             return;
         }
         offered = true;
-        if (RunnerSupportHooks.ShowRewarded is { } show)
+        if (WrenAdController.Instance is { } ads)
         {
-            show(SetRewarded);
+            ads.ShowRewarded(SetRewarded);
         }
         else
         {
@@ -129,6 +132,6 @@ public sealed class StarRVController : Component
             yield return new WaitSeconds(StarEverySeconds);
             stars.RemoveAt(0);
         }
-        (coinManager ?? RunnerSupportHooks.SaveCoinData)?.Invoke(coinValue);
+        (Presence.LiveOrNone(coinManager) ?? (coinManager = CoinManager.Instance))?.SaveCoinData(coinValue);
     }
 }

@@ -1,7 +1,7 @@
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -27,7 +27,7 @@ public sealed class HandController : Component
 
     public bool levelStart;
 
-    public CameraController? cameraController;
+    public CameraController? cameraController { get; set; }
 
     private bool thrown;
 
@@ -88,8 +88,11 @@ public sealed class HandController : Component
         handBall?.SceneObject.SetActive(false);
         mainBall?.SetActive(true);
         levelStart = true;
-        RunnerHooks.SetLevelStarted?.Invoke(true);
-        RunnerHooks.ProgressionPanelInit?.Invoke();
+        if (World.FindFirst<IRunState>() is { } run)
+        {
+            run.LevelStarted = true;
+        }
+        World.FindFirst<IRunScreens>(includeInactive: true)?.ProgressionPanelInit();
         Enabled = false;
     }
 }

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Gameplay.Abstarcts;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -41,9 +41,15 @@ public sealed class GroundController : Component
     public bool firstTouch;
 
     /// <summary>The runner tutorial's controller, when this is the tutorial level.</summary>
-    public Component? tutorialController;
+    public IRunnerLesson? tutorialController;
+
+    private IRunState? runState;
+    private IPlatformTemplates? platformTemplates;
 
     public BallController? ball;
+
+    /// <summary>The level loader's platform models, found once for every platform of this track.</summary>
+    public IPlatformTemplates? PlatformTemplates => Presence.Find(ref platformTemplates);
 
     /// <summary>The rows ahead of the ball, nearest first; a row leaves the list when the ball jumps off it.</summary>
     public List<PlatformHolder> platforms = [];
@@ -95,7 +101,7 @@ public sealed class GroundController : Component
         {
             multiplier = settings.sensitivityMultiplier;
         }
-        tutorialController = RunnerHooks.FindTutorialController?.Invoke(this);
+        tutorialController = IRunnerLesson.Find(this);
         ball = World.FindFirst<BallController>(includeInactive: true);
         OpenCount = 5;
         AssignChestKey(0);
@@ -104,7 +110,7 @@ public sealed class GroundController : Component
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (RunnerHooks.LevelStarted && !RunnerHooks.LevelCompleted && !pause)
+        if (Presence.Find(ref runState) is { LevelStarted: true, LevelCompleted: false } && !pause)
         {
             MoveGround();
         }
@@ -247,7 +253,7 @@ public sealed class GroundController : Component
             {
                 return;
             }
-            var levelID = RunnerHooks.LevelID?.Invoke() ?? 0;
+            var levelID = Presence.Find(ref runState)?.LevelID ?? 0;
             if ((levelID + 1) % 5 == 0)
             {
                 return;

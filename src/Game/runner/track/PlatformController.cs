@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Gameplay.Customization;
 using Gameplay.Enums;
 using Gameplay.Movements;
-using Tallyhop.Game.Runner;
 using Gameplay.Track;
+using QF.Base;
+using QF_UIPack.Concretes.ChestRoom;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Animation;
@@ -11,6 +13,7 @@ using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Engine.Tweens;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Controllers;
 
@@ -112,6 +115,10 @@ public sealed class PlatformController : Component
 
     private const float FirstPassiveCheck = 5f;
     private const float PassiveCheckInterval = 1f;
+
+    private IRunState? runState;
+    private IRunnerResources? resources;
+    private ChestRoomController? chestRoom;
 
     private bool IsCup => platformType is PlatformType.Cup or PlatformType.TutorialCup;
 
@@ -310,7 +317,7 @@ public sealed class PlatformController : Component
             {
                 return;
             }
-            var model = InstantiateModel(RunnerHooks.GetStandardPlatform?.Invoke(meshID) ?? TrackBuilder.StandardPlatform(meshID));
+            var model = InstantiateModel(groundController?.PlatformTemplates?.GetStandardPlatform(meshID) ?? TrackBuilder.StandardPlatform(meshID));
             currentMesh = model.GetComponentInChildren<MeshRenderer>(true);
             ReadTile(model);
         }
@@ -325,12 +332,12 @@ public sealed class PlatformController : Component
         }
         else
         {
-            var model = InstantiateModel(RunnerHooks.GetBouncyPlatform?.Invoke(meshID) ?? TrackBuilder.BouncyPlatform(meshID));
+            var model = InstantiateModel(groundController?.PlatformTemplates?.GetBouncyPlatform(meshID) ?? TrackBuilder.BouncyPlatform(meshID));
             bouncyAnimator = model.GetComponentInChildren<Animator>(true);
             ReadTile(model);
             CollectBouncyMeshes(model);
         }
-        RunnerHooks.FetchSkins?.Invoke(this);
+        CustomizationManager.RaiseFetchSkins(this);
     }
 
     private SceneObject InstantiateModel(Prefab template)
@@ -344,13 +351,25 @@ public sealed class PlatformController : Component
     {
         normalMeshes.Clear();
         lodMeshes.Clear();
-        if (RunnerHooks.ReadTileMeshes?.Invoke(model) is { } tile)
+        if (model.GetComponentInChildren<ITileParts>(includeInactive: true) is { } tile)
         {
-            normalMeshes.AddRange(tile.normal);
-            lodMeshes.AddRange(tile.lod);
+            normalMeshes.AddRange(tile.GetNormalMeshes());
+            lodMeshes.AddRange(tile.GetLodMeshes());
             return;
         }
-        model.GetComponentsInChildren(normalMeshes, includeInactive: true);
+        // No tile component: the model's own renderer and its direct children's, without the bouncy parts.
+        if (model.GetComponent<MeshRenderer>() is { } own)
+        {
+            normalMeshes.Add(own);
+        }
+        for (var i = 0; i < model.Transform.ChildCount; i++)
+        {
+            var child = model.Transform.GetChild(i).SceneObject;
+            if (!child.CompareTag(TrackBuilder.BouncyMeshTag) && child.GetComponent<MeshRenderer>() is { } r)
+            {
+                normalMeshes.Add(r);
+            }
+        }
     }
 
     private void CollectBouncyMeshes(SceneObject root)
@@ -374,7 +393,7 @@ public sealed class PlatformController : Component
             SetAll(normalMeshes, feverMat);
             this.greyMaterial = feverMat;
         }
-        else if (RunnerHooks.IsBonusLevel?.Invoke() ?? false)
+        else if (World.FindFirst<BonusLevelController>() is not null)
         {
             SetAll(normalMeshes, bonusTile);
             this.greyMaterial = bonusTile;
@@ -570,12 +589,12 @@ public sealed class PlatformController : Component
     /// <summary>Places a chest key here, unless the chest room is full or the level is one of the first two.</summary>
     public void OpenChestKey()
     {
-        if ((RunnerHooks.ChestRoomHasThreeKeys?.Invoke() ?? false) || (RunnerHooks.GetLevelID?.Invoke() ?? 0) <= 1)
+        if ((Presence.Find(ref chestRoom, includeInactive: true)?.GetKeys() ?? false) || (Presence.Find(ref runState)?.GetLevelID() ?? 0) <= 1)
         {
             return;
         }
         var point = keyPoint ?? Transform;
-        var key = RunnerHooks.GetKey?.Invoke(Transform, point == Transform ? Vector3.Zero : point.LocalPosition,
+        var key = Presence.Find(ref resources)?.GetKey(Transform, point == Transform ? Vector3.Zero : point.LocalPosition,
             point == Transform ? Vector3.Zero : point.LocalEulerAngles);
         if (key is null)
         {
@@ -591,7 +610,7 @@ public sealed class PlatformController : Component
         {
             return;
         }
-        var reward = RunnerHooks.GetStarRewarded?.Invoke(Transform);
+        var reward = Presence.Find(ref resources)?.GetStarRewarded(Transform);
         if (reward is null)
         {
             return;
@@ -645,6 +664,6 @@ public sealed class PlatformController : Component
         {
             return null;
         }
-        return RunnerHooks.GetConfetti?.Invoke(Transform, at.LocalPosition, at.LocalEulerAngles);
+        return Presence.Find(ref resources)?.GetParticle(Transform, at.LocalPosition, at.LocalEulerAngles);
     }
 }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Gameplay.Controllers;
 using Gameplay.Enums;
-using Tallyhop.Game.Runner;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Track;
 

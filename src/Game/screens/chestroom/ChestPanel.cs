@@ -120,7 +120,7 @@ public sealed class ChestPanel : Component
     /// <summary>Asks the shop for a locked skin of a random panel; none means every skin is owned.</summary>
     public void AssignShopChest(ChestValues? c)
     {
-        var (allOwned, prize) = ChestRoomShop.Ask(-1);
+        var (allOwned, prize) = AskShop();
         if (allOwned || prize is not { } p)
         {
             allSkinsActive = true;
@@ -135,6 +135,18 @@ public sealed class ChestPanel : Component
         c.isShopObject = true;
         _shopChest = c;
         allSkinsActive = false;
+    }
+
+    /// <summary>The shop's locked prize, or "every skin owned" when there is none or no shop.</summary>
+    private static (bool AllOwned, ChestShopPrize? Prize) AskShop()
+    {
+        if (World.FindFirst<IChestRoomPrizes>(includeInactive: true) is not { } shop)
+        {
+            Log.Warning("ChestRoom: no shop in the scene; the best prize is the coin prize");
+            return (true, null);
+        }
+        var (allOwned, prize) = shop.GetPrizeForChestRoom(-1);
+        return prize is null ? (true, null) : (allOwned, prize);
     }
 
     /// <summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tallyhop.Game.Runner;
 using QF_UIPack.Concretes.ChestRoom;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Screens.Ads;
 using UI.Concretes.ChestRoom;
@@ -66,7 +66,6 @@ public static class ChestRoomBuilder
 
         controller.chestPanelUI = screen;
         screen.SetActive(false);
-        ChestRoomShopLink.Wire();
         return screen;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QF.Base;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace UI.Concretes.ChestRoom;
 /// The chest keys in the level's heads-up display: up to three key icons, and the world point of the
 /// first one, which a picked-up key flies to.
 /// </summary>
-public class ChestRoomInGameUI : Component
+public class ChestRoomInGameUI : Component, IHiddenInIdle
 {
     /// <summary>How far in front of the camera the flying key ends, in world units.</summary>
     public const float KeyFlightDepth = 2.5f;

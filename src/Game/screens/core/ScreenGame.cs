@@ -14,7 +14,7 @@ public static class ScreenGame
     public static int LevelID => GameManager.Instance is { } game ? game.levelID : StoredSettings.GetInt(StoredKeys.LevelID);
 
     /// <summary>
-    /// Hands over to the idle mode; while the game has no idle mode (nothing wired to show its area) it goes
+    /// Hands over to the idle mode; while the game has no idle mode (no idle area in the scene) it goes
     /// to the next level instead, after answering a pending bonus offer as refused, so the next level's
     /// content is loading and the reload is not left waiting.
     /// </summary>
@@ -25,7 +25,7 @@ public static class ScreenGame
         {
             return;
         }
-        if (LevelFlowSeams.IdleAreaActivate is not null)
+        if (IdleAreaSwitch.Available)
         {
             game.StartIdle();
             return;

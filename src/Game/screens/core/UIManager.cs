@@ -8,6 +8,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 using WrenAdPackage;
 
 namespace QF_UIPack.Scripts.Concretes;
@@ -28,7 +29,7 @@ namespace QF_UIPack.Scripts.Concretes;
 /// - Without a game manager (a screens-only scene) the level index is the stored one and nothing is
 ///   completed; without an ad wrapper the win screen opens at once.
 /// </remarks>
-public sealed class UIManager : Singleton<UIManager>
+public sealed class UIManager : Singleton<UIManager>, IRunScreens, IFailPanelEvents
 {
     public const string TutorialUITag = "TutorialUI";
 
@@ -155,6 +156,9 @@ public sealed class UIManager : Singleton<UIManager>
 
     /// <summary>The last ball was lost before the finish: the fail panel 0.5 s later.</summary>
     public void OpenFailPanel() => Invoke(Fail, FailDelay);
+
+    /// <summary>The thrown ball came into play: the level panel's progress bar starts.</summary>
+    void IRunScreens.ProgressionPanelInit() => levelPanel?.ProgressionPanelInit();
 
     public void GetInterstitial()
     {

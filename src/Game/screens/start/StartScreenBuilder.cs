@@ -26,6 +26,7 @@ public static class StartScreenBuilder
         title.OutlineColor = ScreenStyle.SkyDark;
 
         BuildLevelPath(w, t);
+        SavedGameNoticeBuilder.Build(w, t);
 
         var play = w.PillButton("PlayButton", t, new Vector2(0f, -560f), new Vector2(620f, 160f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.start.play"), 64f);
         // Only a picture: the press goes through to the start area under it.

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tallyhop.Engine;
+using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 
@@ -128,7 +129,7 @@ public abstract class BaseRewardedBar : Component
         }
         if (buttonMultiplierText.IsPresent())
         {
-            buttonMultiplierText.Value = "x" + multiplierValue.ToString(CultureInfo.InvariantCulture);
+            buttonMultiplierText.Value = Strings.Get("common.times") + multiplierValue.ToString(CultureInfo.InvariantCulture);
         }
     }
 

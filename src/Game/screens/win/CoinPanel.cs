@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using QF.Base;
 using QF.coinSystem.coinObject;
 using QF.coinSystem.Manager;
 using QF_UIPack.Scripts.Abstracts;
@@ -7,6 +8,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Runner;
 
 namespace QF_UIPack.Scripts.Concretes;
 
@@ -18,7 +20,7 @@ namespace QF_UIPack.Scripts.Concretes;
 /// Decision: a counter text that does not read as a whole number (never written by this game) counts as
 /// 0 when coins are added to it, so the counter recovers instead of throwing.
 /// </remarks>
-public sealed class CoinPanel : BaseUI, ICoinDisplay
+public sealed class CoinPanel : BaseUI, ICoinDisplay, ICoinCounter, IHiddenInIdle
 {
     /// <summary>Seconds of one star's flight into the icon.</summary>
     public const float FlightDuration = 0.75f;

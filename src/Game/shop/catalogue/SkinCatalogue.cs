@@ -4,8 +4,8 @@ using Quillfen.Data;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Scenes;
-using static Tallyhop.Game.Shop.SkinPatterns;
 using Skin = Quillfen.Data.Skin;
+using static Tallyhop.Game.Shop.SkinPatterns;
 
 namespace Tallyhop.Game.Shop;
 
@@ -143,7 +143,7 @@ public sealed class SkinCatalogue
 
     private static TileSkins BuildTiles()
     {
-        var looks = new (string Name, Func<float, float, Color> Pattern, Color Emission)[]
+        var looks = new (string Name, SkinPattern Pattern, Color Emission)[]
         {
             ("Aqua", Inset(Hex("#29C7DB")), Color.Black),
             ("Bubblegum", Inset(Hex("#FA7FB4")), Color.Black),

@@ -12,14 +12,14 @@ public static class SkinPatterns
     public static Color Hex(string hex) => Color.FromHex(hex);
 
     /// <summary>A texture of <paramref name="w"/> × <paramref name="h"/> from a colour per (u, v), painted in the background.</summary>
-    public static Texture2D Make(string name, int w, int h, Func<float, float, Color> at, bool repeat = true)
+    public static Texture2D Make(string name, int w, int h, SkinPattern at, bool repeat = true)
     {
         var texture = Texture2D.Painted(name, w, h, () => Paint(w, h, at));
         texture.Repeat = repeat;
         return texture;
     }
 
-    private static byte[] Paint(int w, int h, Func<float, float, Color> at)
+    private static byte[] Paint(int w, int h, SkinPattern at)
     {
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
@@ -44,11 +44,11 @@ public static class SkinPatterns
     // ---- ball patterns ----
 
     /// <summary>A band around the equator.</summary>
-    public static Func<float, float, Color> Band(Color body, Color band, float half) =>
+    public static SkinPattern Band(Color body, Color band, float half) =>
         (_, v) => Color.Lerp(body, band, Smooth(-half, -MathF.Abs(v - 0.5f), 0.015f));
 
     /// <summary>Dots in rows; the rows nearer the poles hold fewer, so they stay round on the sphere.</summary>
-    public static Func<float, float, Color> Dots(Color body, Color dot) => (u, v) =>
+    public static SkinPattern Dots(Color body, Color dot) => (u, v) =>
     {
         var rows = 6f;
         var row = MathF.Floor(v * rows);
@@ -62,21 +62,21 @@ public static class SkinPatterns
         return Color.Lerp(body, dot, Smooth(-0.28f, -d, 0.05f));
     };
 
-    public static Func<float, float, Color> Checker(Color a, Color b, int nu, int nv) =>
+    public static SkinPattern Checker(Color a, Color b, int nu, int nv) =>
         (u, v) => ((int)(u * nu) + (int)(v * nv)) % 2 == 0 ? a : b;
 
     /// <summary>Wedges from pole to pole, like a beach ball.</summary>
-    public static Func<float, float, Color> Wedges(params Color[] colors) =>
+    public static SkinPattern Wedges(params Color[] colors) =>
         (u, _) => colors[(int)(u * colors.Length) % colors.Length];
 
-    public static Func<float, float, Color> Diagonal(Color a, Color b, float count) =>
+    public static SkinPattern Diagonal(Color a, Color b, float count) =>
         (u, v) => ((u * count) + (v * count * 0.5f)) % 1f < 0.5f ? a : b;
 
-    public static Func<float, float, Color> Bands(params Color[] colors) =>
+    public static SkinPattern Bands(params Color[] colors) =>
         (_, v) => colors[Math.Clamp((int)(v * colors.Length), 0, colors.Length - 1)];
 
     /// <summary>A dark sky with scattered stars.</summary>
-    public static Func<float, float, Color> Speckles(Color sky, Color star, int seed) => (u, v) =>
+    public static SkinPattern Speckles(Color sky, Color star, int seed) => (u, v) =>
     {
         var cell = ((int)(u * 24f) * 73856093) ^ ((int)(v * 12f) * 19349663) ^ seed;
         var h = (uint)cell * 2654435761u;
@@ -90,7 +90,7 @@ public static class SkinPatterns
     };
 
     /// <summary>Glowing cracks over a dark crust.</summary>
-    public static Func<float, float, Color> Cracks(Color crust, Color glow, float scale) => (u, v) =>
+    public static SkinPattern Cracks(Color crust, Color glow, float scale) => (u, v) =>
     {
         var a = MathF.Sin((u * 31f * scale) + (MathF.Sin(v * 17f * scale) * 2.1f));
         var b = MathF.Sin((v * 23f * scale) + (MathF.Sin(u * 13f * scale) * 2.7f));
@@ -99,7 +99,7 @@ public static class SkinPatterns
     };
 
     /// <summary>Dice pips on every face of a box (each face gets the whole texture).</summary>
-    public static Func<float, float, Color> Pips(Color face, Color pip) => (u, v) =>
+    public static SkinPattern Pips(Color face, Color pip) => (u, v) =>
     {
         ReadOnlySpan<float> xs = [0.25f, 0.75f, 0.5f, 0.25f, 0.75f];
         ReadOnlySpan<float> ys = [0.25f, 0.75f, 0.5f, 0.75f, 0.25f];
@@ -118,7 +118,7 @@ public static class SkinPatterns
     // ---- tile patterns ----
 
     /// <summary>A flat tile with a lighter inset and a darker rim, so neighbouring tiles read apart.</summary>
-    public static Func<float, float, Color> Inset(Color body) => (u, v) =>
+    public static SkinPattern Inset(Color body) => (u, v) =>
     {
         var edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
         var rim = Color.Lerp(body * 0.78f, body, Smooth(0.07f, edge, 0.02f));
@@ -126,10 +126,10 @@ public static class SkinPatterns
         return edge < 0.12f ? rim : inner;
     };
 
-    public static Func<float, float, Color> Stripes(Color a, Color b, int count) =>
+    public static SkinPattern Stripes(Color a, Color b, int count) =>
         (u, _) => (int)(u * count) % 2 == 0 ? a : b;
 
-    public static Func<float, float, Color> Planks(Color wood) => (u, v) =>
+    public static SkinPattern Planks(Color wood) => (u, v) =>
     {
         var plank = (int)(v * 4f);
         var grain = 0.5f + (0.5f * MathF.Sin((u * 40f) + (plank * 1.7f) + (MathF.Sin(u * 7f + plank) * 2f)));
@@ -138,20 +138,20 @@ public static class SkinPatterns
         return seam ? wood * 0.55f : c;
     };
 
-    public static Func<float, float, Color> Grid(Color body, Color line, int count) => (u, v) =>
+    public static SkinPattern Grid(Color body, Color line, int count) => (u, v) =>
     {
         var fu = MathF.Abs((u * count) - MathF.Round(u * count));
         var fv = MathF.Abs((v * count) - MathF.Round(v * count));
         return Color.Lerp(body, line, Smooth(-0.07f, -MathF.Min(fu, fv), 0.05f));
     };
 
-    public static Func<float, float, Color> Diamonds(Color a, Color b) => (u, v) =>
+    public static SkinPattern Diamonds(Color a, Color b) => (u, v) =>
     {
         var d = MathF.Abs((u * 4f % 1f) - 0.5f) + MathF.Abs((v * 4f % 1f) - 0.5f);
         return Color.Lerp(a, b, Smooth(0.3f, d, 0.05f));
     };
 
-    public static Func<float, float, Color> Sparkle(Color ice, Color glint) => (u, v) =>
+    public static SkinPattern Sparkle(Color ice, Color glint) => (u, v) =>
     {
         var s1 = MathF.Abs(MathF.Sin((u * 9f) + (v * 5f)));
         var s2 = MathF.Abs(MathF.Sin((u * 4f) - (v * 11f)));
@@ -163,7 +163,7 @@ public static class SkinPatterns
         return cell && star ? glint : frost;
     };
 
-    public static Func<float, float, Color> Stars(Color body, Color star) => (u, v) =>
+    public static SkinPattern Stars(Color body, Color star) => (u, v) =>
     {
         var fu = (u * 3f % 1f) - 0.5f;
         var fv = (v * 3f % 1f) - 0.5f;
@@ -174,7 +174,7 @@ public static class SkinPatterns
     };
 
     /// <summary>A copy of a tile pattern in soft greys with a hint of its hue, keeping its light and dark parts (the used look).</summary>
-    public static Func<float, float, Color> Greyed(Func<float, float, Color> pattern) => (u, v) =>
+    public static SkinPattern Greyed(SkinPattern pattern) => (u, v) =>
     {
         var c = pattern(u, v);
         var l = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
@@ -183,7 +183,7 @@ public static class SkinPatterns
     };
 
     /// <summary>A copy pushed towards fire colours (the fever look).</summary>
-    public static Func<float, float, Color> Fired(Func<float, float, Color> pattern) => (u, v) =>
+    public static SkinPattern Fired(SkinPattern pattern) => (u, v) =>
     {
         var c = pattern(u, v);
         var l = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);

@@ -1,10 +1,11 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game.Runner;
 
 namespace Gameplay.Customization;
 
 /// <summary>On a platform model: the renderers that carry the tile look, and their low-detail versions.</summary>
-public sealed class Tile : Component
+public sealed class Tile : Component, ITileParts
 {
     /// <summary>Authored: the parts of the model that show the tile look.</summary>
     public MeshRenderer[] normalMeshes = [];

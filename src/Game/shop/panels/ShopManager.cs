@@ -3,6 +3,8 @@ using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Screens;
+using UI.Concretes.RewardedBar;
 
 namespace UI.Concretes.Shop;
 
@@ -20,7 +22,7 @@ namespace UI.Concretes.Shop;
 ///   panels, so it reports "all owned" exactly when no page holds a locked object (it never loops, even
 ///   when objects were gained outside the shop and no "AllObjectActive" key was written).
 /// </remarks>
-public sealed class ShopManager : BaseUI, IShopPanel
+public sealed class ShopManager : BaseUI, IShopPanel, IChestRoomPrizes
 {
     public PurchasePanel? purchasePanel;
     public PanelController? currentPanel;
@@ -117,6 +119,19 @@ public sealed class ShopManager : BaseUI, IShopPanel
             }
         }
         return true;
+    }
+
+    /// <summary>The chest room's question: a locked skin of panel <paramref name="panelIndex"/> (−1: random) with its stored keys.</summary>
+    public (bool AllOwned, ChestShopPrize? Prize) GetPrizeForChestRoom(int panelIndex)
+    {
+        GetObjectsForChestRoom(out var obj, out var key, out var currentKey, out var allOwned, panelIndex);
+        if (obj is null)
+        {
+            return (true, null);
+        }
+        // A skin without a picture still shows as a ball rather than an empty square.
+        var picture = obj.GetSkinSprite() ?? ScreenSprites.For(Host).Ball;
+        return (allOwned, new ChestShopPrize(obj, obj.id, picture, key, currentKey));
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
-using QF.Base;
 using Idle;
+using QF.Base;
 using Quillfen.Data;
 using Tallyhop.Engine;
 
@@ -17,7 +17,7 @@ namespace Orlen.Tutorial;
 /// <para>Which step to show is decided by the saved step's number against the number of steps; nothing is
 /// shown past the last one.</para>
 /// </remarks>
-public sealed class TutorialManager : Component
+public sealed class TutorialManager : Component, IIdleLesson
 {
     private static readonly HostLocal<TutorialManager?> instance = new();
 
@@ -103,8 +103,6 @@ public sealed class TutorialManager : Component
             return;
         }
         instance.Value = this;
-        TutorialHook.CurrentStep = CurrentStepNumber;
-        TutorialHook.CompleteAndTrigger = CompleteAndTrigger;
         _tutorialUIController ??= World.FindFirst<TutorialUIController>(includeInactive: true);
     }
 
@@ -138,10 +136,13 @@ public sealed class TutorialManager : Component
         if (ReferenceEquals(instance.Value, this))
         {
             instance.Value = null;
-            TutorialHook.CurrentStep = null;
-            TutorialHook.CompleteAndTrigger = null;
         }
     }
+
+    // A spare manager (a second one removes itself) answers for the registered one.
+    int IIdleLesson.CurrentStep => CurrentStepNumber();
+
+    void IIdleLesson.CompleteAndTrigger(int index) => CompleteAndTrigger(index);
 
     private static int CurrentStepNumber() => Instance is { } m && m.currentStep is not null ? m.stepID : -1;
 

@@ -1,4 +1,5 @@
 using Gameplay.Controllers;
+using Gameplay.Customization;
 using Gameplay.Enums;
 using Gameplay.FlyMod;
 using Gameplay.Track;
@@ -16,8 +17,11 @@ public sealed class WingedModeTests : IDisposable
 {
     private readonly TrackFixture f;
     private readonly LocalAdMediation ads;
+    // The winged look the customization manager is asked for, once per re-dressing of the balls (seen on a probe ball).
     private readonly List<bool> angleMod = [];
-    private int redressed;
+    private CustomizationManager skins = null!;
+    private BallSkinController probe = null!;
+    private Action<BallSkinController>? recorder;
 
     public WingedModeTests()
     {
@@ -26,12 +30,15 @@ public sealed class WingedModeTests : IDisposable
         ads.AutoPlay = AdAutoPlay.Off;
         ServicesBuilder.BuildPersistentServices(f.Host);
         BallBuilder.BuildHand(f.Ball.Transform.Position);
-        f.State.levelID = 3;
+        f.State.LevelID = 3;
     }
 
     public void Dispose()
     {
-        GliderSkins.Reset();
+        if (recorder is not null)
+        {
+            CustomizationManager.FetchBallSkin -= recorder;
+        }
         f.Dispose();
     }
 
@@ -44,9 +51,18 @@ public sealed class WingedModeTests : IDisposable
         var canvas = UiObject.CreateCanvas("Canvas");
         var manager = GliderBuilder.Build(f.Ball, canvas.Transform);
         manager.jumpCount = 5; // the budget the steps below are written for (read on the first frame)
-        GliderSkins.SetAngleMod = angleMod.Add; // stands in for the customization manager
-        GliderSkins.FetchBallRuntimeSkins = () => redressed++;
+        skins = new SceneObject("CustomizationManager").AddComponent<CustomizationManager>(); // no catalogues: dresses nothing
+        probe = new SceneObject("ProbeBall").AddComponent<BallSkinController>();
+        probe.ballType = BallType.HandBall; // asks for its skin once, on its first frame
         f.Test.Frames(1);
+        recorder = s =>
+        {
+            if (ReferenceEquals(s, probe))
+            {
+                angleMod.Add(skins.isAngleMod);
+            }
+        };
+        CustomizationManager.FetchBallSkin += recorder;
         Assert.True(f.Host.RunUntil(() => ads.IsRewardedAvailable, 300));
         return manager;
     }
@@ -73,7 +89,7 @@ public sealed class WingedModeTests : IDisposable
     [InlineData(3, false, true)]
     public void The_offer_shows_from_level_index_1_on_and_never_in_a_bonus_level(int level, bool shown, bool bonus)
     {
-        f.State.levelID = level;
+        f.State.LevelID = level;
         var manager = Build(bonus);
         Assert.Equal(shown, manager.specialOpen!.SceneObject.ActiveSelf);
     }
@@ -95,7 +111,6 @@ public sealed class WingedModeTests : IDisposable
         Assert.True(manager.fillPanel!.ActiveSelf);
         Assert.False(manager.specialOpen.SceneObject.ActiveSelf);
         Assert.Equal([true], angleMod);
-        Assert.Equal(1, redressed);
     }
 
     [Fact]
@@ -128,7 +143,6 @@ public sealed class WingedModeTests : IDisposable
         // The follow balls that joined in the mode took the bright materials, and the default one back.
         Assert.Equal(2, manager.followBallMehses.Count);
         Assert.All(manager.followBallMehses, r => Assert.Same(manager.defaultMaterial, r.Material));
-        Assert.Equal(2, redressed);
 
         f.RunUntilJumpedOff(6);
         Assert.Equal(0, manager.jumpCount); // nothing more is spent once the mode is over

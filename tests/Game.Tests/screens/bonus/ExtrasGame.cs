@@ -27,9 +27,6 @@ internal sealed class ExtrasGame : IDisposable
 
     public ExtrasGame(int levelID, int keys = 0, AdAutoPlay ads = AdAutoPlay.WatchToEnd, AdAvailability? availability = null)
     {
-        LevelFlowFixture.ResetStatics();
-        ChestRoomShop.GetObjectsForChestRoom = null;
-        GliderSkins.Reset();
         Directory.CreateDirectory(dataDir);
         Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
         Host.Services.LocalAds!.AutoPlay = ads;
@@ -79,7 +76,6 @@ internal sealed class ExtrasGame : IDisposable
     {
         LevelFlowFixture.DestroyAll(Host);
         Host.Dispose();
-        LevelFlowFixture.ResetStatics();
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -14,13 +14,20 @@ public sealed class ChestRoomTests : IDisposable
 
     public void Dispose() => f?.Dispose();
 
+    /// <summary>Stands in for the shop: offers skin <see cref="SkinId"/> of the ball panel unless every skin is owned.</summary>
+    private sealed class ShopStandIn : Component, IChestRoomPrizes
+    {
+        public bool AllOwned { get; set; }
+
+        public (bool AllOwned, ChestShopPrize? Prize) GetPrizeForChestRoom(int panelIndex) =>
+            AllOwned ? (true, null) : (false, new ChestShopPrize(null, SkinId, null, "BallsCommon", "BallsCurrent"));
+    }
+
     /// <summary>A room with three keys and, unless every skin is owned, a locked skin offered by the shop.</summary>
     private ExtrasFixture OpenRoom(bool allSkinsOwned = false, int chestCount = 9)
     {
         f = new ExtrasFixture(storedKeys: 3);
-        ChestRoomShop.GetObjectsForChestRoom = allSkinsOwned
-            ? _ => (true, null)
-            : _ => (false, new ChestShopPrize(null, SkinId, null, "BallsCommon", "BallsCurrent"));
+        new SceneObject("Shop").AddComponent<ShopStandIn>().AllOwned = allSkinsOwned;
         var chests = f.Chests;
         for (var i = chests.allChestObjects.Count - 1; i >= chestCount; i--)
         {

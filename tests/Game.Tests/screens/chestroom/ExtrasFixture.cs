@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tallyhop.Game.Runner;
 using QF.Base;
 using QF.coinSystem.coinObject;
 using QF_UIPack.Concretes.ChestRoom;
@@ -9,6 +8,7 @@ using Tallyhop.Engine.Services;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
 using Tallyhop.Game.Progress;
+using Tallyhop.Game.Runner;
 using Tallyhop.Game.Screens;
 using Tallyhop.Game.Services;
 using UI.Concretes.RewardedBar;
@@ -27,11 +27,6 @@ internal sealed class ExtrasFixture : IDisposable
 
     public ExtrasFixture(int storedKeys = 0, int levelID = 3, bool adsAvailable = true, Action<ExtrasFixture>? more = null)
     {
-        RunnerHooks.Reset();
-        RunnerSupportHooks.Reset();
-        LevelFlowSeams.Reset();
-        ChestRoomShop.GetObjectsForChestRoom = null;
-        GliderSkins.Reset();
         game = new GameTestHost();
         Ads = game.Host.Services.LocalAds!;
         Ads.AutoPlay = AdAutoPlay.Off;
