@@ -272,29 +272,6 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_text_changed_every_frame_is_made_only_as_often_as_the_writer_writes()
-    {
-        var store = new SettingsStore(FilePath);
-        var record = new CountingText();
-        var clock = Stopwatch.StartNew();
-        var frames = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(1))
-        {
-            record.Text = "<money>" + frames + "</money>";
-            store.SetText("IdleStateRecord", record);
-            store.Flush();
-            frames++;
-            Thread.Sleep(5);
-        }
-        var calls = record.Calls;
-        Assert.True(store.Save());
-        // About ten a second (the writer's pace), against a hundred or more frames.
-        Assert.InRange(calls, 2, (clock.Elapsed.TotalSeconds * 10) + 3);
-        Assert.True(calls * 3 < frames, $"{calls} texts made in {frames} frames");
-        Assert.Equal(record.Text, new SettingsStore(FilePath).GetString("IdleStateRecord"));
-    }
-
-    [Fact]
     public void A_frame_that_changes_settings_allocates_nothing_on_the_main_thread()
     {
         var store = new SettingsStore(FilePath);
@@ -377,7 +354,7 @@ public sealed class SettingsStoreTests : IDisposable
         public void WriteStoredText(Stream destination) => destination.Write(Bytes);
     }
 
-    private sealed class CountingText : IStoredText
+    internal sealed class CountingText : IStoredText
     {
         public string Text { get; set; } = "";
 

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 
-// Every test drives its own GameHost, and GameHost.Current follows the host that runs on the test's thread.
-// Parallel runs are switched on once no class-level delegate slot is left to share between hosts; until then
-// tests run one at a time. Classes that need the process alone are in the collections of Collections.cs.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: every test drives its own GameHost, GameHost.Current follows the host that
+// runs on the test's thread, and what the game keeps at class level is kept per host. Classes that need the
+// process or the machine alone are in the collections of Collections.cs.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
 
 namespace Tallyhop.Engine.Tests;
 

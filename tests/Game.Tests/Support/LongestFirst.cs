@@ -24,7 +24,7 @@ public sealed class LongestFirst : ITestCollectionOrderer
     private static readonly Type[] Long =
     [
         typeof(WholeFlowTests), typeof(LevelsPlayTests), typeof(LevelsGameSceneTests), typeof(ChestRoomTests),
-        typeof(LongAutoplayRunTests), typeof(BadFileTests), typeof(WingedModeGameTests),
+        typeof(LongAutoplayRunTests), typeof(SideBySideTests), typeof(BadFileTests), typeof(WingedModeGameTests),
         typeof(WingedModeTests), typeof(CustomizationTests), typeof(FuzzTests), typeof(StartUpTests),
         typeof(IdlePilotTests), typeof(StartFlowTests), typeof(RunnerReadabilityTests),
     ];
