@@ -3,6 +3,7 @@ using Tallyhop.Game.Tests.Content;
 using Tallyhop.Game.Tests.Glider;
 using Tallyhop.Game.Tests.IdleFactory;
 using Tallyhop.Game.Tests.LevelFlow;
+using Tallyhop.Game.Tests.ReplayRun;
 using Tallyhop.Game.Tests.Runner;
 using Tallyhop.Game.Tests.Screens;
 using Tallyhop.Game.Tests.Shop;
@@ -26,7 +27,7 @@ public sealed class LongestFirst : ITestCollectionOrderer
         typeof(WholeFlowTests), typeof(LevelsPlayTests), typeof(LevelsGameSceneTests), typeof(ChestRoomTests),
         typeof(LongAutoplayRunTests), typeof(SideBySideTests), typeof(BadFileTests), typeof(WingedModeGameTests),
         typeof(WingedModeTests), typeof(CustomizationTests), typeof(FuzzTests), typeof(StartUpTests),
-        typeof(IdlePilotTests), typeof(StartFlowTests), typeof(RunnerReadabilityTests),
+        typeof(IdlePilotTests), typeof(StartFlowTests), typeof(RunnerReadabilityTests), typeof(ReplayTests),
     ];
 
     // A class without a collection of its own gets one named after it.
