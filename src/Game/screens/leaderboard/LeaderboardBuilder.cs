@@ -57,15 +57,24 @@ public static class LeaderboardBuilder
         ScreenWidgets.AddImage(o, w.Sprites.Round, face, sliced: true);
         var row = o.AddComponent<LeaderboardObject>();
         var t = o.Transform;
-        row.rank = ScreenWidgets.Label("Rank", t, "", 44f, ink, new Vector2(-250f, 0f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
+        row.rank = ShrinkToFit(ScreenWidgets.Label("Rank", t, "", 44f, ink, new Vector2(-250f, 0f), new Vector2(240f, 80f), TextAnchor.MiddleLeft));
         row.name = ScreenWidgets.Label("Name", t, "", 46f, ink, new Vector2(40f, 0f), new Vector2(340f, 80f), TextAnchor.MiddleLeft);
         if (withTotal)
         {
             // Ends a little short of the ball so a long total (it only grows) never runs into it.
-            row.totalCountText = ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(193f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleRight);
+            row.totalCountText = ShrinkToFit(ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(193f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleRight));
             w.Picture("TotalBall", t, w.Sprites.Ball, new Vector2(335f, 0f), new Vector2(56f), ScreenStyle.Sky);
         }
         return row;
+    }
+
+    /// <summary>A number of up to ten digits and a sign still fits its box: it shrinks instead of running into the name.</summary>
+    private static Text ShrinkToFit(Text text)
+    {
+        text.BestFit = true;
+        text.BestFitMaxSize = (int)text.FontSize;
+        text.BestFitMinSize = 20;
+        return text;
     }
 
     /// <summary>Four balls that hop, one after another, from above the leaderboard's right edge into the player's total.</summary>
