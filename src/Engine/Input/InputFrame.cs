@@ -8,13 +8,13 @@ namespace Tallyhop.Engine;
 /// </summary>
 public struct InputFrame
 {
-    public bool PointerHeld;
-    public bool PointerPressed;
-    public bool PointerReleased;
-    public Vector2 PointerPosition;
+    public bool PointerHeld { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public Vector2 PointerPosition { get; set; }
 
     /// <summary>Keys held this frame, one bit per <see cref="KeyCode"/>.</summary>
-    public ulong KeysHeld;
+    public ulong KeysHeld { get; set; }
 
     public void SetKey(KeyCode key, bool held)
     {

@@ -15,7 +15,7 @@ public sealed class DebugConsole : Component
     public const int MaxLineLength = 90;
 
     /// <summary>Authored: where the lines are shown.</summary>
-    public Text? text;
+    public Text? text { get; set; }
 
     private readonly ConcurrentQueue<string> incoming = new();
     private readonly Queue<string> lines = new();

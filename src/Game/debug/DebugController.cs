@@ -27,31 +27,31 @@ public sealed class DebugController : Component
     public const float RefreshEvery = 0.25f;
 
     /// <summary>Set by the debug handler while the tools are switched on.</summary>
-    public bool debugMode;
+    public bool debugMode { get; set; }
 
     /// <summary>Authored: the panel with every tool, opened by the activation button.</summary>
-    public SceneObject? panel;
+    public SceneObject? panel { get; set; }
 
-    public Text? frameTimeText;
-    public Text? hapticsText;
-    public Text? levelText;
-    public Text? abText;
-    public Text? sensitivityText;
-    public Text? jumpText;
-    public Slider? sensitivitySlider;
-    public Slider? jumpSlider;
+    public Text? frameTimeText { get; set; }
+    public Text? hapticsText { get; set; }
+    public Text? levelText { get; set; }
+    public Text? abText { get; set; }
+    public Text? sensitivityText { get; set; }
+    public Text? jumpText { get; set; }
+    public Slider? sensitivitySlider { get; set; }
+    public Slider? jumpSlider { get; set; }
 
     /// <summary>Authored: the console box, switched by the console toggle.</summary>
-    public SceneObject? console;
+    public SceneObject? console { get; set; }
 
     /// <summary>Authored: the "+100000 money" button, shown only while the game has an idle mode.</summary>
-    public SceneObject? idleMoneyButton;
+    public SceneObject? idleMoneyButton { get; set; }
 
     /// <summary>Authored: the labels of the A/B picker.</summary>
-    public List<string> abLabels = [];
+    public List<string> abLabels { get; set; } = [];
 
     /// <summary>The 0-based level index the chooser shows.</summary>
-    public int chosenLevel;
+    public int chosenLevel { get; set; }
 
     private bool syncing;
     private float sinceRefresh;

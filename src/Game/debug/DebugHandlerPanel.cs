@@ -17,13 +17,13 @@ namespace Tallyhop.Game.DebugTools;
 public sealed class DebugHandlerPanel : Component
 {
     /// <summary>Authored: the small button that opens the debug panel.</summary>
-    public SceneObject? activationPanel;
+    public SceneObject? activationPanel { get; set; }
 
     /// <summary>Authored: the debug tools themselves.</summary>
-    public DebugController? debugController;
+    public DebugController? debugController { get; set; }
 
     /// <summary>Authored: whether this build allows the debug panel (from the screen settings).</summary>
-    public bool available;
+    public bool available { get; set; }
 
     /// <summary>Whether the tools are switched on now.</summary>
     public bool IsOn { get; private set; }

@@ -28,7 +28,7 @@ namespace QF.Audio;
 public sealed class AudioManager : Singleton<AudioManager>
 {
     /// <summary>Authored template of the background music; instantiated on creation.</summary>
-    public Prefab? BackgroundMusicTemplate;
+    public Prefab? BackgroundMusicTemplate { get; set; }
 
     /// <summary>The background music player (the instance, parented to the manager), or none.</summary>
     public Audio? BackgroundMusic;

@@ -17,13 +17,13 @@ public sealed class LanguageButton : Component
     public const float LabelSeconds = 1f;
 
     /// <summary>The short name on the button.</summary>
-    public Text? face;
+    public Text? face { get; set; }
 
     /// <summary>The label naming the language just picked.</summary>
-    public Text? text;
+    public Text? text { get; set; }
 
     /// <summary>The running label timer.</summary>
-    public Routine? routineHandle;
+    public Routine? routineHandle { get; set; }
 
     protected override void OnStart()
     {

@@ -41,7 +41,7 @@ public sealed class EnvironmentManager : QF.BaseBehaviour.BaseBehaviour
     public Environment? currentEnv;
 
     /// <summary>The scenery placed for <see cref="currentEnv"/>, if any.</summary>
-    public SceneObject? placedScenery;
+    public SceneObject? placedScenery { get; set; }
 
     private bool chosen;
 

@@ -55,7 +55,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     public List<Prefab> loadedLevels = [];
 
     /// <summary>The level files of <see cref="loadedLevels"/>, entry for entry.</summary>
-    public List<LevelData> loadedLevelData = [];
+    public List<LevelData> loadedLevelData { get; set; } = [];
 
     /// <summary>The list entries <see cref="loadedLevels"/> came from, entry for entry (−1: the built-in fallback).</summary>
     private readonly List<int> loadedLevelSlots = [];

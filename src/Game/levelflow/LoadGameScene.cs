@@ -20,10 +20,10 @@ public sealed class LoadGameScene : Singleton<LoadGameScene>
     public const float AfterLoadSeconds = 1.5f;
 
     /// <summary>Authored: shortest time the launcher stays on screen, in real seconds.</summary>
-    public float minimumShowSeconds = 1.2f;
+    public float minimumShowSeconds { get; set; } = 1.2f;
 
     /// <summary>Authored: longest the scene switch waits for the bar to be drawn full.</summary>
-    public float maximumHoldSeconds = 3f;
+    public float maximumHoldSeconds { get; set; } = 3f;
 
     private float shownSince;
 

@@ -17,7 +17,7 @@ public sealed class LoadingPanel : QF.BaseBehaviour.BaseBehaviour
     public Image? loadingBarFilledImage;
 
     /// <summary>Authored: how fast the drawn bar follows the fill, in fractions per second.</summary>
-    public float fillSpeed = 1.1f;
+    public float fillSpeed { get; set; } = 1.1f;
 
     private float fill;
     private float shown;

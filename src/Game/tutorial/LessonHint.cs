@@ -23,14 +23,14 @@ public sealed class LessonHint : BaseUI
 
     public const float HandSeconds = 1.1f;
 
-    public Text? title;
-    public Text? detail;
+    public Text? title { get; set; }
+    public Text? detail { get; set; }
 
     /// <summary>What the glowing sign does, the first time one like it is asked for; empty otherwise.</summary>
-    public Text? explanation;
-    public RectTransform? hand;
-    public Text? arrowLeft;
-    public Text? arrowRight;
+    public Text? explanation { get; set; }
+    public RectTransform? hand { get; set; }
+    public Text? arrowLeft { get; set; }
+    public Text? arrowRight { get; set; }
 
     /// <summary>+1 while it says drag right, −1 for left, 0 before it has been told.</summary>
     public int Direction { get; private set; }

@@ -91,15 +91,15 @@ public enum ParticleRenderMode
 /// <summary>One live particle (positions in the system's simulation space).</summary>
 public struct Particle
 {
-    public System.Numerics.Vector3 Position;
-    public System.Numerics.Vector3 Velocity;
-    public System.Numerics.Vector3 Axis;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public float Rotation;
-    public float AngularVelocity;
-    public Color StartColor;
+    public System.Numerics.Vector3 Position { get; set; }
+    public System.Numerics.Vector3 Velocity { get; set; }
+    public System.Numerics.Vector3 Axis { get; set; }
+    public float Age { get; set; }
+    public float Lifetime { get; set; }
+    public float StartSize { get; set; }
+    public float Rotation { get; set; }
+    public float AngularVelocity { get; set; }
+    public Color StartColor { get; set; }
 
     public readonly float NormalizedAge => Lifetime <= 0f ? 1f : Age / Lifetime;
 }

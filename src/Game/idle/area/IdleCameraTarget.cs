@@ -14,13 +14,13 @@ namespace Idle;
 public sealed class IdleCameraTarget : Component
 {
     /// <summary>Authored: the worker.</summary>
-    public Transform? worker;
+    public Transform? worker { get; set; }
 
     /// <summary>Authored: the lowest x and z (factory space) the point may take.</summary>
-    public Vector2 Min;
+    public Vector2 Min { get; set; }
 
     /// <summary>Authored: the highest x and z (factory space) the point may take.</summary>
-    public Vector2 Max;
+    public Vector2 Max { get; set; }
 
     /// <summary>Where the point goes for a worker at <paramref name="workerLocal"/> (factory space): on the floor, inside the bounds.</summary>
     public static Vector3 Clamp(Vector3 workerLocal, Vector2 min, Vector2 max) =>

@@ -6,7 +6,7 @@ namespace Idle;
 /// <summary>On a purchase spot's pad: hands the pad's trigger entries and exits to its upgradable object.</summary>
 public sealed class PurchaseSpotTrigger : Component
 {
-    public UpgradableObjectBase? owner;
+    public UpgradableObjectBase? owner { get; set; }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -39,7 +39,7 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
     public int currentLevel = -2;
 
     /// <summary>Authored: the level of a new player (−1 locked, 0 the first level open).</summary>
-    public int startLevel = -1;
+    public int startLevel { get; set; } = -1;
     public LevelItems? nextItem;
     public int nextItemCost;
     public SceneObject? triggerArea;

@@ -95,7 +95,7 @@ public sealed class BallController : Component
     public IRunnerLesson? tutorialController;
 
     public GroundController? groundController;
-    public CameraController? cameraController;
+    public CameraController? cameraController { get; set; }
     public FeverModeController? feverModeController;
     public bool isFeverModeOn;
     public bool isFeverRun;

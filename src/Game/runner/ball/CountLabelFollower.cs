@@ -16,13 +16,13 @@ namespace Gameplay.Controllers;
 public sealed class CountLabelFollower : Component
 {
     /// <summary>Authored: the main ball.</summary>
-    public Transform? target;
+    public Transform? target { get; set; }
 
     /// <summary>Authored: world units above the ball's centre of the point the label's pivot goes to (below it when negative).</summary>
-    public float heightAboveBall = -0.2f;
+    public float heightAboveBall { get; set; } = -0.2f;
 
     /// <summary>Authored: canvas units the label keeps from the screen's edges.</summary>
-    public float margin = 40f;
+    public float margin { get; set; } = 40f;
 
     private RectTransform? rect;
 

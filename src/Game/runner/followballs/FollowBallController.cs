@@ -51,7 +51,7 @@ public sealed class FollowBallController : Component
     public BallController? controller;
 
     /// <summary>The snake whose pop runs on this ball; the pop's second half goes back to it.</summary>
-    public SnakeBody? poppedBy;
+    public SnakeBody? poppedBy { get; set; }
 
     private Action? scaleDown;
     private Action? returnToPool;

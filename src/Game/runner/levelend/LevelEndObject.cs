@@ -46,7 +46,7 @@ public abstract class LevelEndObject : Component
     public int encounter;
 
     /// <summary>The game manager's run state (its level-end counts), found on first use.</summary>
-    protected IRunState? runState;
+    private protected IRunState? runState;
 
     /// <summary>Raises <see cref="levelCompleted"/> (the ball calls this at the finish).</summary>
     public static void RaiseLevelCompleted() => levelCompletedCallbacks.ValueOrDefault?.Invoke();

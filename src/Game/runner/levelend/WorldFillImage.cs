@@ -14,13 +14,13 @@ public sealed class WorldFillImage : Component
     private float fillAmount;
 
     /// <summary>Authored: the quad that shows the filled part, a child whose local x spans [0, <see cref="width"/>] at fill 1.</summary>
-    public Transform? fill;
+    public Transform? fill { get; set; }
 
     /// <summary>Authored: the fill's renderer.</summary>
-    public MeshRenderer? fillRenderer;
+    public MeshRenderer? fillRenderer { get; set; }
 
     /// <summary>Authored: the length of the full bar in the bar's local units.</summary>
-    public float width = 1f;
+    public float width { get; set; } = 1f;
 
     /// <summary>How much of the bar is filled, 0 to 1.</summary>
     public float FillAmount

@@ -27,7 +27,7 @@ public sealed class HandController : Component
 
     public bool levelStart;
 
-    public CameraController? cameraController;
+    public CameraController? cameraController { get; set; }
 
     private bool thrown;
 

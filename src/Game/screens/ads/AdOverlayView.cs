@@ -31,22 +31,22 @@ public sealed class AdOverlayView : Component
     public const string InterstitialCountdownKey = "ads.interstitial.countdown";
 
     /// <summary>The full-screen part (backdrop and card), shown while an ad is up.</summary>
-    public SceneObject? fullScreen;
-    public Text? title;
-    public Text? status;
-    public Text? hint;
-    public Button? closeButton;
+    public SceneObject? fullScreen { get; set; }
+    public Text? title { get; set; }
+    public Text? status { get; set; }
+    public Text? hint { get; set; }
+    public Button? closeButton { get; set; }
 
     /// <summary>Seconds left before the interstitial's close button appears, drawn where the button will be.</summary>
-    public SceneObject? closeCountdown;
-    public Text? closeCountdownText;
+    public SceneObject? closeCountdown { get; set; }
+    public Text? closeCountdownText { get; set; }
 
     /// <summary>The rewarded video's progress towards the reward (0 to 1).</summary>
-    public SceneObject? progressBar;
-    public Image? progressFill;
+    public SceneObject? progressBar { get; set; }
+    public Image? progressFill { get; set; }
 
     /// <summary>The banner strip, shown while the service displays a banner.</summary>
-    public SceneObject? banner;
+    public SceneObject? banner { get; set; }
 
     private bool keepAcrossScenes;
     private bool created;

@@ -25,13 +25,13 @@ namespace Tallyhop.Game.Screens.Ads;
 public sealed class RewardedVideoButton : Component
 {
     /// <summary>Authored: the button; the first button on this object when not set.</summary>
-    public Button? button;
+    public Button? button { get; set; }
 
     /// <summary>Authored: the small note shown while no video is ready.</summary>
-    public SceneObject? noVideoNote;
+    public SceneObject? noVideoNote { get; set; }
 
     /// <summary>Authored: a spent offer turns grey; off where the spent button shows what it gave (an opened chest).</summary>
-    public bool greyWhenSpent = true;
+    public bool greyWhenSpent { get; set; } = true;
 
     private readonly List<Graphic> graphics = [];
     private readonly List<Color> colours = [];

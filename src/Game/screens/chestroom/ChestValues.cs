@@ -10,7 +10,7 @@ public sealed class ChestValues
     public Component? chestObjectFromShop;
 
     /// <summary>The shop object's id, for a skin prize.</summary>
-    public int shopObjectId;
+    public int shopObjectId { get; set; }
 
     /// <summary>The coin picture shown in an opened coin chest, or the skin's picture for a skin prize.</summary>
     public Sprite? sprite;

@@ -15,7 +15,7 @@ public sealed class RateUsPanel : Component
     public Button? cancelButton;
 
     /// <summary>Authored: the store page address (from the build's screen settings).</summary>
-    public string storePageUrl = "";
+    public string storePageUrl { get; set; } = "";
 
     protected override void OnStart()
     {

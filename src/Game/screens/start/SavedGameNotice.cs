@@ -24,10 +24,10 @@ public sealed class SavedGameNotice : Component
     public const int KeysNamed = 4;
 
     /// <summary>Authored: the card shown while there is something to tell.</summary>
-    public SceneObject? card;
+    public SceneObject? card { get; set; }
 
     /// <summary>Authored: the card's text.</summary>
-    public Text? message;
+    public Text? message { get; set; }
 
     private int shownRevision = -1;
     private int shownLanguageVersion = -1;

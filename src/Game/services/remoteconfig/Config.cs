@@ -14,7 +14,7 @@ public sealed class Config
     public string stringValue = " ";
 
     /// <summary>Smallest acceptable <see cref="intValue"/>; a remote value below it is refused with a message and the current value kept.</summary>
-    public int intMinimum = int.MinValue;
+    public int intMinimum { get; set; } = int.MinValue;
 
     /// <summary>The authored value as the cloud service's default for this key, or null for <see cref="FieldTypes.Default"/>.</summary>
     public object? AuthoredValue => this.field switch

@@ -11,7 +11,7 @@ namespace Tallyhop.Game.Shop;
 public sealed class SkinFit : Component
 {
     /// <summary>The model's size across in its own units.</summary>
-    public float modelSize = 1f;
+    public float modelSize { get; set; } = 1f;
 
     protected override void OnCreate()
     {

@@ -8,7 +8,7 @@ namespace UI.Concretes.Shop;
 /// <summary>The shop's own coin count in its header (the game's coin counter sits under the full-screen shop); rewritten only when the balance changes.</summary>
 public sealed class ShopCoinCounter : Component
 {
-    public Text? text;
+    public Text? text { get; set; }
 
     private int shown = int.MinValue;
 

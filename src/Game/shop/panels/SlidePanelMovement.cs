@@ -46,7 +46,7 @@ public sealed class SlidePanelMovement
     public bool firstTouch;
 
     /// <summary>Asked when a finger comes down: may this touch swipe the pages? None: every touch may.</summary>
-    public Func<bool>? acceptTouch;
+    public Func<bool>? acceptTouch { get; set; }
 
     private readonly Action slideDone;
     private bool ignoredTouch;
