@@ -14,7 +14,11 @@ public static class WindowMode
     {
         try
         {
-            using var window = new RaylibWindow(host, new WindowOptions { Title = "Tallyhop" });
+            using var window = new RaylibWindow(host, new WindowOptions
+            {
+                Title = "Tallyhop",
+                PlacementFile = Path.Combine(host.Options.DataDir, WindowPlacement.FileName),
+            });
             host.Audio.Backend = new RaylibAudioBackend();
             if (options.TimeStartup)
             {

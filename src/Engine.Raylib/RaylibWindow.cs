@@ -20,6 +20,12 @@ namespace Tallyhop.Engine.Raylib;
 /// <c>host.Step(frame time)</c> (which draws through the renderer), swap. The loop paces to the host's
 /// <see cref="GameClock.TargetFrameRate"/> and ends when the window is closed, the game quits, or
 /// <c>maxFrames</c> have run. Escape does not close the window (the game reads it).</para>
+/// <para>Desktop manners: F11 switches between the window and full screen (a borderless window over the
+/// whole monitor, so the view stays letter-boxed at the monitor's own resolution instead of changing the
+/// monitor's mode). While the window is minimised the game is not stepped at all, so its time stands still
+/// (and it is muted); the first frame after it comes back lasts no time. With
+/// <see cref="WindowOptions.PlacementFile"/> the window opens where it was last closed, at the size it had
+/// and full screen if it was (<see cref="WindowPlacement"/>), and stores that again when it closes.</para>
 /// </remarks>
 public sealed class RaylibWindow : IDisposable
 {
@@ -29,6 +35,18 @@ public sealed class RaylibWindow : IDisposable
     private int pacedTo = int.MinValue;
     private string title;
     private bool closed;
+
+    /// <summary>Frames between two readings of the window's place (each one asks the display server).</summary>
+    private const int PlacementSampleFrames = 30;
+
+    /// <summary>How long a minimised window sleeps between two looks at its events, in seconds.</summary>
+    private const double MinimisedPollSeconds = 0.05;
+
+    private WindowPlacement? windowed;
+    private WindowPlacement? lastStored;
+    private int framesSinceSample;
+    private bool minimised;
+    private bool mutedBeforeMinimise;
 
     public RaylibWindow(GameHost host, WindowOptions? options = null)
     {
@@ -50,6 +68,12 @@ public sealed class RaylibWindow : IDisposable
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
+        var stored = this.options.PlacementFile is { } placementFile ? WindowPlacement.Load(placementFile) : null;
+        if (this.options.PlacementFile is not null)
+        {
+            // Opened hidden and shown once it stands where it belongs, so it does not jump on screen.
+            flags |= ConfigFlags.HiddenWindow;
+        }
         RL.SetConfigFlags(flags);
         // The display check keeps its connection open until here, so the server cannot reset (as one
         // started without -noreset does when its last client leaves) while the window connects.
@@ -68,7 +92,12 @@ public sealed class RaylibWindow : IDisposable
             Thread.Sleep(300);
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(90, 160);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (this.options.PlacementFile is not null)
+        {
+            Place(WindowPlacement.Fit(stored, Monitors(), this.options.Width, this.options.Height, this.options.ViewAspect));
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Renderer = new RaylibRenderer { ShowFrameStats = this.options.ShowFrameStats };
         UpdateView();
         host.Renderer = Renderer;
@@ -110,8 +139,10 @@ public sealed class RaylibWindow : IDisposable
         var frames = 0;
         while (IsRunning && (maxFrames <= 0 || frames < maxFrames))
         {
-            RunFrame();
-            frames++;
+            if (StepFrame())
+            {
+                frames++;
+            }
         }
         if (screenshotPath is not null && !closed)
         {
@@ -126,20 +157,140 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The window is open and neither the player nor the game asked to close it.</summary>
     public bool IsRunning => !closed && !RL.WindowShouldClose() && !host.QuitRequested;
 
-    /// <summary>One frame: input, update, draw, swap.</summary>
-    public void RunFrame()
+    /// <summary>The window covers its monitor (F11).</summary>
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size and place when not full screen, and whether it is full screen now.</summary>
+    public WindowPlacement Placement
     {
+        get
+        {
+            if ((!IsFullscreen && !RL.IsWindowMinimized()) || windowed is null)
+            {
+                SampleWindowed();
+            }
+            return windowed! with { Fullscreen = IsFullscreen };
+        }
+    }
+
+    /// <summary>Switches between the window and a borderless full-screen window on the window's monitor.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            SampleWindowed();
+        }
+        RL.ToggleBorderlessWindowed();
+        if (windowed is not null)
+        {
+            StoreIfChanged(windowed with { Fullscreen = IsFullscreen });
+        }
+    }
+
+    /// <summary>One frame: input, update, draw, swap (see <see cref="StepFrame"/>).</summary>
+    public void RunFrame() => _ = StepFrame();
+
+    /// <summary>
+    /// One frame: input, update, draw, swap; true when the game advanced. While the window is minimised nothing
+    /// runs: the window's events are looked at, the thread sleeps a little, and false is returned.
+    /// </summary>
+    public bool StepFrame()
+    {
+        if (RL.IsWindowMinimized())
+        {
+            WhileMinimised();
+            return false;
+        }
+        var frameTime = options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime();
+        if (minimised)
+        {
+            // Back from the taskbar: the time spent there is not game time.
+            minimised = false;
+            host.Audio.Muted = mutedBeforeMinimise;
+            frameTime = 0f;
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+        if (++framesSinceSample >= PlacementSampleFrames && !IsFullscreen)
+        {
+            SampleWindowed();
+        }
         Pace();
         var start = Stopwatch.GetTimestamp();
         UpdateView();
         RL.BeginDrawing();
-        host.Step(options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime());
+        host.Step(frameTime);
         RL.EndDrawing();
         var frameMs = RL.GetFrameTime() * 1000f;
         var workMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         // Raylib's frame time includes the wait; work time stops at the swap, when pacing starts.
         Stats.Add(frameMs, Math.Min(workMs, frameMs > 0 ? frameMs : workMs));
         Renderer.OverlayFrameMilliseconds = frameMs;
+        return true;
+    }
+
+    private void WhileMinimised()
+    {
+        if (!minimised)
+        {
+            minimised = true;
+            mutedBeforeMinimise = host.Audio.Muted;
+            host.Audio.Muted = true;
+        }
+        RL.WaitTime(MinimisedPollSeconds);
+        RL.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Reads the window's place and size; when they (or the full-screen state) changed since they were last
+    /// stored, stores them now, so a window moved and then killed is remembered too.
+    /// </summary>
+    private void SampleWindowed()
+    {
+        framesSinceSample = 0;
+        var at = RL.GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+        StoreIfChanged(windowed with { Fullscreen = IsFullscreen });
+    }
+
+    private void StoreIfChanged(WindowPlacement placement)
+    {
+        if (options.PlacementFile is { } file && placement != lastStored && placement.Save(file))
+        {
+            lastStored = placement;
+        }
+    }
+
+    private void Place(WindowPlacement placement)
+    {
+        RL.SetWindowSize(placement.Width, placement.Height);
+        RL.SetWindowPosition(placement.X, placement.Y);
+        windowed = placement with { Fullscreen = false };
+        lastStored = placement;
+        if (placement.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The monitors' areas on the desktop, as the display server tells them.</summary>
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        var count = RL.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            var width = RL.GetMonitorWidth(i);
+            var height = RL.GetMonitorHeight(i);
+            if (width > 0 && height > 0)
+            {
+                list.Add(new MonitorArea((int)at.X, (int)at.Y, width, height));
+            }
+        }
+        return list;
     }
 
     private void UpdateView()
@@ -172,6 +323,10 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         closed = true;
+        if (options.PlacementFile is not null)
+        {
+            StoreIfChanged(Placement);
+        }
         if (host.Renderer == Renderer)
         {
             host.Renderer = null;

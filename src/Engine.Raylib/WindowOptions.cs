@@ -25,4 +25,10 @@ public sealed class WindowOptions
 
     /// <summary>Paces to this rate instead of the game's target frame rate; 0 keeps the game's, −1 runs unpaced.</summary>
     public int FrameRateOverride { get; init; }
+
+    /// <summary>
+    /// Where the window's size, place and full-screen state are kept between runs
+    /// (<see cref="WindowPlacement"/>); null opens at <see cref="Width"/> × <see cref="Height"/> and keeps nothing.
+    /// </summary>
+    public string? PlacementFile { get; init; }
 }

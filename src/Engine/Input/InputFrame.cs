@@ -16,6 +16,12 @@ public struct InputFrame
     /// <summary>Keys held this frame, one bit per <see cref="KeyCode"/>.</summary>
     public ulong KeysHeld { get; set; }
 
+    /// <summary>
+    /// A gamepad's left stick across, from −1 (full left) to 1 (full right); 0 in its dead zone or without a
+    /// gamepad. Kept until the source writes it again, like a held key.
+    /// </summary>
+    public float StickX { get; set; }
+
     public void SetKey(KeyCode key, bool held)
     {
         var bit = 1UL << (int)key;

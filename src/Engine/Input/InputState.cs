@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>Only the first touch is delivered; kept for code that switches it.</summary>
     public bool MultiTouchEnabled { get; set; }
 
+    /// <summary>A gamepad's left stick across, −1 to 1 (<see cref="InputFrame.StickX"/>).</summary>
+    public float StickX => current.StickX;
+
     public bool GetKey(KeyCode key) => (current.KeysHeld & (1UL << (int)key)) != 0;
 
     public bool GetKeyDown(KeyCode key) => GetKey(key) && (previousKeys & (1UL << (int)key)) == 0;
@@ -34,6 +37,7 @@ public sealed class InputState
         current.PointerPressed = false;
         current.PointerReleased = false;
         Source.Poll(frame, ref current);
+        current.StickX = float.IsFinite(current.StickX) ? Math.Clamp(current.StickX, -1f, 1f) : 0f;
         // Sources that only report "held" still get edges.
         if (current.PointerHeld && !wasHeld)
         {
@@ -69,9 +73,16 @@ public static class Input
         set => State.MultiTouchEnabled = value;
     }
 
+    /// <summary>A gamepad's left stick across, −1 (left) to 1 (right); 0 without a gamepad.</summary>
+    public static float StickX => State.StickX;
+
     public static bool GetKey(KeyCode key) => State.GetKey(key);
 
+    /// <summary>The key went down this frame.</summary>
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+
+    /// <summary>The key went up this frame.</summary>
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 }
 
 /// <summary>The window (or headless view) size in pixels.</summary>

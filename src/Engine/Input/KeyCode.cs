@@ -1,6 +1,9 @@
 namespace Tallyhop.Engine;
 
-/// <summary>The keys the game and its debug tools read.</summary>
+/// <summary>
+/// The keys the game and its debug tools read, and a gamepad's buttons the game uses: they are held and
+/// released like keys (one bit each in <see cref="InputFrame.KeysHeld"/>, at most 64 in all).
+/// </summary>
 public enum KeyCode
 {
     None,
@@ -9,4 +12,10 @@ public enum KeyCode
     Space, Escape, Enter, Tab, Backspace, BackQuote,
     Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The gamepad's lower face button (A on most pads).</summary>
+    GamepadA,
+
+    /// <summary>The gamepad's start (menu) button.</summary>
+    GamepadStart,
 }

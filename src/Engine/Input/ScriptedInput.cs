@@ -11,6 +11,7 @@ namespace Tallyhop.Engine;
 /// FRAME move X Y     pointer moves (held or not)
 /// FRAME up X Y       pointer goes up
 /// FRAME key NAME down|up
+/// FRAME stick X      a gamepad's left stick across, −1 (left) to 1 (right); 0 lets it go
 /// </code>
 /// Frames count from 1. Coordinates are given top-left, like a screenshot, and turned to the engine's
 /// bottom-left origin with the host's screen height.
@@ -18,6 +19,9 @@ namespace Tallyhop.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private List<(int Frame, string Kind, Vector2 Pos, KeyCode Key, bool Down)> events = [];
+
+    /// <summary>The key names a script may use, as the parser's messages list them.</summary>
+    public const string KeyNames = "A-Z, Alpha0-Alpha9, Space, Escape, Enter, Tab, Backspace, BackQuote, Left, Right, Up, Down, F1-F12, GamepadA, GamepadStart";
     private int next;
     private bool sorted;
 
@@ -26,7 +30,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The largest script file read (a long recorded run is a few MB).</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    private const string Expected = "expected 'FRAME down|move|up X Y' or 'FRAME key NAME down|up'";
+    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME key NAME down|up' or 'FRAME stick X'";
 
     /// <summary>
     /// Reads and parses the script file at <paramref name="path"/>: a regular UTF-8 file of at most
@@ -75,7 +79,7 @@ public sealed class ScriptedInput : IInputSource
         }
         if (parts.Length < 2)
         {
-            return "an action (down, move, up or key) is missing after the frame";
+            return "an action (down, move, up, key or stick) is missing after the frame";
         }
         var action = parts[1];
         switch (action)
@@ -110,13 +114,28 @@ public sealed class ScriptedInput : IInputSource
                 }
                 if (!Enum.TryParse<KeyCode>(parts[2], ignoreCase: true, out var key) || key == KeyCode.None || !char.IsAsciiLetter(parts[2][0]))
                 {
-                    return $"'{parts[2]}' is not a key name (A-Z, Alpha0-Alpha9, Space, Escape, Enter, Tab, Backspace, BackQuote, Left, Right, Up, Down, F1-F12)";
+                    return $"'{parts[2]}' is not a key name ({KeyNames})";
                 }
                 if (parts[3] is not ("down" or "up"))
                 {
                     return $"a key goes 'down' or 'up', not '{parts[3]}'";
                 }
                 s.AddKey(frame, key, parts[3] == "down");
+                return null;
+            case "stick":
+                if (parts.Length < 3)
+                {
+                    return "'stick' needs a position from -1 to 1";
+                }
+                if (parts.Length > 3)
+                {
+                    return $"unexpected '{parts[3]}' after the stick position";
+                }
+                if (Coordinate(parts[2]) is not { } across || across < -1f || across > 1f)
+                {
+                    return $"the stick position '{parts[2]}' is not a number from -1 to 1";
+                }
+                s.AddStick(frame, across);
                 return null;
             default:
                 return $"unknown action '{action}'";
@@ -135,6 +154,13 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput AddKey(int frame, KeyCode key, bool down)
     {
         events.Add((frame, "key", default, key, down));
+        return this;
+    }
+
+    /// <summary>Sets the gamepad's left stick across (−1 to 1) from <paramref name="frame"/> on.</summary>
+    public ScriptedInput AddStick(int frame, float across)
+    {
+        events.Add((frame, "stick", new Vector2(across, 0f), KeyCode.None, false));
         return this;
     }
 
@@ -184,6 +210,9 @@ public sealed class ScriptedInput : IInputSource
                     break;
                 case "key":
                     state.SetKey(e.Key, e.Down);
+                    break;
+                case "stick":
+                    state.StickX = e.Pos.X;
                     break;
             }
         }

@@ -36,6 +36,7 @@ public static class DebugToolsBuilder
         ScreenWidgets.Label("Title", c, "DEBUG", 66f, ScreenStyle.Violet, new Vector2(0f, 680f), new Vector2(600f, 90f));
         var close = w.IconButton("CloseButton", c, new Vector2(390f, 680f), 96f, ScreenStyle.CardTint, w.Sprites.Close, ScreenStyle.Ink, out _);
         close.OnClick.AddListener(controller.TogglePanel);
+        Tallyhop.Game.Screens.BackButton.Mark(close);
 
         controller.frameTimeText = Line(c, 590f);
         controller.hapticsText = Line(c, 530f);

@@ -16,9 +16,14 @@ namespace Tallyhop.Game.Screens;
 /// <remarks>
 /// <para>Decisions (screens as a whole):</para>
 /// <list type="bullet">
-/// <item>Drawing order on the canvas, bottom to top: start screen, level panel, win panel, coin counter (its
-/// stars fly over the win panel), fail panel, rate-us panel, debug tools, fade, connection cover. The start
-/// screen's touch area lies under the level panel, so the settings button stays reachable before play.</item>
+/// <item>Drawing order on the canvas, bottom to top: start screen, pause panel, level panel, win panel, coin
+/// counter (its stars fly over the win panel), fail panel, rate-us panel, debug tools, fade, connection
+/// cover. The start screen's touch area lies under the level panel, so the settings button stays reachable
+/// before play; the pause panel too, so its Settings can open the drawer over its veil.</item>
+/// <item>Escape goes back through the buttons marked as a panel's way back (<see cref="BackButton"/>: the
+/// gear while its drawer is open, rate-us "Later", the debug panel's cross, the pause panel's Resume, and
+/// the shop's, the factory offer's and the ad overlay's close buttons); during play it pauses
+/// (<see cref="DesktopKeys"/>).</item>
 /// <item>The win, fail and rate-us panels and the debug panel are authored switched off; their hooks first
 /// run when they are shown. The fade image never takes touches.</item>
 /// <item>Panels of later parts of the game (shop, mini shop, chest room screen, bonus popup, bonus win
@@ -53,6 +58,7 @@ public static class ScreensBuilder
         var root = canvas.Transform;
 
         var start = StartScreenBuilder.BuildStartScreen(w, root);
+        var pause = PausePanelBuilder.BuildPausePanel(w, root);
         var level = LevelPanelBuilder.BuildLevelPanel(w, root);
         var win = WinPanelBuilder.BuildWinPanel(w, root);
         WinPanelBuilder.BuildCoinPanel(w, root);
@@ -61,6 +67,8 @@ public static class ScreensBuilder
         DebugToolsBuilder.BuildDebugTools(w, root, settings);
         var fade = BuildFade(root);
         FailPanelsBuilder.BuildConnectionCover(w, root);
+
+        PausePanelBuilder.BuildKeys(root, pause);
 
         var managerObject = ScreenWidgets.Fill("UIManager", root);
         var manager = managerObject.AddComponent<UIManager>();

@@ -105,6 +105,7 @@ public static class ShopBuilder
         close.Rect().AnchoredPosition = new Vector2(222f, 418f);
         ((Image)close.TargetGraphic!).Sprite = pictures.Close;
         shop.closeButton = close;
+        Tallyhop.Game.Screens.BackButton.Mark(close);
 
         var tabs = new[] { ("Balls", "shop.tab.balls", 0, -105f), ("Tiles", "shop.tab.tiles", 1, 105f) };
         foreach (var (label, labelKey, panelId, x) in tabs)
@@ -273,6 +274,7 @@ public static class ShopBuilder
         close.Rect().AnchoredPosition = new Vector2(196f, 166f);
         ((Image)close.TargetGraphic!).Sprite = pictures.Close;
         controller.closeButton = close;
+        Tallyhop.Game.Screens.BackButton.Mark(close);
 
         var buttons = UiObject.Create("ButtonPanel", card.Transform);
         buttons.Rect().Stretch();

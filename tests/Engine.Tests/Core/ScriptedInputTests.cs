@@ -7,7 +7,7 @@ public sealed class ScriptedInputTests
     [InlineData("0 down 1 2", "line 2: the frame '0' is not a whole number of at least 1")]
     [InlineData("-3 up 1 2", "line 2: the frame '-3'")]
     [InlineData("99999999999 up 1 2", "line 2: the frame '99999999999'")]
-    [InlineData("5", "line 2: an action (down, move, up or key) is missing")]
+    [InlineData("5", "line 2: an action (down, move, up, key or stick) is missing")]
     [InlineData("5 jump 1 2", "line 2: unknown action 'jump'")]
     [InlineData("5 down 1", "line 2: 'down' needs X and Y")]
     [InlineData("5 move abc 2", "line 2: X 'abc' is not a number")]
@@ -17,6 +17,10 @@ public sealed class ScriptedInputTests
     [InlineData("5 key Shift down", "line 2: 'Shift' is not a key name")]
     [InlineData("5 key 7 down", "line 2: '7' is not a key name")]
     [InlineData("5 key Space sideways", "line 2: a key goes 'down' or 'up', not 'sideways'")]
+    [InlineData("5 stick", "line 2: 'stick' needs a position from -1 to 1")]
+    [InlineData("5 stick 1.5", "line 2: the stick position '1.5' is not a number from -1 to 1")]
+    [InlineData("5 stick left", "line 2: the stick position 'left' is not a number from -1 to 1")]
+    [InlineData("5 stick 0.5 0", "line 2: unexpected '0' after the stick position")]
     public void A_bad_line_is_named_with_what_is_wrong(string badLine, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("# a script\n" + badLine + "\n3 up 1 1\n", "taps.txt"));
@@ -28,6 +32,20 @@ public sealed class ScriptedInputTests
     {
         var s = ScriptedInput.Parse("# tap\n\n30 down 270 700\n31\tmove 271.5 700\n33 up 270 700\r\n40 key escape down\n41 key Escape up\n");
         Assert.Equal(41, s.LastFrame);
+    }
+
+    [Fact]
+    public void Keys_gamepad_buttons_and_the_stick_hold_until_the_script_lets_go()
+    {
+        using var test = new TestHost();
+        test.Host.Input.Source = ScriptedInput.Parse("2 key Right down\n2 key GamepadA down\n3 stick -0.5\n4 key Right up\n5 stick 0\n");
+        var seen = new List<(bool Right, bool A, float Stick)>();
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            test.Host.Step(1f / 60f);
+            seen.Add((test.Host.Input.GetKey(KeyCode.Right), test.Host.Input.GetKey(KeyCode.GamepadA), test.Host.Input.StickX));
+        }
+        Assert.Equal([(false, false, 0f), (true, true, 0f), (true, true, -0.5f), (false, true, -0.5f), (false, true, 0f)], seen);
     }
 
     [Fact]

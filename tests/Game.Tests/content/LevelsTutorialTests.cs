@@ -168,6 +168,58 @@ public sealed class LevelsTutorialTests
         Assert.InRange(run.Score, 50, 120);
     }
 
+    /// <summary>
+    /// The lesson with the arrow keys: at each pause the key the hint names is held until 20 frames after the
+    /// ball flies on. The row set in place stays in place while the key is still down, and the lesson is won
+    /// without a ball lost.
+    /// </summary>
+    [Fact]
+    public void The_lesson_is_won_with_the_arrow_keys_and_a_key_still_held_does_not_turn_the_row_away()
+    {
+        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        var tutorial = World.FindFirst<TutorialController>()!;
+        var ground = World.FindFirst<GroundController>()!;
+        var hint = World.FindWithTag(TutorialController.PanelTag, includeInactive: true)!.GetComponent<LessonHint>()!;
+        var player = new KeyPlayer(tutorial, () => hint.Direction);
+        run.Host.Input.Source = player;
+        run.Test.Frames(2);
+        run.Hand.LevelPlayAction();
+
+        var lastCount = 1;
+        var dropped = false;
+        var turnedWhileHeld = false;
+        var waited = false;
+        float? releasedAt = null;
+        for (var i = 0; i < 12000 && !run.Ended; i++)
+        {
+            run.Test.Frames(1);
+            if (waited && !tutorial.wait)
+            {
+                releasedAt = ground.GroundTurn;
+            }
+            else if (releasedAt is { } at && player.Holding)
+            {
+                turnedWhileHeld |= MathF.Abs(ground.GroundTurn - at) > 0.001f;
+            }
+            else
+            {
+                releasedAt = null;
+            }
+            waited = tutorial.wait;
+            if (!run.Ball.levelCompleted)
+            {
+                var count = (run.Ball.snakeBody?.GetBallCount() ?? 1) + run.Ball.increaseCount;
+                dropped |= count < lastCount;
+                lastCount = count;
+            }
+        }
+
+        Assert.Equal(1, run.State.WinCount);
+        Assert.False(dropped, "a ball was lost");
+        Assert.Equal(4, player.Pauses);
+        Assert.False(turnedWhileHeld, "a key still held after the lesson turned the row away");
+    }
+
     [Fact]
     public void A_ball_about_to_come_down_over_nothing_waits_above_the_row_until_a_platform_is_under_it()
     {
@@ -276,6 +328,43 @@ public sealed class LevelsTutorialTests
             }
             state.PointerPosition = new System.Numerics.Vector2(x, 300f);
             state.PointerHeld = true;
+        }
+    }
+
+    /// <summary>At a pause: holds Right or Left as the hint says until 20 frames after the ball flies on, then lets go.</summary>
+    private sealed class KeyPlayer(TutorialController tutorial, Func<int> way) : IInputSource
+    {
+        private int after;
+        private bool wasWaiting;
+        private KeyCode held = KeyCode.None;
+
+        public int Pauses { get; private set; }
+
+        /// <summary>A steering key is down.</summary>
+        public bool Holding => held != KeyCode.None;
+
+        public void Poll(int frame, ref InputFrame state)
+        {
+            var waiting = tutorial.wait;
+            if (waiting && !wasWaiting)
+            {
+                Pauses++;
+                after = 20;
+            }
+            wasWaiting = waiting;
+            if (!waiting && after-- <= 0)
+            {
+                state.SetKey(KeyCode.Right, false);
+                state.SetKey(KeyCode.Left, false);
+                held = KeyCode.None;
+                return;
+            }
+            if (held == KeyCode.None || waiting)
+            {
+                state.SetKey(held == KeyCode.None ? KeyCode.Right : held, false);
+                held = way() >= 0 ? KeyCode.Right : KeyCode.Left;
+                state.SetKey(held, true);
+            }
         }
     }
 }

@@ -200,4 +200,95 @@ public sealed class SteeringTests
 
         Assert.False(obj.IsAlive);
     }
+
+    /// <summary>Holds <paramref name="key"/> from frame 2 for <paramref name="frames"/> frames.</summary>
+    private static ScriptedInput HoldKey(KeyCode key, int frames) =>
+        new ScriptedInput().AddKey(2, key, down: true).AddKey(2 + frames, key, down: false);
+
+    /// <summary>Right held for half a second turns the track half the key speed, at 30, 60 and 144 frames a second alike.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_held_arrow_key_turns_the_same_angle_at_any_frame_rate(int stepHz)
+    {
+        using var f = Level(stepHz);
+        f.State.LevelStarted = true;
+        f.Host.Input.Source = HoldKey(KeyCode.Right, (int)MathF.Round(0.5f * stepHz));
+
+        f.Test.Seconds(1f);
+
+        Assert.Equal(0.5f * f.Ground.KeyTurnSpeed, f.Ground.GroundTurn, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Right, 1, 1f)]
+    [InlineData(KeyCode.D, 1, 1f)]
+    [InlineData(KeyCode.Left, 1, -1f)]
+    [InlineData(KeyCode.A, 1, -1f)]
+    [InlineData(KeyCode.Right, -1, -1f)]
+    public void Arrows_and_A_D_turn_the_way_a_drag_to_that_side_does(KeyCode key, int direction, float sign)
+    {
+        using var f = Level();
+        f.Settings.controlDirection = direction;
+        f.State.LevelStarted = true;
+        f.Host.Input.Source = HoldKey(key, 30);
+
+        f.Test.Frames(40);
+
+        Assert.Equal(sign * 0.5f * f.Ground.KeyTurnSpeed, f.Ground.GroundTurn, 0.01f);
+    }
+
+    [Fact]
+    public void The_gamepad_stick_steers_in_proportion_to_how_far_it_leans()
+    {
+        using var f = Level();
+        f.State.LevelStarted = true;
+        f.Host.Input.Source = new ScriptedInput().AddStick(2, -0.5f).AddStick(32, 0f);
+
+        f.Test.Frames(40);
+
+        Assert.Equal(-0.25f * f.Ground.KeyTurnSpeed, f.Ground.GroundTurn, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, false, 1f, false)]
+    [InlineData(true, true, 1f, false)]
+    [InlineData(true, false, 0f, false)]
+    [InlineData(true, false, 1f, true)]
+    public void Keys_steer_only_while_the_ball_is_in_play_and_time_runs(bool started, bool completed, float timeScale, bool turns)
+    {
+        using var f = Level();
+        f.State.LevelStarted = started;
+        f.State.LevelCompleted = completed;
+        f.Host.Time.TimeScale = timeScale;
+        f.Host.Input.Source = HoldKey(KeyCode.Right, 30);
+
+        f.Test.Frames(40);
+
+        Assert.Equal(turns, f.Ground.GroundTurn > 1f);
+    }
+
+    [Fact]
+    public void A_hold_stops_a_held_key_until_it_is_released_and_pressed_again()
+    {
+        using var f = Level();
+        f.State.LevelStarted = true;
+        f.Host.Input.Source = new ScriptedInput()
+            .AddKey(2, KeyCode.Right, down: true).AddKey(32, KeyCode.Right, down: false)
+            .AddKey(40, KeyCode.Right, down: true).AddKey(55, KeyCode.Right, down: false);
+        f.Test.Frames(11);
+        var before = f.Ground.GroundTurn;
+        Assert.Equal(10f / 60f * f.Ground.KeyTurnSpeed, before, 0.01f);
+
+        f.Ground.HoldUntilLift();
+        f.Test.Frames(20);
+        Assert.Equal(before, f.Ground.GroundTurn, 0.001f);
+        Assert.True(f.Ground.HeldUntilLift);
+        f.Test.Frames(1); // released
+        Assert.False(f.Ground.HeldUntilLift);
+
+        f.Test.Frames(29);
+        Assert.Equal(before + (15f / 60f * f.Ground.KeyTurnSpeed), f.Ground.GroundTurn, 0.01f);
+    }
 }

@@ -111,6 +111,7 @@ public static class IdleScreenBuilder
         ui.rwButton = watch;
         ui.rwVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(watch, new Vector2(0f, 85f), 34f);
         ui.closeButton = close;
+        BackButton.Mark(close);
         screen.SetActive(false);
     }
 

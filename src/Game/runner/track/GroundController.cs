@@ -31,6 +31,10 @@ namespace Gameplay.Controllers;
 /// <item>Steering turns by the pointer's travel alone, at the rate one 61 fps frame gave
 /// (<see cref="TunedFrameTime"/>): multiplying by the frame time made the same swipe turn twice as far
 /// at 30 fps as at 60.</item>
+/// <item>The keyboard and a gamepad steer too (<see cref="SteerByKeys"/>), at a constant speed in degrees a
+/// second, under the same conditions as a drag, the lesson's hold included.</item>
+/// <item>While time stands still (the pause panel, an interstitial) the track does not turn: a drag over the
+/// pause panel would otherwise turn it under the player's eyes.</item>
 /// </list>
 /// </remarks>
 public sealed class GroundController : Component
@@ -110,17 +114,15 @@ public sealed class GroundController : Component
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (Presence.Find(ref runState) is { LevelStarted: true, LevelCompleted: false } && !pause)
+        if (Presence.Find(ref runState) is { LevelStarted: true, LevelCompleted: false } && !pause && Time.TimeScale > 0f)
         {
             MoveGround();
+            SteerByKeys();
         }
         else
         {
             firstTouch = false;
-            if (!Input.PointerHeld)
-            {
-                holdUntilLift = false;
-            }
+            LetGoOfHoldOnceLifted();
         }
     }
 
@@ -150,6 +152,12 @@ public sealed class GroundController : Component
     /// <summary>True while a drag may not turn the track again until the finger lifts (<see cref="HoldUntilLift"/>).</summary>
     public bool HeldUntilLift => holdUntilLift;
 
+    /// <summary>
+    /// Degrees a second the track turns while a steering key is held (Left/Right, A/D) or the gamepad's stick
+    /// is pushed all the way: a platform step (50°) in about a quarter of a second, well inside one hop.
+    /// </summary>
+    public float KeyTurnSpeed { get; set; } = 180f;
+
     /// <summary>Degrees of turn per pixel of horizontal drag, with the sign of the steering direction.</summary>
     public float DegreesPerPixel()
     {
@@ -159,10 +167,41 @@ public sealed class GroundController : Component
     }
 
     /// <summary>
-    /// The track stops following the drag in progress; the next touch turns it again. The lesson calls this
-    /// once it has set a row in place, so a finger still moving cannot take the platform away.
+    /// The track stops following the drag or the steering keys in progress; the next touch or key press turns
+    /// it again. The lesson calls this once it has set a row in place, so a finger still moving or a key still
+    /// held cannot take the platform away.
     /// </summary>
-    public void HoldUntilLift() => holdUntilLift = Input.PointerHeld;
+    public void HoldUntilLift() => holdUntilLift = Input.PointerHeld || KeySteering.Held();
+
+    /// <summary>Ends <see cref="HoldUntilLift"/> once neither the finger nor a steering key is down.</summary>
+    private void LetGoOfHoldOnceLifted()
+    {
+        if (!Input.PointerHeld && !KeySteering.Held())
+        {
+            holdUntilLift = false;
+        }
+    }
+
+    /// <summary>
+    /// Turns the ground at <see cref="KeyTurnSpeed"/> while a steering key is held (the stick in proportion
+    /// to how far it leans), the way a drag to that side turns it, steering direction included. The turn is
+    /// speed × frame time, so holding a key for a second turns the track as far at any frame rate.
+    /// </summary>
+    public void SteerByKeys()
+    {
+        if (holdUntilLift)
+        {
+            LetGoOfHoldOnceLifted();
+            return;
+        }
+        var axis = KeySteering.Axis();
+        if (axis == 0f)
+        {
+            return;
+        }
+        var direction = GlobalVariableManager.Instance?.controlDirection ?? 1;
+        TurnBy(axis * KeyTurnSpeed * Time.DeltaTime * direction);
+    }
 
     /// <summary>
     /// Turns the ground about world z by the pointer's horizontal travel this frame: the travel as a
@@ -175,7 +214,7 @@ public sealed class GroundController : Component
         if (!Input.PointerHeld)
         {
             firstTouch = false;
-            holdUntilLift = false;
+            LetGoOfHoldOnceLifted();
             firstPos = Vector3.Zero;
             secondPos = Vector3.Zero;
             return;

@@ -101,6 +101,7 @@ public static class AdOverlayBuilder
         cross.Rect().Stretch();
         cross.Color = Color.White;
         view.closeButton = close;
+        Tallyhop.Game.Screens.BackButton.Mark(close);
 
         view.fullScreen = full;
         view.banner = BuildBanner(root.Transform);

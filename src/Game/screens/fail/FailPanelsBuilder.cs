@@ -58,6 +58,7 @@ public static class FailPanelsBuilder
         ScreenWidgets.Label("Body", c, "", 48f, ScreenStyle.InkSoft, new Vector2(0f, 0f), new Vector2(800f, 80f)).Localize("screens.rate.body");
         panel.yesButton = w.PillButton("YesButton", c, new Vector2(0f, -150f), new Vector2(560f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.rate.yes"), 62f);
         panel.cancelButton = ScreenWidgets.TextButton("CancelButton", c, new Vector2(0f, -300f), new Vector2(400f, 100f), new TextKey("screens.rate.later"), 52f, ScreenStyle.InkSoft);
+        BackButton.Mark(panel.cancelButton);
         panelObject.SetActive(false);
         return panel;
     }

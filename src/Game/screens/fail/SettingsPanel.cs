@@ -38,6 +38,9 @@ public sealed class SettingsPanel : BaseUI
     public bool _soundIsActive;
     public bool _isPanelOpen;
     public Animator? _animator;
+
+    /// <summary>Authored: the settings button's way-back marker, on while the drawer is open (Escape closes it).</summary>
+    public Tallyhop.Game.Screens.BackButton? GearBackButton { get; set; }
     public SettingsData? _settingsData;
 
     private Action<bool>? vibrationActions;
@@ -117,6 +120,7 @@ public sealed class SettingsPanel : BaseUI
     {
         _animator?.Play(_isPanelOpen ? CloseState : OpenState);
         _isPanelOpen = !_isPanelOpen;
+        SyncGearBackButton();
     }
 
     /// <summary>Closes the drawer if it is open.</summary>
@@ -128,6 +132,15 @@ public sealed class SettingsPanel : BaseUI
         }
         _animator?.Play(CloseState);
         _isPanelOpen = false;
+        SyncGearBackButton();
+    }
+
+    private void SyncGearBackButton()
+    {
+        if (GearBackButton.IsPresent())
+        {
+            GearBackButton!.Enabled = _isPanelOpen;
+        }
     }
 
     public void VibrationButtonSpriteUpdater(bool isActive)

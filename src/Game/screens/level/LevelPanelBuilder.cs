@@ -33,6 +33,9 @@ public static class LevelPanelBuilder
 
         panel.progressionPanel = BuildProgressBar(w, t);
         panel.settingsPanel = BuildSettingsDrawer(w, t);
+        // While the drawer is open the gear is the way back out of it (Escape closes it).
+        panel.settingsPanel.GearBackButton = BackButton.Mark(gear);
+        panel.settingsPanel.GearBackButton.Enabled = false;
 
         var cheer = ScreenWidgets.Label("ReactionText", t, "", 120f, ScreenStyle.Gold, new Vector2(0f, 420f), new Vector2(900f, 180f), outline: 7f);
         cheer.OutlineColor = ScreenStyle.GoldDark;
@@ -119,6 +122,8 @@ public static class LevelPanelBuilder
 
         var animator = window.AddComponent<Animator>();
         animator.Controller = DrawerController();
+        // The drawer also opens over the pause panel, while time stands still.
+        animator.UseUnscaledTime = true;
         settings._animator = animator;
         return settings;
     }
