@@ -141,7 +141,7 @@ public sealed class PickupTests
         EventManager.Instance!.TriggerRewardedUI(new Rewarded { name = "Money" }, () => granted++);
         ads.Frames(2);
         Assert.False(ui.rwButton!.Interactable);
-        Assert.True(ui.rwVideo!.ShowsNoVideo);
+        Assert.True(ui.WatchVideo!.ShowsNoVideo);
         ui.ShowRewarded(); // what a tap would ask for, had the button let it through
         ads.Seconds(1f);
         Assert.Equal(0, granted);
@@ -149,7 +149,7 @@ public sealed class PickupTests
 
         ads.Ads.Availability = Tallyhop.Engine.Services.AdAvailability.Always;
         Assert.True(ads.Host.RunUntil(() => ui.rwButton.Interactable, maxFrames: 900), "the watch button never came back");
-        Assert.False(ui.rwVideo.ShowsNoVideo);
+        Assert.False(ui.WatchVideo.ShowsNoVideo);
         ui.rwButton.Press();
         ads.WatchToEnd();
         Assert.Equal(1, granted);

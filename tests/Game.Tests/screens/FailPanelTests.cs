@@ -38,8 +38,8 @@ public sealed class FailPanelTests
         f.Ads.CurrentAd!.Close(); // before its reward
         f.Seconds(1f);
         Assert.Equal(3, f.Game!.levelID);
-        Assert.False(f.Fail.skipVideo!.IsSpent); // greyed until a video loads, never locked for good
-        Assert.True(f.Fail.skipVideo.ShowsNoVideo);
+        Assert.False(f.Fail.SkipVideo!.IsSpent); // greyed until a video loads, never locked for good
+        Assert.True(f.Fail.SkipVideo.ShowsNoVideo);
         Assert.True(f.Fail.retryButton!.Interactable);
     }
 

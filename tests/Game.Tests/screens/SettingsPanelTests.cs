@@ -142,9 +142,9 @@ public sealed class SettingsPanelTests
         {
             click();
             var label = click == invert.Click ? invert.text! : language.text!;
-            var pill = World.FindAll<Tallyhop.Game.Screens.LabelBackdrop>().Single(b => b.label == label);
+            var pill = World.FindAll<Tallyhop.Game.Screens.LabelBackdrop>().Single(b => b.Label == label);
             f.Frames(1);
-            Assert.True(pill.image!.Enabled, $"no pill behind '{label.Value}'");
+            Assert.True(pill.Image!.Enabled, $"no pill behind '{label.Value}'");
             var text = (Tallyhop.Engine.UI.RectTransform)label.Transform;
             var own = (Tallyhop.Engine.UI.RectTransform)pill.Transform;
             var textLeft = text.AnchoredPosition.X;
@@ -154,7 +154,7 @@ public sealed class SettingsPanelTests
             Assert.True(pill.Transform.GetSiblingIndex() < label.Transform.GetSiblingIndex(), "the pill is drawn under its label");
             f.Seconds(1.1f);
             Assert.False(label.SceneObject.ActiveSelf);
-            Assert.False(pill.image.Enabled);
+            Assert.False(pill.Image.Enabled);
         }
     }
 

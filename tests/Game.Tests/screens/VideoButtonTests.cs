@@ -109,7 +109,7 @@ public sealed class VideoButtonTests
         var fail = (FailPanel)g.UI.failPanel!;
         var skip = fail.skipButton!;
         Assert.False(skip.Interactable);
-        Assert.True(fail.skipVideo!.ShowsNoVideo);
+        Assert.True(fail.SkipVideo!.ShowsNoVideo);
         g.Tap(skip);
         g.Seconds(1f);
         Assert.Equal(3, g.Game.levelID);
@@ -119,11 +119,11 @@ public sealed class VideoButtonTests
         g.WaitForRewarded();
         g.Frames(2);
         Assert.True(skip.Interactable);
-        Assert.False(fail.skipVideo.ShowsNoVideo);
+        Assert.False(fail.SkipVideo.ShowsNoVideo);
         g.Tap(skip);
         g.Frames(3);
         Assert.Equal(4, g.Game.levelID);
         Assert.False(skip.Interactable); // paid: locked for good, without the note
-        Assert.False(fail.skipVideo.ShowsNoVideo);
+        Assert.False(fail.SkipVideo.ShowsNoVideo);
     }
 }

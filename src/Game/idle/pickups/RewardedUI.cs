@@ -30,7 +30,7 @@ public sealed class RewardedUI : Component
     public Button? closeButton;
 
     /// <summary>Authored: keeps the watch button honest about the video.</summary>
-    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? rwVideo;
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? WatchVideo { get; set; }
     public Action? rewardedAction;
 
     private EventManager.TriggerRewardedUIEvent? onTrigger;
@@ -89,9 +89,9 @@ public sealed class RewardedUI : Component
         {
             return;
         }
-        if (rwVideo is not null)
+        if (WatchVideo is not null)
         {
-            rwVideo.Ask(action);
+            WatchVideo.Ask(action);
             return;
         }
         WrenAdController.Instance?.ShowRewarded(action);

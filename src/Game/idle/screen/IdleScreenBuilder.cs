@@ -109,7 +109,7 @@ public static class IdleScreenBuilder
         ui.contextText = contextText;
         ui.contrextImage = contextImage;
         ui.rwButton = watch;
-        ui.rwVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(watch, new Vector2(0f, 85f), 34f);
+        ui.WatchVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(watch, new Vector2(0f, 85f), 34f);
         ui.closeButton = close;
         BackButton.Mark(close);
         screen.SetActive(false);

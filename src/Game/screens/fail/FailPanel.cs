@@ -29,7 +29,7 @@ public sealed class FailPanel : BaseUI
     public Button? retryButton;
 
     /// <summary>Authored: keeps the skip button honest about the video.</summary>
-    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? skipVideo;
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? SkipVideo { get; set; }
 
     /// <summary>Authored: an inconspicuous button that counts presses for the debug tools.</summary>
     public Button? activator;
@@ -83,9 +83,9 @@ public sealed class FailPanel : BaseUI
     /// <summary>The skip button: a rewarded video is asked for; its reward skips the level.</summary>
     public void Skip()
     {
-        if (skipVideo is not null)
+        if (SkipVideo is not null)
         {
-            skipVideo.Ask(RaiseSkipAction);
+            SkipVideo.Ask(RaiseSkipAction);
             return;
         }
         WrenAdController.Instance?.ShowRewarded(RaiseSkipAction);
@@ -112,7 +112,7 @@ public sealed class FailPanel : BaseUI
             game.LevelCompleted(false);
             StartRoutine(game.NextLevelFail());
         }
-        skipVideo?.Spend();
+        SkipVideo?.Spend();
         SetButtonsInteractable(false);
     }
 

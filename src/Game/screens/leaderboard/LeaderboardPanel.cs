@@ -68,7 +68,7 @@ public sealed class LeaderboardPanel : BaseUI
     public Routine? _coroutine;
 
     /// <summary>Ranks (and balls) the player climbs per recycled row: 1 unless the score is over <see cref="MaxClimbRows"/>.</summary>
-    public int climbStep = 1;
+    public int ClimbStep { get; private set; } = 1;
 
     private int startRankValue;
     private int startBallCount;
@@ -126,7 +126,7 @@ public sealed class LeaderboardPanel : BaseUI
         climbScore = score;
         climbed = 0;
         var rows = Math.Min(score, MaxClimbRows);
-        climbStep = rows == 0 ? 1 : (int)(((long)score + rows - 1) / rows);
+        ClimbStep = rows == 0 ? 1 : (int)(((long)score + rows - 1) / rows);
 
         // b + 4 … b − 3 around the player, then one rank per row of the climb, best last.
         targetCounts.Clear();
@@ -154,7 +154,7 @@ public sealed class LeaderboardPanel : BaseUI
     private static int RankAt(int rank, long below) => (int)Math.Clamp(rank - below, int.MinValue, int.MaxValue);
 
     /// <summary>Ranks climbed once <paramref name="rows"/> rows have been recycled: whole steps, never past the score.</summary>
-    private long ClimbedAfter(int rows) => Math.Min((long)rows * climbStep, climbScore);
+    private long ClimbedAfter(int rows) => Math.Min((long)rows * ClimbStep, climbScore);
 
     public void StartLeaderBoard() => StartRoutine(StartRoutineSteps());
 
@@ -227,7 +227,7 @@ public sealed class LeaderboardPanel : BaseUI
     {
         if (targetBallCount > currentBallCount)
         {
-            currentBallCount = (int)Math.Min((long)currentBallCount + climbStep, targetBallCount);
+            currentBallCount = (int)Math.Min((long)currentBallCount + ClimbStep, targetBallCount);
             player?.SetTotalBallCount(currentBallCount);
         }
     }

@@ -17,13 +17,13 @@ namespace Tallyhop.Game.Screens;
 public sealed class LabelBackdrop : Component
 {
     /// <summary>Authored: the label the pill sits behind.</summary>
-    public Text? label;
+    public Text? Label { get; set; }
 
     /// <summary>Authored: the pill's picture.</summary>
-    public Image? image;
+    public Image? Image { get; set; }
 
     /// <summary>Authored: canvas units of pill on each side of the text.</summary>
-    public float padding = 20f;
+    public float Padding { get; set; } = 20f;
 
     /// <summary>
     /// A pill of <paramref name="color"/> behind <paramref name="label"/>, as the label's sibling just before
@@ -40,29 +40,29 @@ public sealed class LabelBackdrop : Component
         var image = ScreenWidgets.AddImage(o, sprite, color, sliced: true);
         image.Enabled = false;
         var backdrop = o.AddComponent<LabelBackdrop>();
-        backdrop.label = label;
-        backdrop.image = image;
+        backdrop.Label = label;
+        backdrop.Image = image;
         return backdrop;
     }
 
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
-        if (image is null)
+        if (Image is null)
         {
             return;
         }
-        var shown = label.IsPresent() && label.SceneObject.ActiveInHierarchy && label.Value.Length > 0;
-        image.Enabled = shown;
-        if (!shown || label!.Transform is not RectTransform text || Transform is not RectTransform own)
+        var shown = Label.IsPresent() && Label.SceneObject.ActiveInHierarchy && Label.Value.Length > 0;
+        Image.Enabled = shown;
+        if (!shown || Label!.Transform is not RectTransform text || Transform is not RectTransform own)
         {
             return;
         }
         // Left-aligned text starts at the label's left edge: the pill starts a padding before it and ends a
         // padding after the last glyph (some labels carry trailing blanks).
-        var width = label.Metrics.Measure(label.Value.AsSpan().TrimEnd(), label.FontSize) + (2f * padding);
+        var width = Label.Metrics.Measure(Label.Value.AsSpan().TrimEnd(), Label.FontSize) + (2f * Padding);
         var left = text.AnchoredPosition.X - (text.Pivot.X * text.SizeDelta.X);
-        own.AnchoredPosition = new Vector2(left - padding + (own.Pivot.X * width), text.AnchoredPosition.Y);
+        own.AnchoredPosition = new Vector2(left - Padding + (own.Pivot.X * width), text.AnchoredPosition.Y);
         own.SizeDelta = new Vector2(width, text.SizeDelta.Y);
     }
 }
