@@ -7,8 +7,10 @@ namespace Tallyhop.Engine.Audio;
 /// <remarks>
 /// <para>Timing is the engine's own (see <see cref="AudioSystem"/>): the main clip's position advances by
 /// real seconds × pitch, so a clip of length L at pitch p stops playing L / p seconds after
-/// <see cref="Play"/>; a loop never stops by itself. A one-shot lasts its clip's length over the pitch it
-/// started with.</para>
+/// <see cref="Play"/>; a loop never stops by itself, and the backend brings it round without a gap. A
+/// one-shot lasts its clip's length over the pitch it started with.</para>
+/// <para><see cref="FadeVolume"/> glides the volume to a target over real seconds (music crossfades), then
+/// keeps playing, pauses or stops; setting <see cref="Volume"/> meanwhile ends the fade where it is.</para>
 /// <para><see cref="IsPlaying"/> is true while the main clip or a one-shot sounds, and false while paused.
 /// <see cref="Play"/> restarts the main clip from its start. <see cref="Pause"/> holds everything, and
 /// <see cref="UnPause"/> (or a new <see cref="Play"/> or one-shot) carries on. Switching the source or
@@ -31,7 +33,9 @@ public sealed class AudioSource : Component
     private double position;
     private double stamp;
     private int voice;
+    private bool voiceLoops;
     private int generation;
+    private Fade fade;
 
     public AudioClip? Clip
     {
@@ -53,10 +57,13 @@ public sealed class AudioSource : Component
         get => volume;
         set
         {
-            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            ApplyVolume();
+            fade = default;
+            SetVolumeNow(value);
         }
     }
+
+    /// <summary>A <see cref="FadeVolume"/> is under way.</summary>
+    public bool IsFading => fade.Active;
 
     /// <summary>Speed and pitch together; kept in [<see cref="MinPitch"/>, <see cref="MaxPitch"/>].</summary>
     public float Pitch
@@ -80,6 +87,12 @@ public sealed class AudioSource : Component
         {
             Advance();
             loop = value;
+            if (!value && voiceLoops && voice != 0)
+            {
+                // The backend brings the voice round by itself: tell it to end at the clip's end instead.
+                Backend.SetLoop(voice, false);
+                voiceLoops = false;
+            }
         }
     }
 
@@ -140,7 +153,9 @@ public sealed class AudioSource : Component
         Resume();
         mainActive = true;
         position = 0;
-        voice = Backend.Start(clip, EffectiveVolume, pitch);
+        voice = Backend.Start(clip, EffectiveVolume, pitch, loop);
+        voiceLoops = loop;
+        Host.Audio.CountPlay(clip);
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> over whatever is playing, at this source's volume × <paramref name="volumeScale"/>.</summary>
@@ -163,8 +178,26 @@ public sealed class AudioSource : Component
             return;
         }
         var scale = Math.Clamp(volumeScale, 0f, 1f);
-        var v = Backend.Start(oneShotClip, EffectiveVolume * scale, pitch);
+        var v = Backend.Start(oneShotClip, EffectiveVolume * scale, pitch, loop: false);
         oneShots.Add(new OneShot(v, oneShotClip.Length / pitch, scale));
+        Host.Audio.CountPlay(oneShotClip);
+    }
+
+    /// <summary>
+    /// Glides the volume from where it is to <paramref name="target"/> over <paramref name="seconds"/> of real
+    /// time (0 or less: at once), then does what <paramref name="end"/> says. A new fade replaces a running one.
+    /// </summary>
+    public void FadeVolume(float target, float seconds, AudioFadeEnd end = AudioFadeEnd.KeepPlaying)
+    {
+        var to = float.IsNaN(target) ? 0f : Math.Clamp(target, 0f, 1f);
+        if (!(seconds > 0f) || SceneObject is null)
+        {
+            fade = default;
+            SetVolumeNow(to);
+            FinishFade(end);
+            return;
+        }
+        fade = new Fade(volume, to, seconds, Host.Audio.Now, end);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -214,6 +247,10 @@ public sealed class AudioSource : Component
     protected internal override void OnUpdate()
     {
         base.OnUpdate();
+        if (fade.Active)
+        {
+            StepFade();
+        }
         if (mainActive || oneShots.Count > 0)
         {
             Advance();
@@ -224,6 +261,12 @@ public sealed class AudioSource : Component
     {
         base.OnDisable();
         Stop();
+        if (fade.Active)
+        {
+            // Switched off mid-fade: land on the target, so the source comes back at the volume it was going to.
+            SetVolumeNow(fade.To);
+            fade = default;
+        }
     }
 
     protected internal override void OnDestroy()
@@ -256,7 +299,7 @@ public sealed class AudioSource : Component
                 if (loop && length > 0f)
                 {
                     position %= length;
-                    if (voice != 0)
+                    if (voice != 0 && !voiceLoops)
                     {
                         Backend.Restart(voice);
                     }
@@ -289,6 +332,40 @@ public sealed class AudioSource : Component
         position = 0;
         Release(voice);
         voice = 0;
+        voiceLoops = false;
+    }
+
+    private void SetVolumeNow(float value)
+    {
+        volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        ApplyVolume();
+    }
+
+    private void StepFade()
+    {
+        var f = fade;
+        var t = (float)((Host.Audio.Now - f.Start) / f.Seconds);
+        if (t < 1f)
+        {
+            SetVolumeNow(f.From + ((f.To - f.From) * Math.Max(0f, t)));
+            return;
+        }
+        fade = default;
+        SetVolumeNow(f.To);
+        FinishFade(f.End);
+    }
+
+    private void FinishFade(AudioFadeEnd end)
+    {
+        switch (end)
+        {
+            case AudioFadeEnd.Pause:
+                Pause();
+                break;
+            case AudioFadeEnd.Stop:
+                Stop();
+                break;
+        }
     }
 
     private void Resume()
@@ -363,12 +440,18 @@ public sealed class AudioSource : Component
         }
         generation = Host.Audio.Generation;
         voice = 0;
+        voiceLoops = false;
         for (var i = 0; i < oneShots.Count; i++)
         {
             var shot = oneShots[i];
             shot.Voice = 0;
             oneShots[i] = shot;
         }
+    }
+
+    private readonly record struct Fade(float From, float To, float Seconds, double Start, AudioFadeEnd End)
+    {
+        public bool Active => Seconds > 0f;
     }
 
     private struct OneShot(int voice, double remaining, float volumeScale)

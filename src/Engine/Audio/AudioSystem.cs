@@ -12,11 +12,14 @@ namespace Tallyhop.Engine.Audio;
 /// in its Raylib one, which falls back to silence when no sound device comes up.</para>
 /// <para>Master volume = <see cref="ListenerVolume"/> × (0 when <see cref="Muted"/>, else 1).</para>
 /// <para>Pitch is kept in [0.01, 3] (no reverse play); volume in [0, 1]. Everything runs on the main thread.</para>
+/// <para><see cref="PlayCounts"/> counts every start of a clip by the clip's name (a loop counts once, not
+/// each time round), with or without a device, so a run can be checked for what it would have sounded like.</para>
 /// </remarks>
 public sealed class AudioSystem : IDisposable
 {
     private readonly GameHost host;
     private IAudioBackend backend = new SilentAudioBackend();
+    private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
     private float listenerVolume = 1f;
     private bool muted;
 
@@ -64,6 +67,16 @@ public sealed class AudioSystem : IDisposable
     }
 
     public float MasterVolume => muted ? 0f : listenerVolume;
+
+    /// <summary>Times each clip was started since the host began, by clip name.</summary>
+    public IReadOnlyDictionary<string, int> PlayCounts => playCounts;
+
+    /// <summary>Lets the backend feed its streams; the host calls it once a frame.</summary>
+    public void Update() => backend.Update();
+
+    /// <summary>One more start of <paramref name="clip"/>; allocates only the first time a name is seen.</summary>
+    internal void CountPlay(AudioClip clip) =>
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(playCounts, clip.Name, out _)++;
 
     /// <summary>Seconds on the audio clock: the host's unscaled time.</summary>
     internal double Now => host.Time.UnscaledTime;

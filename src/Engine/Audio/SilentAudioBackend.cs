@@ -25,10 +25,10 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
-    public int Start(AudioClip clip, float volume, float pitch)
+    public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         var id = ++nextVoice;
-        voices[id] = new Voice(clip, volume, pitch, false);
+        voices[id] = new Voice(clip, volume, pitch, false, loop);
         StartCount++;
         return id;
     }
@@ -38,6 +38,14 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (voices.ContainsKey(voice))
         {
             RestartCount++;
+        }
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            voices[voice] = v with { Looping = loop };
         }
     }
 
@@ -80,5 +88,5 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Dispose() => voices.Clear();
 
-    public readonly record struct Voice(AudioClip Clip, float Volume, float Pitch, bool Paused);
+    public readonly record struct Voice(AudioClip Clip, float Volume, float Pitch, bool Paused, bool Looping);
 }

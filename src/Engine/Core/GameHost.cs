@@ -208,6 +208,7 @@ public sealed class GameHost : IDisposable
         Invokes.Update();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
+        Audio.Update();
         Content.Pump();
         Renderer?.Render(this);
         Routines.EndOfFrame();

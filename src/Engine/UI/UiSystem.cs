@@ -70,6 +70,11 @@ public sealed class UiSystem
     /// <summary>The pointer state handed to handlers.</summary>
     public PointerEventData Pointer => pointer;
 
+    /// <summary>Raised for every click of a <see cref="Button"/> (tapped or pressed in code), before its own listeners.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void ReportClick(Button button) => ButtonClicked?.Invoke(button);
+
     internal LayoutSystem Layout { get; } = new();
 
     /// <summary>The topmost UI target under a screen point (pixels, bottom-left origin), or null.</summary>

@@ -15,7 +15,8 @@ namespace Tallyhop.Game.Diagnostics;
 
 /// <summary>
 /// What the running game looks like right now, as one JSON object: the frame, the level stored and the one
-/// in play, the ball count, the track's turn, the open panels, every text, the coins and the language.
+/// in play, the ball count, the track's turn, the open panels, every text, the coins, the language and the
+/// sounds played so far (clip name → times started; the music loops' names contain "Music").
 /// The command line's <c>--dump-state</c> writes it when the game ends, so a scripted run can be checked
 /// from outside.
 /// </summary>
@@ -40,6 +41,7 @@ public static class StateReport
         ("texts", static () => AllTexts()),
         ("coins", static () => Coin.coinCount),
         ("language", static () => Strings.Language),
+        ("sounds", static () => SoundsPlayed()),
     ];
 
     // Texts stay readable in the file: Chinese, "+" and "×" are written as they are, not as \u escapes.
@@ -54,6 +56,17 @@ public static class StateReport
             values[Fields[i].Name] = Fields[i].Read();
         }
         return JsonSerializer.Serialize(values, Indented);
+    }
+
+    /// <summary>Times each clip was started since the game began, by clip name in name order.</summary>
+    public static SortedDictionary<string, int> SoundsPlayed()
+    {
+        var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (name, times) in GameHost.Current!.Audio.PlayCounts)
+        {
+            sorted[name] = times;
+        }
+        return sorted;
     }
 
     /// <summary>Names of the panels on screen, the one drawn on top first.</summary>

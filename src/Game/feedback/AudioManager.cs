@@ -23,6 +23,11 @@ namespace QF.Audio;
 /// template (<see cref="BackgroundMusicTemplate"/>) is instantiated into <see cref="BackgroundMusic"/>.</item>
 /// <item><see cref="Play"/> and <see cref="PlaySfx"/> with a kind that no template names log an error and
 /// return none.</item>
+/// <item>The random pitch of <see cref="PlaySfx"/> comes from the manager's own fixed sequence, not the game's
+/// random numbers: a sound never changes what the game draws next (a seeded run plays the same with or
+/// without its sounds).</item>
+/// <item><see cref="PlayRising"/> climbs a major pentatonic scale, a step per play, up to an octave; a pause of
+/// <see cref="RisingResetSeconds"/> (real time) starts it again at the bottom.</item>
 /// </list>
 /// </remarks>
 public sealed class AudioManager : Singleton<AudioManager>
@@ -53,6 +58,17 @@ public sealed class AudioManager : Singleton<AudioManager>
     public List<Audio> loopAudioList = [];
 
     public bool muteSfx;
+
+    /// <summary>Seconds without a play of a kind after which <see cref="PlayRising"/> starts low again.</summary>
+    public const float RisingResetSeconds = 0.6f;
+
+    /// <summary>Semitones of the rising scale (major pentatonic, to the octave).</summary>
+    private static readonly float[] RisingSteps = [0f, 2f, 4f, 7f, 9f, 12f];
+
+    private uint pitchNoise = 0x9E3779B9u;
+    private int risingKind = -1;
+    private int risingStep;
+    private double risingAt;
 
     public bool MuteSfx
     {
@@ -91,6 +107,32 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     /// <summary>As <see cref="Play"/>, with a random pitch in [<see cref="lowPitchRange"/>, <see cref="highPitchRange"/>], not kept as a loop.</summary>
     public Audio? PlaySfx(string audioType, float volume) => Start(audioType, volume, randomPitch: true);
+
+    /// <summary>A player of the named kind at <paramref name="pitch"/>, playing, returned to its pool when its sound ends.</summary>
+    public Audio? PlayAtPitch(string audioType, float volume, float pitch)
+    {
+        var audio = Start(audioType, volume, randomPitch: false, pitch);
+        return audio;
+    }
+
+    /// <summary>
+    /// A player of the named kind, each play in quick succession one step up the scale from the last (a run of
+    /// coins chiming upwards); after a pause the next play starts at the kind's own pitch.
+    /// </summary>
+    public Audio? PlayRising(string audioType, float volume)
+    {
+        var kind = KindIndex(audioType);
+        var now = Host.Time.UnscaledTime;
+        if (kind != risingKind || now - risingAt > RisingResetSeconds)
+        {
+            risingKind = kind;
+            risingStep = 0;
+        }
+        risingAt = now;
+        var pitch = MathF.Pow(2f, RisingSteps[risingStep] / 12f);
+        risingStep = Math.Min(risingStep + 1, RisingSteps.Length - 1);
+        return PlayAtPitch(audioType, volume, pitch);
+    }
 
     /// <summary>
     /// A player of the named kind: the first pooled one, else (unless <paramref name="onlyPooled"/>) a new copy.
@@ -176,7 +218,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         }
     }
 
-    private Audio? Start(string audioType, float volume, bool randomPitch)
+    private Audio? Start(string audioType, float volume, bool randomPitch, float pitch = 1f)
     {
         var audio = GetAudioForType(audioType, onlyPooled: false);
         if (audio is null)
@@ -188,18 +230,24 @@ public sealed class AudioManager : Singleton<AudioManager>
         {
             loopAudioList.Add(audio);
         }
-        var player = audio;
-        audio.returnToPool ??= () => PoolObject(player);
+        audio.returnToPool ??= ReturnToPool(audio);
         audio.Completed -= audio.returnToPool;
         audio.Completed += audio.returnToPool;
         audio.Mute = muteSfx;
         audio.Volume = volume;
-        if (randomPitch)
-        {
-            audio.Pitch = GameRandom.Range(lowPitchRange, highPitchRange);
-        }
+        audio.Pitch = randomPitch ? lowPitchRange + ((highPitchRange - lowPitchRange) * NextPitchNoise()) : pitch;
         audio.Play();
         return audio;
+    }
+
+    /// <summary>The player's hand-back, made once per player (a closure made here, not in <see cref="Start"/>, which runs per play).</summary>
+    private Action ReturnToPool(Audio audio) => () => PoolObject(audio);
+
+    /// <summary>Uniform in [0, 1): a linear congruential sequence of the manager's own.</summary>
+    private float NextPitchNoise()
+    {
+        pitchNoise = (pitchNoise * 1664525u) + 1013904223u;
+        return (pitchNoise >> 8) / 16777216f;
     }
 
     private int KindIndex(string? name)

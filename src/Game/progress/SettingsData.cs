@@ -2,7 +2,7 @@ using Tallyhop.Engine.Storage;
 
 namespace QF_UIPack.Scripts.Concretes;
 
-/// <summary>On/off preferences stored as inverted flags: 0 or missing is on, 1 is off ("Sound", "Vibration").</summary>
+/// <summary>On/off preferences stored as inverted flags: 0 or missing is on, 1 is off ("Sound", "Music", "Vibration").</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Callers hold a SettingsData object; it keeps no state.")]
 public sealed class SettingsData
 {

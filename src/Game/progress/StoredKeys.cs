@@ -11,7 +11,7 @@ namespace QF.Base;
 /// <remarks>
 /// Three flag encodings are in use and must not be mixed:
 /// plain flag — 1 yes, 0 or missing no (most keys);
-/// inverted flag — 0 or missing on, 1 off ("Sound", "Vibration", only through <c>SettingsData</c>);
+/// inverted flag — 0 or missing on, 1 off ("Sound", "Music", "Vibration", only through <c>SettingsData</c>);
 /// signed direction — 1 normal, −1 inverted, 0 or missing normal ("InvertedDirection").
 /// Keys built from authored strings (shop panel and page keys, the chest room's key, A/B entry keys, record
 /// keys) are composed here but their parts come from the scenes. The game never deletes a key.
@@ -59,6 +59,9 @@ public static class StoredKeys
 
     /// <summary>Inverted flag: 0 or missing sound on, 1 off.</summary>
     public const string Sound = "Sound";
+
+    /// <summary>Inverted flag: 0 or missing music on, 1 off. "Sound" off silences the music too.</summary>
+    public const string Music = "Music";
 
     /// <summary>Inverted flag: 0 or missing haptics on, 1 off.</summary>
     public const string Vibration = "Vibration";
@@ -133,6 +136,7 @@ public static class StoredKeys
         new(CoinCount, 0),
         new(PlayerTotalBallCount, 0),
         new(Sound, 0),
+        new(Music, 0),
         new(Vibration, 0),
         new(InvertedDirection, 0),
         new(RateUs, 0),

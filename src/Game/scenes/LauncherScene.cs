@@ -24,6 +24,9 @@ public sealed class LauncherScene : SceneDefinition
         // ---- language: the stored pick, else the system locale's, before any text is made ----
         LanguageChoice.Apply(host);
 
+        // ---- feedback: the code-made sounds and music loops, made on a worker thread while the launcher shows ----
+        _ = Tallyhop.Game.Feedback.GameMusic.Prepare();
+
         // ---- services: ad controller, cloud services, ad overlay (persistent) ----
         ServicesBuilder.BuildPersistentServices(host);
 

@@ -62,11 +62,77 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
         t.Seconds(2.1f);
         Assert.True(source.IsPlaying);
-        Assert.Equal(4, Silent.RestartCount);
+        // The backend brings a looping voice round itself, without a gap: the engine never restarts it.
+        Assert.True(Assert.Single(VoicesOf(Silent)).Looping);
+        Assert.Equal(0, Silent.RestartCount);
         Assert.InRange(source.Time, 0.05f, 0.15f);
         source.Stop();
         Assert.False(source.IsPlaying);
         Assert.Equal(0, Silent.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void Looping_switched_on_or_off_while_playing_takes_effect_at_the_clip_end()
+    {
+        var looping = Source();
+        looping.Loop = true;
+        looping.Play();
+        t.Frames(6);
+        looping.Loop = false;
+        Assert.False(Assert.Single(VoicesOf(Silent)).Looping);
+        Assert.InRange(FramesUntilQuiet(looping), 23, 25);
+
+        var once = Source();
+        once.Play();
+        once.Loop = true;
+        t.Seconds(1.1f);
+        Assert.True(once.IsPlaying);
+        Assert.Equal(2, Silent.RestartCount); // started once, so the engine brings it round
+    }
+
+    [Fact]
+    public void A_fade_glides_the_volume_over_real_time_then_pauses_and_a_set_volume_ends_it()
+    {
+        var source = Source();
+        source.Loop = true;
+        source.Volume = 0.8f;
+        source.Play();
+        t.Host.Time.TimeScale = 0f; // fades run on the audio clock, not game time
+        source.FadeVolume(0f, 1f, AudioFadeEnd.Pause);
+        t.Seconds(0.5f);
+        Assert.True(source.IsFading);
+        Assert.InRange(Assert.Single(VoicesOf(Silent)).Volume, 0.37f, 0.43f);
+        t.Seconds(0.6f);
+        Assert.False(source.IsFading);
+        Assert.Equal(0f, source.Volume);
+        Assert.True(source.IsPaused);
+
+        source.UnPause();
+        source.FadeVolume(1f, 2f);
+        t.Seconds(0.5f);
+        source.Volume = 0.3f;
+        t.Seconds(2f);
+        Assert.Equal(0.3f, source.Volume);
+        Assert.True(source.IsPlaying);
+
+        source.FadeVolume(0.6f, 0f, AudioFadeEnd.Stop);
+        Assert.Equal(0.6f, source.Volume);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Every_start_of_a_clip_is_counted_by_name_but_a_loop_coming_round_is_not()
+    {
+        var source = Source();
+        var blip = AudioSynth.Blip("blip", 800f, 400f, 0.05f);
+        source.Play();
+        source.PlayOneShot(blip);
+        source.PlayOneShot(blip);
+        source.Loop = true;
+        source.Play();
+        t.Seconds(1.2f);
+        Assert.Equal(2, t.Host.Audio.PlayCounts["tone"]);
+        Assert.Equal(2, t.Host.Audio.PlayCounts["blip"]);
     }
 
     [Fact]

@@ -66,9 +66,20 @@ public sealed class RaylibAudioBackendTests : IDisposable
 
         source.Loop = true;
         source.Play();
+        // A loop is a music stream that Raylib itself brings round, fed once a frame.
+        Assert.True(backend.HasSound(3) && backend.IsStreamPlaying(3));
         t.Seconds(0.5f);
         Assert.True(source.IsPlaying);
+        Assert.True(backend.IsStreamPlaying(3));
         Assert.Equal(1, backend.LiveVoiceCount);
+        source.FadeVolume(0f, 0.2f, AudioFadeEnd.Pause);
+        t.Seconds(0.3f);
+        Assert.False(backend.IsStreamPlaying(3));
+        source.UnPause();
+        Assert.True(backend.IsStreamPlaying(3));
+        source.Stop();
+        source.Play(); // the stream goes back to its clip's pool and is taken again
+        Assert.True(backend.IsStreamPlaying(4));
         t.Host.Dispose();
         Assert.True(backend.IsSilent);
         Assert.False(Raylib_cs.Raylib.IsAudioDeviceReady());

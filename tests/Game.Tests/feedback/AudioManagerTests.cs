@@ -143,6 +143,75 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void A_rising_kind_climbs_the_scale_a_step_a_play_holds_at_the_octave_and_starts_low_after_a_pause()
+    {
+        using var game = new GameTestHost();
+        var manager = Make(game);
+        var pitches = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            pitches.Add(manager.PlayRising(Chirp, 1f)!.Pitch);
+            game.Frames(3);
+        }
+        float[] semitones = [0, 2, 4, 7, 9, 12, 12, 12];
+        Assert.Equal(semitones.Select(st => MathF.Pow(2f, st / 12f)), pitches, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        game.Seconds(AudioManager.RisingResetSeconds + 0.1f);
+        Assert.Equal(1f, manager.PlayRising(Chirp, 1f)!.Pitch);
+        Assert.Equal(1.5f, manager.PlayAtPitch(Blip, 1f, 1.5f)!.Pitch);
+    }
+
+    [Fact]
+    public void Random_effect_pitches_leave_the_game_s_random_numbers_alone()
+    {
+        int FirstDrawAfter(int effects)
+        {
+            using var game = new GameTestHost(seed: 1);
+            var manager = Make(game);
+            for (var i = 0; i < effects; i++)
+            {
+                manager.PlaySfx(Chirp, 1f);
+            }
+            return GameRandom.Range(0, 1_000_000);
+        }
+        Assert.Equal(FirstDrawAfter(0), FirstDrawAfter(10));
+    }
+
+    [Fact]
+    public void Playing_effects_every_frame_allocates_nothing_once_the_players_are_made()
+    {
+        using var game = new GameTestHost();
+        var manager = FeedbackBuilder.Build().Audio;
+        game.Frames(2);
+        void PlayAFew()
+        {
+            manager.PlaySfx(FeedbackSounds.Tap, 1f);
+            manager.PlayRising(FeedbackSounds.CoinCredit, 1f);
+            manager.PlayAtPitch(FeedbackSounds.PickUp, 1f, 1.2f);
+            game.Frames(1);
+        }
+        for (var i = 0; i < 120; i++)
+        {
+            PlayAFew(); // every player made and handed back a few times, lists at their size
+        }
+        var quiet = Allocated(() => game.Frames(60));
+        var playing = Allocated(() =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                PlayAFew();
+            }
+        });
+        Assert.True(playing <= quiet, $"60 frames: {quiet} B without sounds, {playing} B with three sounds a frame");
+    }
+
+    private static long Allocated(Action run)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void Music_mute_reads_false_without_music_and_follows_the_music_player_with_it()
     {
         using var game = new GameTestHost();

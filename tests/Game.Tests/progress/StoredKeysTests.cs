@@ -28,6 +28,7 @@ public sealed class StoredKeysTests : IDisposable
         { "CoinCount", 0 },
         { "PlayerTotalBallCount", 0 },
         { "Sound", 0 },
+        { "Music", 0 },
         { "Vibration", 0 },
         { "InvertedDirection", 0 },
         { "rateUs", 0 },

@@ -44,13 +44,17 @@ public sealed class AudioControllerTests : IDisposable
         {
         }
 
-        public int Start(AudioClip clip, float volume, float pitch)
+        public int Start(AudioClip clip, float volume, float pitch, bool loop)
         {
             StartPitches.Add(pitch);
             return ++next;
         }
 
         public void Restart(int voice)
+        {
+        }
+
+        public void SetLoop(int voice, bool loop)
         {
         }
 

@@ -137,11 +137,15 @@ public sealed class SettingsPanelTests
         using var f = WithFeedback();
         var invert = World.FindFirst<InvertButton>()!;
         var language = World.FindFirst<Tallyhop.Game.Language.LanguageButton>()!;
-        Action[] clicks = [invert.Click, language.Click, invert.Click, language.Click]; // en, then zh, then back
-        foreach (var click in clicks)
+        var music = World.FindFirst<Tallyhop.Game.Feedback.MusicButton>()!;
+        (Action Click, Tallyhop.Engine.UI.Text Label)[] notes =
+        [
+            (invert.Click, invert.text!), (music.Click, music.Label!), (language.Click, language.text!), // English, then Chinese
+            (invert.Click, invert.text!), (music.Click, music.Label!), (language.Click, language.text!),
+        ];
+        foreach (var (click, label) in notes)
         {
             click();
-            var label = click == invert.Click ? invert.text! : language.text!;
             var pill = World.FindAll<Tallyhop.Game.Screens.LabelBackdrop>().Single(b => b.Label == label);
             f.Frames(1);
             Assert.True(pill.Image!.Enabled, $"no pill behind '{label.Value}'");

@@ -3,7 +3,8 @@ namespace Tallyhop.Engine.UI;
 /// <summary>
 /// A pressable control: <see cref="OnClick"/> runs when the pointer goes down and up on it without
 /// dragging away. Down and up notifications are raised too. A non-interactable button swallows the
-/// touch (nothing below gets it) but raises nothing.
+/// touch (nothing below gets it) but raises nothing. Every click is also reported to the host's
+/// <see cref="UiSystem.ButtonClicked"/> (one place for a click sound), before the button's own listeners.
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
@@ -36,6 +37,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsActiveAndEnabled && IsInteractable())
         {
+            Host.UI.ReportClick(this);
             OnClick.Invoke();
         }
     }
@@ -45,6 +47,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsActiveAndEnabled && IsInteractable())
         {
+            Host.UI.ReportClick(this);
             OnClick.Invoke();
         }
     }

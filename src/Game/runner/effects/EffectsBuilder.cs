@@ -49,7 +49,7 @@ public static class EffectsBuilder
         ps.SizeAtEnd = 0.3f;
         ps.ColorAtEnd = Color.White.WithAlpha(0f);
         ps.SimulationSpace = ParticleSpace.World;
-        AddEffectSound(o, GameplaySounds.Slam, 0.6f);
+        AddEffectSound(o, GameplaySounds.Slam, GameplaySounds.SlamVolume);
         o.AddComponent<PoolObjectController>().type = ParticleType.SlamParticle;
         return o;
     });
@@ -70,7 +70,7 @@ public static class EffectsBuilder
         ps.GravityModifier = 0.8f;
         ps.SizeAtEnd = 0.2f;
         ps.SimulationSpace = ParticleSpace.World;
-        AddEffectSound(o, GameplaySounds.Loss, 0.5f);
+        AddEffectSound(o, GameplaySounds.Loss, GameplaySounds.LossVolume);
         o.AddComponent<PoolObjectController>().type = ParticleType.ExplosionParticle;
         return o;
     });

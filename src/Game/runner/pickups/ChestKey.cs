@@ -8,6 +8,7 @@ using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Game.Runner;
 using UI.Concretes.ChestRoom;
+using Tallyhop.Game.Feedback;
 
 namespace Gameplay.Controllers;
 
@@ -81,6 +82,7 @@ public sealed class ChestKey : Component
     public void MoveAnimation()
     {
         flying = true;
+        GameSounds.Play(FeedbackSounds.KeyPickup);
         var ui = _chestRoomController?.inGameUI.OrNone() ?? World.FindFirst<ChestRoomInGameUI>(includeInactive: true);
         var target = ui is null ? Transform.Position : ui.GetKeyUIPosition();
         Transform.TweenMove(target, FlySeconds);

@@ -7,6 +7,7 @@ using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using UI.Concretes.RewardedBar;
 using WrenAdPackage;
+using Tallyhop.Game.Feedback;
 
 namespace UI.Concretes.ChestRoom;
 
@@ -129,6 +130,7 @@ public sealed class ChestObject : Component
     private void Open()
     {
         IsOpened = true;
+        GameSounds.Play(FeedbackSounds.ChestOpen);
         Panel()?.SetChest(this);
         if (video is not null)
         {

@@ -5,6 +5,7 @@ using Tallyhop.Engine.Animation;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Language;
 
 namespace Tallyhop.Game.Screens;
@@ -12,7 +13,7 @@ namespace Tallyhop.Game.Screens;
 /// <summary>The level panel: the progress bar with its level badges and the settings drawer.</summary>
 public static class LevelPanelBuilder
 {
-    private const float DrawerHeight = 620f;
+    private const float DrawerHeight = 770f;
     private const float DrawerSeconds = 0.25f;
 
     /// <summary>The level panel: settings button and drawer, the level number, the progress bar and the cheer text.</summary>
@@ -77,7 +78,7 @@ public static class LevelPanelBuilder
     }
 
     /// <summary>
-    /// The settings drawer below the settings button: sound, vibration, steering direction and language. It slides
+    /// The settings drawer below the settings button: sound, music, vibration, steering direction and language. It slides
     /// down out of a clipping window ("Open") and back up into it ("Close"); clipped buttons take no touches.
     /// </summary>
     private static SettingsPanel BuildSettingsDrawer(ScreenWidgets w, Transform parent)
@@ -93,9 +94,10 @@ public static class LevelPanelBuilder
         ScreenWidgets.AddImage(drawer, w.Sprites.Round, new Color(1f, 1f, 1f, 0.96f), sliced: true, raycast: true);
         var d = drawer.Transform;
 
-        var sound = w.IconButton("SoundButton", d, new Vector2(0f, 225f), 118f, ScreenStyle.Sky, w.Sprites.SoundOn, Color.White, out var soundIcon);
-        var vibration = w.IconButton("VibrationButton", d, new Vector2(0f, 75f), 118f, ScreenStyle.Orange, w.Sprites.VibrationOn, Color.White, out var vibrationIcon);
-        var direction = w.IconButton("DirectionButton", d, new Vector2(0f, -75f), 118f, ScreenStyle.Violet, w.Sprites.DirectionNormal, Color.White, out var directionIcon);
+        var sound = w.IconButton("SoundButton", d, new Vector2(0f, 300f), 118f, ScreenStyle.Sky, w.Sprites.SoundOn, Color.White, out var soundIcon);
+        BuildMusicButton(w, d, parent, new Vector2(0f, 150f), -425f);
+        var vibration = w.IconButton("VibrationButton", d, new Vector2(0f, 0f), 118f, ScreenStyle.Orange, w.Sprites.VibrationOn, Color.White, out var vibrationIcon);
+        var direction = w.IconButton("DirectionButton", d, new Vector2(0f, -150f), 118f, ScreenStyle.Violet, w.Sprites.DirectionNormal, Color.White, out var directionIcon);
         settings.soundButton = sound;
         settings.vibrationButton = vibration;
         settings.soundButtonImage = soundIcon;
@@ -114,11 +116,11 @@ public static class LevelPanelBuilder
         // The label sits beside the drawer, outside its clipping window.
         var label = ScreenWidgets.Label("DirectionLabel", parent, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
         label.OutlineColor = ScreenStyle.Violet;
-        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -575f), new Vector2(420f, 80f));
+        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -725f), new Vector2(420f, 80f));
         LabelBackdrop.Behind(label, w.Sprites.Round, ScreenStyle.Violet);
         invert.text = label;
         direction.OnClick.AddListener(invert.Click);
-        BuildLanguageButton(w, d, parent, new Vector2(0f, -225f), -725f);
+        BuildLanguageButton(w, d, parent, new Vector2(0f, -300f), -875f);
 
         var animator = window.AddComponent<Animator>();
         animator.Controller = DrawerController();
@@ -147,6 +149,26 @@ public static class LevelPanelBuilder
         LabelBackdrop.Behind(label, w.Sprites.Round, ScreenStyle.Go);
         language.text = label;
         button.OnClick.AddListener(language.Click);
+    }
+
+    /// <summary>
+    /// The drawer's music switch, with beside the drawer (outside its clipping window, at <paramref name="labelY"/>
+    /// from the panel's top) the state just picked.
+    /// </summary>
+    private static void BuildMusicButton(ScreenWidgets w, Transform drawer, Transform panel, Vector2 pos, float labelY)
+    {
+        var button = w.IconButton("MusicButton", drawer, pos, 118f, ScreenStyle.Coral, w.Sprites.MusicOn, Color.White, out var icon);
+        var music = button.SceneObject.AddComponent<MusicButton>();
+        music.Icon = icon;
+        music.OnSprite = w.Sprites.MusicOn;
+        music.OffSprite = w.Sprites.MusicOff;
+        var topLeft = new Vector2(0f, 1f);
+        var label = ScreenWidgets.Label("MusicLabel", panel, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
+        label.OutlineColor = ScreenStyle.CoralDark;
+        label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, labelY), new Vector2(420f, 80f));
+        LabelBackdrop.Behind(label, w.Sprites.Round, ScreenStyle.Coral);
+        music.Label = label;
+        button.OnClick.AddListener(music.Click);
     }
 
     /// <summary>"Closed" (resting up in the window), "Open" (slides down) and "Close" (slides up).</summary>

@@ -29,6 +29,8 @@ public sealed class ScreenSprites
         Gear = Make(128, 128, GearSdf, "ui-gear");
         SoundOn = Make(128, 128, p => Sdf.Union(Speaker(p), Waves(p)), "ui-sound-on");
         SoundOff = Make(128, 128, p => Sdf.Union(Speaker(p), Cross(p - new Vector2(34f, 0f), 16f)), "ui-sound-off");
+        MusicOn = Make(128, 128, Notes, "ui-music-on");
+        MusicOff = Make(128, 128, p => Sdf.Union(Notes(p + new Vector2(12f, 0f)), Cross(p - new Vector2(36f, -18f), 14f)), "ui-music-off");
         VibrationOn = Make(128, 128, p => Sdf.Union(Phone(p), Shakes(p)), "ui-vibration-on");
         VibrationOff = Make(128, 128, p => Sdf.Union(Phone(p), Sdf.Capsule(p, new Vector2(-40f, -46f), new Vector2(40f, 46f), 6f)), "ui-vibration-off");
         DirectionNormal = Make(128, 128, p => Arrow(p, new Vector2(-44f, 0f), new Vector2(44f, 0f), both: true), "ui-direction-normal");
@@ -71,6 +73,11 @@ public sealed class ScreenSprites
     public Sprite SoundOn { get; }
 
     public Sprite SoundOff { get; }
+
+    /// <summary>Two beamed eighth notes (the music switch).</summary>
+    public Sprite MusicOn { get; }
+
+    public Sprite MusicOff { get; }
 
     public Sprite VibrationOn { get; }
 
@@ -140,6 +147,24 @@ public sealed class ScreenSprites
         var b = Sdf.Intersect(Sdf.Ring(p - new Vector2(4f, 0f), 42f, 5f), right);
         var wedge = MathF.Abs(p.Y) - (p.X * 1.1f);
         return Sdf.Intersect(Sdf.Union(a, b), wedge);
+    }
+
+    /// <summary>Two note heads with their stems and a beam.</summary>
+    private static float Notes(Vector2 p)
+    {
+        var heads = Sdf.Union(Head(p - new Vector2(-24f, -30f)), Head(p - new Vector2(26f, -22f)));
+        var stems = Sdf.Union(
+            Sdf.Capsule(p, new Vector2(-12f, -28f), new Vector2(-12f, 36f), 5f),
+            Sdf.Capsule(p, new Vector2(38f, -20f), new Vector2(38f, 44f), 5f));
+        var beam = Sdf.Polygon(p, [new(-16f, 40f), new(42f, 48f), new(42f, 34f), new(-16f, 26f)]) - 1f;
+        return Sdf.Union(heads, Sdf.Union(stems, beam));
+
+        // A head leaning like a written note: an ellipse turned up to the right.
+        static float Head(Vector2 q)
+        {
+            var r = Sdf.Rotate(q, 25f);
+            return (new Vector2(r.X / 15f, r.Y / 11f).Length() - 1f) * 11f;
+        }
     }
 
     private static float Cross(Vector2 p, float half) => Sdf.Union(

@@ -3,6 +3,7 @@ using QF.Base;
 using QF_UIPack.Scripts.Abstracts;
 using Tallyhop.Engine;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Feedback;
 
 namespace QF_UIPack.Scripts.Concretes;
 
@@ -89,6 +90,7 @@ public sealed class TapToStartPanel : BaseUI
         {
             return;
         }
+        GameSounds.Play(FeedbackSounds.Tap);
         Volatile.Read(ref playAction)?.Invoke();
         World.FindFirst<HandController>()?.LevelPlayAction();
         Passive();

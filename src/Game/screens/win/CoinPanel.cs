@@ -8,6 +8,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Feedback;
 using Tallyhop.Game.Runner;
 
 namespace QF_UIPack.Scripts.Concretes;
@@ -81,6 +82,7 @@ public sealed class CoinPanel : BaseUI, ICoinDisplay, ICoinCounter, IHiddenInIdl
             {
                 star.SceneObject.SetActive(false);
             }
+            GameSounds.PlayRising(FeedbackSounds.CoinCredit);
             onCompleted?.Invoke(1);
         });
         animatedStarIndex = (animatedStarIndex + 1) % animatedStars.Length;

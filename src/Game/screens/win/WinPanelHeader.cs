@@ -5,6 +5,7 @@ using Tallyhop.Engine;
 using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Feedback;
 
 namespace QF_UIPack.Scripts.Concretes;
 
@@ -118,5 +119,6 @@ public sealed class WinPanelHeader : Component
             stars[id].SetActive(true);
         }
         animatedStars?.StarAnimation(id);
+        GameSounds.PlayAtPitch(FeedbackSounds.StarLand, MathF.Pow(2f, 2f * id / 12f)); // each star a whole tone above the last
     }
 }

@@ -10,6 +10,7 @@ using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Tweens;
 using Tallyhop.Engine.UI;
 using WrenAdPackage;
+using Tallyhop.Game.Feedback;
 
 namespace UI.Concretes.Shop;
 
@@ -125,6 +126,7 @@ public sealed class PurchasePanel : BaseUI
         }
         HideShortfall();
         RemoveCoins(page.buyPrice);
+        GameSounds.Play(FeedbackSounds.Purchase);
         lotteryPanel = panel;
         routineHandle = StartRoutine(Lottery(locked));
     }
@@ -228,6 +230,7 @@ public sealed class PurchasePanel : BaseUI
         for (var i = 0; i < locked.Count; i++)
         {
             locked[i].DoShuffle(true);
+            GameSounds.Play(FeedbackSounds.LotteryTick);
             yield return wait;
             locked[i].DoShuffle(false);
         }
@@ -243,6 +246,7 @@ public sealed class PurchasePanel : BaseUI
         routineHandle = null;
         if (prize is not null && panel is not null)
         {
+            GameSounds.Play(FeedbackSounds.LotteryPrize);
             prize.DoShuffle(false);
             panel.UpdateCurrentPanel(prize.id);
         }
