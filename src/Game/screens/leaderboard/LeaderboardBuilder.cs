@@ -14,6 +14,7 @@ public static class LeaderboardBuilder
     public const int LeaderboardRows = 8;
     private const int VisibleRows = 6;
     private const float RowWidth = 800f;
+    private const float TotalBallX = 335f;
 
     /// <summary>
     /// The leaderboard: a clipped scroll view of eight recycled rows (six visible) and the player's own row
@@ -47,7 +48,8 @@ public static class LeaderboardBuilder
         var playerY = pos.Y + (((LeaderboardRows - 1) * 0.5f) - 3f) * LeaderboardRowHeight;
         panel.player = Row(w, card, "PlayerRow", new Vector2(0f, playerY), ScreenStyle.Go, Color.White, withTotal: true);
 
-        BuildHoppingBalls(w, card, new Vector2(320f, playerY));
+        // The balls hop while the row is grown: they land on its ball icon as it then lies, clear of the total.
+        BuildHoppingBalls(w, card, new Vector2(TotalBallX * LeaderboardPanel.PlayerRowScale, playerY));
         return panel;
     }
 
@@ -63,7 +65,7 @@ public static class LeaderboardBuilder
         {
             // Ends a little short of the ball so a long total (it only grows) never runs into it.
             row.totalCountText = ShrinkToFit(ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(193f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleRight));
-            w.Picture("TotalBall", t, w.Sprites.Ball, new Vector2(335f, 0f), new Vector2(56f), ScreenStyle.Sky);
+            w.Picture("TotalBall", t, w.Sprites.Ball, new Vector2(TotalBallX, 0f), new Vector2(56f), ScreenStyle.Sky);
         }
         return row;
     }
@@ -83,11 +85,11 @@ public static class LeaderboardBuilder
         var o = ScreenWidgets.Fill("AnimatedBalls", card);
         var balls = o.AddComponent<AnimatedBalls>();
         balls.ease = Ease.InQuad;
-        balls.target = ScreenWidgets.Box("BallTarget", o.Transform, target + new Vector2(15f, 0f), new Vector2(40f)).Rect();
+        balls.target = ScreenWidgets.Box("BallTarget", o.Transform, target, new Vector2(40f)).Rect();
         Color[] colors = [ScreenStyle.Sky, ScreenStyle.Coral, ScreenStyle.Gold, ScreenStyle.Go];
         for (var i = 0; i < colors.Length; i++)
         {
-            var ball = w.Picture("HopBall" + i, o.Transform, w.Sprites.Ball, target + new Vector2(110f, 150f + (i * 8f)), new Vector2(50f), colors[i]);
+            var ball = w.Picture("HopBall" + i, o.Transform, w.Sprites.Ball, target + new Vector2(60f, 150f + (i * 8f)), new Vector2(50f), colors[i]);
             ball.SceneObject.SetActive(false);
             balls.balls.Add(ball.Rect());
         }

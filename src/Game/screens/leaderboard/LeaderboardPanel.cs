@@ -31,6 +31,9 @@ public sealed class LeaderboardPanel : BaseUI
     public const string PlayerNameKey = "leaderboard.you";
     public const float InitialRankSpeed = 500f;
 
+    /// <summary>The player's row grows to this scale while the list climbs.</summary>
+    public const float PlayerRowScale = 1.15f;
+
     /// <summary>The most rows a climb scrolls past; a bigger score moves more than one rank per row.</summary>
     public const int MaxClimbRows = 500;
 
@@ -114,7 +117,7 @@ public sealed class LeaderboardPanel : BaseUI
     public void Init(int score)
     {
         score = Math.Max(score, 0);
-        player?.Transform.TweenScale(1.15f, 0.5f);
+        player?.Transform.TweenScale(PlayerRowScale, 0.5f);
         var b = GetPlayerRank();
         player?.SetRankAndName(b, Strings.Get(PlayerNameKey));
         var a = GetPlayerTotalBallCount();
