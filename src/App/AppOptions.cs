@@ -17,6 +17,9 @@ public sealed class AppOptions
           --seed N              seed of the game's randomness (default 1)
           --screenshot FILE     window mode: save a PNG of the last frame to FILE
           --input FILE          play scripted pointer input from FILE (see README: "Input scripts")
+          --replay FILE         play a recorded level attempt (from the data folder's replays/) exactly;
+                                headless it prints "replay: win 87" or "replay: fail" and exits 0 when
+                                that is how the attempt ended, 7 when not; in a window you watch it
           --test-scene          show the engine's test scene instead of the game
           --autoplay            the autopilot plays through the real pointer input (press, drag, release)
           --ads MODE            ad availability: always (default), never, or random (seeded)
@@ -51,6 +54,9 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
 
     public string? InputScriptPath { get; private set; }
+
+    /// <summary>A recorded attempt to play again; its header decides the seed, level, ads and step.</summary>
+    public string? ReplayPath { get; private set; }
 
     public bool TestScene { get; private set; }
 
@@ -114,6 +120,7 @@ public sealed class AppOptions
                     case "--seed": o.Seed = IntValue(int.MinValue); break;
                     case "--screenshot": o.ScreenshotPath = PathValue(); break;
                     case "--input": o.InputScriptPath = PathValue(); break;
+                    case "--replay": o.ReplayPath = PathValue(); break;
                     case "--test-scene": o.TestScene = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--ads":
@@ -140,11 +147,28 @@ public sealed class AppOptions
             error = "--screenshot needs a window; it cannot be combined with --headless";
             return null;
         }
+        if (o.ReplayPath is not null && Conflicting(args, ["--input", "--autoplay", "--seed", "--ads", "--step-hz", "--data-dir", "--test-scene", "--time-startup"]) is { } other)
+        {
+            error = $"--replay plays the recorded attempt as it was (its own seed, ads, step and a data folder of its own); it cannot be combined with {other}";
+            return null;
+        }
         if (stepHzGiven && !o.Headless)
         {
             error = "--step-hz sets the headless time step; add --headless (a window runs at the real frame time)";
             return null;
         }
         return o;
+    }
+
+    private static string? Conflicting(IReadOnlyList<string> args, string[] options)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (Array.IndexOf(options, args[i]) >= 0)
+            {
+                return args[i];
+            }
+        }
+        return null;
     }
 }

@@ -1,6 +1,7 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Services;
 using Tallyhop.Game.Autopilot;
+using Tallyhop.Game.Replay;
 using Tallyhop.Game.Scenes;
 using Tallyhop.Game.Services;
 
@@ -33,5 +34,6 @@ public static class Boot
         }
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());
+        AttemptRecorder.Install(host); // every level attempt is kept in replays/ for --replay
     }
 }

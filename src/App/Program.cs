@@ -16,7 +16,8 @@ namespace Tallyhop.App
         public const int ExitDataFolderInUse = 5;
         public const int ExitScreenshotNotWritten = 6;
 
-        // 7 and 8 are taken by the replay and autopilot checks.
+        public const int ExitReplayDiffers = 7;
+        public const int ExitAutopilotStalled = 8;
         public const int ExitStateNotWritten = 9;
 
         public static int Run(string[] args)
@@ -38,6 +39,10 @@ namespace Tallyhop.App
             if (options.ValidateContent)
             {
                 return ContentCheck.Run(contentDir);
+            }
+            if (options.ReplayPath is not null)
+            {
+                return ReplayRun.Run(options, contentDir);
             }
 
             var dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
@@ -110,8 +115,15 @@ namespace Tallyhop.App
                     return StartupTiming.Run(host, () => { host.Step(host.Options.FixedFrameTime); return true; },
                         options.Frames ?? StartupTiming.DefaultFrameLimit);
                 }
-                host.RunFrames(options.Frames ?? int.MaxValue);
-                code = ExitOk;
+                if (options.Autoplay)
+                {
+                    code = AutoplayRun.Run(host, options.Frames ?? int.MaxValue);
+                }
+                else
+                {
+                    host.RunFrames(options.Frames ?? int.MaxValue);
+                    code = ExitOk;
+                }
             }
             else
             {

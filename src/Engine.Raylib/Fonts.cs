@@ -8,7 +8,8 @@ namespace Tallyhop.Engine.Raylib;
 /// <summary>
 /// The game's UI font (content/fonts/tallyhop-ui.ttf, Latin and Chinese) rasterised by Raylib at a few
 /// pixel heights and cached: a request is served by the smallest bucket at least as large, scaled down
-/// with bilinear filtering, so sizes in between stay sharp without an atlas per size.
+/// with filtering, so sizes in between stay sharp without an atlas per size. The atlases carry mipmaps, so
+/// text seen much smaller than its bucket or at a slant stays smooth too.
 /// </summary>
 /// <remarks>
 /// Pixel height here is Raylib's font size: the height of the line box (ascent + descent). An em of
@@ -18,6 +19,15 @@ namespace Tallyhop.Engine.Raylib;
 /// </remarks>
 public static class Fonts
 {
+    /// <summary>Empty texels round each glyph in the atlas (Raylib's own loader uses the same).</summary>
+    private const int AtlasPadding = 4;
+
+    /// <summary>rlgl's texture parameter for the level-of-detail bias, given in hundredths.</summary>
+    private const int MipmapBiasParameter = 0x4000;
+
+    /// <summary>−0.5 levels: glyphs drawn up to about 1.4 times smaller than their atlas still use the full-size level.</summary>
+    private const int MipmapBiasPercent = -50;
+
     private static readonly int[] Buckets = [16, 24, 32, 48, 64, 96, 128];
     private static readonly Dictionary<int, Font> Cache = new();
     private static int[]? codepoints;
@@ -121,13 +131,61 @@ public static class Fonts
             Log.Warning("UI font not found: drawing text with Raylib's built-in font (no Chinese)");
             return RL.GetFontDefault();
         }
-        var font = RL.LoadFontEx(fontPath, size, codepoints!, codepoints!.Length);
+        var font = LoadMipmapped(fontPath, size, codepoints!);
         if (!RL.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Warning($"UI font {fontPath} could not be rasterised at {size} px: using Raylib's built-in font");
             return RL.GetFontDefault();
         }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels as Raylib's own loader makes it, except that the atlas gets its
+    /// mipmaps (made on the CPU, uploaded with it) and trilinear filtering with a small negative level bias: text
+    /// drawn near its atlas size samples the full-size glyphs as before, while text seen much smaller or at a slant
+    /// (a label lying on the floor) averages them instead of skipping texels into jagged edges.
+    /// </summary>
+    private static unsafe Font LoadMipmapped(string path, int size, int[] points)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return default;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return default;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = points)
+        {
+            glyphs = RL.LoadFontData(data, file.Length, size, cps, points.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return default;
+        }
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, points.Length, size, AtlasPadding, 0);
+        RL.ImageMipmaps(&atlas);
+        var texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBiasPercent);
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = points.Length,
+            GlyphPadding = AtlasPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 }

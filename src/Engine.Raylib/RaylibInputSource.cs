@@ -9,11 +9,11 @@ namespace Tallyhop.Engine.Raylib;
 /// they run past its edges.
 /// </summary>
 /// <remarks>
-/// The gamepad is the first of the four slots that has one; its left stick across becomes
-/// <see cref="InputFrame.StickX"/> (a dead zone of <see cref="StickDeadZone"/> around the middle reads 0,
+/// The gamepad is the first of the four slots that has one; its left stick becomes
+/// <see cref="InputFrame.StickX"/> and <see cref="InputFrame.StickY"/> (up positive; on each axis a dead zone of <see cref="StickDeadZone"/> around the middle reads 0,
 /// and the rest is stretched back to the full −1…1, so a worn stick neither drifts nor loses its top speed),
 /// and its A and start buttons are held like the keys <see cref="KeyCode.GamepadA"/> and
-/// <see cref="KeyCode.GamepadStart"/>. Unplugging it mid-game lets go of all three.
+/// <see cref="KeyCode.GamepadStart"/>. Unplugging it mid-game lets go of all of them.
 /// </remarks>
 public sealed class RaylibInputSource(Func<ViewRect> view) : IInputSource
 {
@@ -53,11 +53,13 @@ public sealed class RaylibInputSource(Func<ViewRect> view) : IInputSource
         if (pad < 0)
         {
             state.StickX = 0f;
+            state.StickY = 0f;
             state.SetKey(KeyCode.GamepadA, false);
             state.SetKey(KeyCode.GamepadStart, false);
             return;
         }
         state.StickX = ApplyDeadZone(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        state.StickY = -ApplyDeadZone(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)); // the pad counts down as positive
         state.SetKey(KeyCode.GamepadA, RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
         state.SetKey(KeyCode.GamepadStart, RL.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
     }

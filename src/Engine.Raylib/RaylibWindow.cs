@@ -201,13 +201,14 @@ public sealed class RaylibWindow : IDisposable
             WhileMinimised();
             return false;
         }
-        var frameTime = options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime();
+        var given = options.FrameTime?.Invoke();
+        var frameTime = given ?? (options.FixedTimeStep ? host.Options.FixedFrameTime : RL.GetFrameTime());
         if (minimised)
         {
-            // Back from the taskbar: the time spent there is not game time.
+            // Back from the taskbar: the time spent there is not game time (a given frame time stays as given).
             minimised = false;
             host.Audio.Muted = mutedBeforeMinimise;
-            frameTime = 0f;
+            frameTime = given ?? 0f;
         }
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {

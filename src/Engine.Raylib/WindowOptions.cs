@@ -23,6 +23,9 @@ public sealed class WindowOptions
     /// <summary>Steps the game by the host's fixed frame time instead of the measured one (repeatable recordings).</summary>
     public bool FixedTimeStep { get; init; }
 
+    /// <summary>When set, gives each frame's step instead (a replay plays its recorded frame times); the window still paces to real time.</summary>
+    public Func<float>? FrameTime { get; init; }
+
     /// <summary>Paces to this rate instead of the game's target frame rate; 0 keeps the game's, −1 runs unpaced.</summary>
     public int FrameRateOverride { get; init; }
 

@@ -20,11 +20,28 @@ internal sealed class WorldTextDrawer
 {
     private const float Spacing = 0.06f;
     private const float DepthBias = 0.002f;
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+    /// <summary>
+    /// Where the outline's copies of the text go, in units of the outline's width: sixteen round its full width
+    /// and eight at half of it. World outlines are wide (a fifth of a line and more); with only eight copies
+    /// at full width the gaps between them showed as spikes and notches round every glyph.
+    /// </summary>
+    private static readonly Vector2[] OutlineOffsets = MakeOutlineOffsets();
+
+    private static Vector2[] MakeOutlineOffsets()
+    {
+        var offsets = new Vector2[24];
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i * MathF.PI / 8f;
+            offsets[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            var a = (i + 0.5f) * MathF.PI / 4f;
+            offsets[16 + i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+        }
+        return offsets;
+    }
 
     public int GlyphsDrawn { get; private set; }
 
@@ -58,9 +75,9 @@ internal sealed class WorldTextDrawer
         {
             var w = text.OutlineWidth / MathF.Max(text.FontSize, 1e-4f);
             var outline = Fogged(text.OutlineColor, fogColor, item.Fog);
-            for (var i = 0; i < OutlineDirections.Length; i++)
+            for (var i = 0; i < OutlineOffsets.Length; i++)
             {
-                Emit(font, text, width, OutlineDirections[i] * w, outline);
+                Emit(font, text, width, OutlineOffsets[i] * w, outline);
             }
         }
         Emit(font, text, width, Vector2.Zero, Fogged(text.Color, fogColor, item.Fog));

@@ -38,7 +38,8 @@ public sealed class GameClock
     /// <summary>The frame rate the window backend paces to; 0 or below means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    internal double FixedAccumulator { get; set; }
+    /// <summary>Game time not yet spent on fixed steps; a replay restores it so physics steps fall on the same frames.</summary>
+    public double FixedAccumulator { get; set; }
 
     internal void BeginFrame(float realDelta)
     {

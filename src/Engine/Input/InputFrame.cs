@@ -22,6 +22,9 @@ public struct InputFrame
     /// </summary>
     public float StickX { get; set; }
 
+    /// <summary>The same stick up and down, from −1 (full down) to 1 (full up).</summary>
+    public float StickY { get; set; }
+
     public void SetKey(KeyCode key, bool held)
     {
         var bit = 1UL << (int)key;

@@ -10,6 +10,9 @@ public sealed class InputState
 
     public IInputSource Source { get; set; } = new NoInput();
 
+    /// <summary>Told of every frame's input as the game will read it, whatever the source (a recorder).</summary>
+    public IInputObserver? Observer { get; set; }
+
     public bool PointerHeld => current.PointerHeld;
 
     public bool PointerDown => current.PointerPressed;
@@ -23,6 +26,9 @@ public sealed class InputState
 
     /// <summary>A gamepad's left stick across, −1 to 1 (<see cref="InputFrame.StickX"/>).</summary>
     public float StickX => current.StickX;
+
+    /// <summary>The gamepad's left stick up and down, −1 to 1 (<see cref="InputFrame.StickY"/>).</summary>
+    public float StickY => current.StickY;
 
     public bool GetKey(KeyCode key) => (current.KeysHeld & (1UL << (int)key)) != 0;
 
@@ -38,6 +44,7 @@ public sealed class InputState
         current.PointerReleased = false;
         Source.Poll(frame, ref current);
         current.StickX = float.IsFinite(current.StickX) ? Math.Clamp(current.StickX, -1f, 1f) : 0f;
+        current.StickY = float.IsFinite(current.StickY) ? Math.Clamp(current.StickY, -1f, 1f) : 0f;
         // Sources that only report "held" still get edges.
         if (current.PointerHeld && !wasHeld)
         {
@@ -47,7 +54,14 @@ public sealed class InputState
         {
             current.PointerReleased = true;
         }
+        Observer?.Polled(frame, in current);
     }
+}
+
+/// <summary>Sees each frame's input after the source wrote it (and the edges were derived).</summary>
+public interface IInputObserver
+{
+    void Polled(int frame, in InputFrame state);
 }
 
 /// <summary>Read access to the running host's input.</summary>
@@ -75,6 +89,9 @@ public static class Input
 
     /// <summary>A gamepad's left stick across, −1 (left) to 1 (right); 0 without a gamepad.</summary>
     public static float StickX => State.StickX;
+
+    /// <summary>The gamepad's left stick up and down, −1 (down) to 1 (up); 0 without a gamepad.</summary>
+    public static float StickY => State.StickY;
 
     public static bool GetKey(KeyCode key) => State.GetKey(key);
 

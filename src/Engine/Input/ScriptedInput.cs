@@ -11,7 +11,7 @@ namespace Tallyhop.Engine;
 /// FRAME move X Y     pointer moves (held or not)
 /// FRAME up X Y       pointer goes up
 /// FRAME key NAME down|up
-/// FRAME stick X      a gamepad's left stick across, −1 (left) to 1 (right); 0 lets it go
+/// FRAME stick X [Y]  a gamepad's left stick across, −1 (left) to 1 (right), and up (1) or down (−1); 0 lets it go
 /// </code>
 /// Frames count from 1. Coordinates are given top-left, like a screenshot, and turned to the engine's
 /// bottom-left origin with the host's screen height.
@@ -30,7 +30,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The largest script file read (a long recorded run is a few MB).</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME key NAME down|up' or 'FRAME stick X'";
+    private const string Expected = "expected 'FRAME down|move|up X Y', 'FRAME key NAME down|up' or 'FRAME stick X [Y]'";
 
     /// <summary>
     /// Reads and parses the script file at <paramref name="path"/>: a regular UTF-8 file of at most
@@ -127,15 +127,20 @@ public sealed class ScriptedInput : IInputSource
                 {
                     return "'stick' needs a position from -1 to 1";
                 }
-                if (parts.Length > 3)
+                if (parts.Length > 4)
                 {
-                    return $"unexpected '{parts[3]}' after the stick position";
+                    return $"unexpected '{parts[4]}' after the stick position";
                 }
                 if (Coordinate(parts[2]) is not { } across || across < -1f || across > 1f)
                 {
                     return $"the stick position '{parts[2]}' is not a number from -1 to 1";
                 }
-                s.AddStick(frame, across);
+                var up = 0f;
+                if (parts.Length == 4 && (Coordinate(parts[3]) is not { } upValue || (up = upValue) < -1f || up > 1f))
+                {
+                    return $"the stick position '{parts[3]}' is not a number from -1 to 1";
+                }
+                s.AddStick(frame, across, up);
                 return null;
             default:
                 return $"unknown action '{action}'";
@@ -157,10 +162,10 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    /// <summary>Sets the gamepad's left stick across (−1 to 1) from <paramref name="frame"/> on.</summary>
-    public ScriptedInput AddStick(int frame, float across)
+    /// <summary>Sets the gamepad's left stick, across and up (each −1 to 1), from <paramref name="frame"/> on.</summary>
+    public ScriptedInput AddStick(int frame, float across, float up = 0f)
     {
-        events.Add((frame, "stick", new Vector2(across, 0f), KeyCode.None, false));
+        events.Add((frame, "stick", new Vector2(across, up), KeyCode.None, false));
         return this;
     }
 
@@ -213,6 +218,7 @@ public sealed class ScriptedInput : IInputSource
                     break;
                 case "stick":
                     state.StickX = e.Pos.X;
+                    state.StickY = e.Pos.Y;
                     break;
             }
         }

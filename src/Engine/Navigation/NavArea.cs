@@ -146,6 +146,45 @@ public sealed class NavArea
         }
     }
 
+    /// <summary>
+    /// The obstacle that an agent of <paramref name="radius"/> at <paramref name="feet"/> runs into on a step of
+    /// <paramref name="lookAhead"/> along the xz part of <paramref name="direction"/>: of the obstacles within reach
+    /// of that step and meeting the agent's height, the one nearest the step's end. <paramref name="footprint"/> is
+    /// its box (world axes, not grown by the radius).
+    /// </summary>
+    public bool TryFindBlocker(Vector3 feet, Vector3 direction, float radius, float height, float lookAhead, out Bounds footprint)
+    {
+        EnsureBuilt();
+        footprint = default;
+        var flat = new Vector2(direction.X, direction.Z);
+        if (flat.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+        flat = Vector2.Normalize(flat) * lookAhead;
+        var x = feet.X + flat.X;
+        var z = feet.Z + flat.Y;
+        var reach = radius + 1e-3f;
+        var best = reach * reach;
+        var found = false;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (!MeetsHeight(o, feet.Y, height))
+            {
+                continue;
+            }
+            var d2 = o.SqDistanceXZ(x, z);
+            if (d2 <= best)
+            {
+                best = d2;
+                footprint = new Bounds((o.Min + o.Max) * 0.5f, o.Max - o.Min);
+                found = true;
+            }
+        }
+        return found;
+    }
+
     private static float ClampInto(float v, float min, float max, float radius)
     {
         var lo = min + radius;

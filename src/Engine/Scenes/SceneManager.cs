@@ -38,6 +38,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its creation and enable hooks ran.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a built scene is about to come alive: the old scene is gone and none of the new scene's
+    /// hooks has run yet. The same moment for a load done at once and for an asynchronous one.
+    /// </summary>
+    public event Action<Scene>? SceneActivating;
+
     internal Scene SceneForNewObjects => building ?? ActiveScene;
 
     /// <summary>The asynchronous load whose build step is running, if any.</summary>
@@ -181,6 +187,7 @@ public sealed class SceneManager
         {
             staged.Held[i].HeldForLoad = false;
         }
+        SceneActivating?.Invoke(staged.Scene);
         host.Lifecycle.BeginDeferred();
         host.Lifecycle.EndDeferred(buildRoots);
         SceneLoaded?.Invoke(staged.Scene);
@@ -209,6 +216,7 @@ public sealed class SceneManager
         {
             building = null;
             CollectBuilt(scene, persistentBeforeBuild);
+            SceneActivating?.Invoke(scene);
             host.Lifecycle.EndDeferred(buildRoots);
         }
         SceneLoaded?.Invoke(scene);

@@ -20,21 +20,26 @@ namespace Tallyhop.Game.Autopilot;
 /// <list type="bullet">
 /// <item>Start screen: tap the start area (not the shop button).</item>
 /// <item>Win panel: from the third level on (the level index already advanced to 2 or more) the multiplier
-/// bar's button, pressed when the needle is at the middle (×5); otherwise, or once that button is locked
-/// (no video, or one closed early), the no-thanks button when it shows.</item>
-/// <item>Fail panel: retry; every third failure skip (a video). A locked skip falls back to retry.</item>
+/// bar's button, pressed when the needle is at the middle (×5), or at once when the needle stands still (a
+/// video closed early froze it); otherwise, or while that button is locked (no video), the no-thanks button
+/// when it shows.</item>
+/// <item>Fail panel: retry; every third failure skip (a video). A locked skip falls back to retry, a locked
+/// retry to skip.</item>
 /// <item>Rate-us panel: "later". No-connection cover: "try again".</item>
 /// <item>Win panel with a bonus offer due: the no-thanks button (the multiplier bar would skip the offer).</item>
 /// <item>Chest room: a closed chest while keys are left, then "continue" or, once it shows, no-thanks; never
-/// the video buttons.</item>
+/// the video buttons. With keys left but no chest to press, the way out.</item>
 /// <item>Bonus popup: play on the first, third, … offer, no-thanks on the second, fourth, … (counted per
 /// showing, so a run is the same every time; play greyed for want of a video: no-thanks). Bonus win panel:
 /// no-thanks.</item>
 /// <item>The shop, when a finger opened it from the start screen: its close button.</item>
-/// <item>Mini shop: the first offer on the first, third, … showing, the close button on the others.</item>
+/// <item>Mini shop: the first offer on the first, third, … showing, the close button on the others, and
+/// the close button once an offer was tapped and the shop is still open (the offer's video never came).</item>
 /// <item>Idle factory: once per visit a short walk with the joystick (<see cref="FactoryWalk"/>), then Done
-/// when it shows; a pickup offer popping up on the way is closed.</item>
+/// when it shows; a pickup offer popping up on the way is closed (or, with its close locked, Done).</item>
 /// </list>
+/// <para>The pilot never waits for ever: wherever the button it prefers is not interactable it takes the
+/// screen's other way on (no-thanks, close, continue, retry), as a player would.</para>
 /// <para>A button must be visible, interactable and the topmost thing under its centre (an ad overlay on top
 /// blocks it) for <see cref="SettleFrames"/> frames in a row before it is pressed; after a tap the pilot
 /// waits <see cref="CooldownFrames"/> frames. A pointer held by the steering half is released first.
@@ -262,9 +267,9 @@ public sealed class ScreenPilot : IPointerPilot
     private static SceneObject? FactoryTarget(GameHost host, out Vector2 point)
     {
         point = default;
-        if (World.FindFirst<RewardedUI>() is { IsShown: true } offer)
+        if (World.FindFirst<RewardedUI>() is { IsShown: true } offer && Pick(host, offer.closeButton, out point) is { } close)
         {
-            return Pick(host, offer.closeButton, out point);
+            return close;
         }
         return World.FindFirst<IdleUIController>() is { } screen ? Pick(host, screen.doneButton, out point) : null;
     }
@@ -283,7 +288,6 @@ public sealed class ScreenPilot : IPointerPilot
                     return closed[i].button!.SceneObject;
                 }
             }
-            return null;
         }
         return Pick(host, room.Continue, out point) ?? Pick(host, room.noThanksButton, out point);
     }
@@ -291,11 +295,9 @@ public sealed class ScreenPilot : IPointerPilot
     private SceneObject? MiniShopTarget(GameHost host, MiniShopController shop, out Vector2 point)
     {
         point = default;
-        if (miniShopTapped)
-        {
-            return null; // one answer per showing; a taken offer closes by itself
-        }
-        if (MiniShops % 2 == 1 && shop.button1 is { mySkin: not null } first && Pick(host, first.button, out point) is { } take)
+        // One offer tap per showing. A taken offer hides the close button and closes by itself; an offer
+        // whose video never came leaves the shop open with its close button, which is then the way on.
+        if (!miniShopTapped && MiniShops % 2 == 1 && shop.button1 is { mySkin: not null } first && Pick(host, first.button, out point) is { } take)
         {
             return take;
         }
@@ -313,11 +315,11 @@ public sealed class ScreenPilot : IPointerPilot
             lastFailPanel = fail.SceneObject;
             failures++;
         }
-        if (failures % 3 == 0 && Pressable(host, fail.skipButton, out point))
-        {
-            return fail.skipButton!.SceneObject;
-        }
-        return Pressable(host, fail.retryButton, out point) ? fail.retryButton!.SceneObject : null;
+        point = default;
+        var skipFirst = failures % 3 == 0;
+        return (skipFirst ? Pick(host, fail.skipButton, out point) : null)
+            ?? Pick(host, fail.retryButton, out point)
+            ?? Pick(host, fail.skipButton, out point);
     }
 
     private SceneObject? WinTarget(GameHost host, WinPanel win, out Vector2 point)
@@ -336,6 +338,10 @@ public sealed class ScreenPilot : IPointerPilot
             var x = needle.AnchoredPosition.X;
             var step = float.IsNaN(lastNeedleX) ? 0f : MathF.Abs(x - lastNeedleX);
             lastNeedleX = x;
+            if (bar.animation is not { IsRunning: true })
+            {
+                return bar.SceneObject; // frozen by a video closed early: pressed where it stands
+            }
             return MathF.Abs(x) <= MathF.Max(NeedleAim, (step * 0.5f) + 0.01f) ? bar.SceneObject : null; // else wait for the middle
         }
         return Pressable(host, win.noThanksButton, out point) ? win.noThanksButton!.SceneObject : null;

@@ -70,7 +70,7 @@ public sealed class AssetLoader
         {
             if (slot >= packages.Count)
             {
-                loaded.Add(PlatformMeshPrefabs.StandIn(kind, slot));
+                loaded.Add(PlatformMeshBuilder.StandIn(kind, slot));
                 continue;
             }
             var reference = packages[slot];
@@ -79,13 +79,13 @@ public sealed class AssetLoader
                 reference,
                 mesh =>
                 {
-                    loaded.Add(PlatformMeshPrefabs.Build(mesh));
+                    loaded.Add(PlatformMeshBuilder.Build(mesh));
                     CheckComplete();
                 },
                 error =>
                 {
                     Log.Error($"AssetLoader: platform mesh '{reference}' is replaced by the runner's own model: {error}");
-                    loaded.Add(PlatformMeshPrefabs.StandIn(kind, standIn));
+                    loaded.Add(PlatformMeshBuilder.StandIn(kind, standIn));
                     CheckComplete();
                 });
         }

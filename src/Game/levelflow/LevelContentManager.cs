@@ -75,6 +75,13 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
     public bool isBonusLevel;
     public bool showBonusPopup;
     public bool abCheckComplete;
+
+    /// <summary>
+    /// When set before the start-up load, that entry is loaded and placed instead of the stored level index's:
+    /// a replay plays the level its attempt played (a bonus entry makes the attempt a bonus level). The stored
+    /// level index and loop are left as they are.
+    /// </summary>
+    public (bool Bonus, int Index)? startLevel;
     public LoadingPanel? _loadingPanel;
 
     /// <summary>Authored: the platform mesh preloader.</summary>
@@ -178,6 +185,12 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
         while (!abCheckComplete)
         {
             yield return null;
+        }
+        if (startLevel is { } chosen)
+        {
+            isBonusLevel = chosen.Bonus;
+            LoadFrom(chosen.Bonus ? bonusReferenceBGroup : levelReferenceBGroup, chosen.Index, chosen.Bonus, LoadCompletedStartGame);
+            yield break;
         }
         var index = GetLevelID();
         LoadFrom(levelReferenceBGroup, index, bonus: false, LoadCompletedStartGame);
@@ -334,7 +347,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
         {
             Log.Error($"LevelContentManager: no {what} of the list could be loaded; playing the built-in fallback level");
             lastLoadedSlot = -1;
-            done(LevelPrefabs.Build(FallbackLevel.Data, FallbackLevel.Name), FallbackLevel.Data, 1f);
+            done(LevelBuilder.Build(FallbackLevel.Data, FallbackLevel.Name), FallbackLevel.Data, 1f);
             return;
         }
         var slot = ((index % list.Count) + list.Count) % list.Count;
@@ -364,7 +377,7 @@ public sealed class LevelContentManager : Component, IPlatformTemplates
                     return;
                 }
                 lastLoadedSlot = slot;
-                done(LevelPrefabs.Build(level, LevelName(reference, level)), level, op?.Progress ?? 1f);
+                done(LevelBuilder.Build(level, LevelName(reference, level)), level, op?.Progress ?? 1f);
             },
             error =>
             {

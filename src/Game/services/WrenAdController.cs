@@ -16,10 +16,12 @@ namespace WrenAdPackage;
 /// <item>An interstitial is never shown while <see cref="isInterstitialOnCooldown"/> is set: after an
 /// interstitial closed (or failed to show), after a rewarded video granted its reward, and after
 /// <see cref="StartInterstitialCooldown"/> (the first level's completion), each for
-/// <see cref="interstititalInterval"/> seconds of game time. Every start schedules its own clearing; a new
-/// one does not cancel a pending one, and whichever fires first clears the flag.</item>
+/// <see cref="interstititalInterval"/> seconds of game time. A start during a running cooldown restarts the
+/// full interval: the flag clears <see cref="interstititalInterval"/> seconds after the latest start, so a
+/// reward granted late in a cooldown is still followed by a whole interval without interstitials.</item>
 /// <item>The callbacks in <see cref="InterstitialClosed"/> run once: after the interstitial closes, or at
-/// once when none is shown. A rewarded video's reward (<see cref="RewardedSucceed"/>) runs once, at the
+/// once when none is shown. A request while an interstitial shows waits for that one's close: its
+/// continuation runs then, with the first caller's. A rewarded video's reward (<see cref="RewardedSucceed"/>) runs once, at the
 /// close, and only when the service reported the reward before that close; otherwise it is dropped.</item>
 /// </list>
 /// <para>Decisions:</para>
@@ -67,6 +69,7 @@ public sealed class WrenAdController : Component
     private Action? bannerLoaded;
     private Action<bool>? rewardedAvailabilityChanged;
     private bool rewardedReadySeen;
+    private bool interstitialShowing;
     private bool subscribed;
 
     /// <summary>The live controller, or none.</summary>
@@ -126,9 +129,14 @@ public sealed class WrenAdController : Component
     /// <summary>Shows an interstitial when one is ready and the cooldown is off; otherwise runs and empties <see cref="InterstitialClosed"/> at once.</summary>
     public void ShowInterstitial()
     {
+        if (interstitialShowing)
+        {
+            return; // the continuations waiting in the list run when the interstitial on screen closes
+        }
         if (adapter.InterstitialStatus() && !isInterstitialOnCooldown)
         {
             isInterstitialOnCooldown = true;
+            interstitialShowing = true;
             adapter.ShowInterstitial();
             return;
         }
@@ -266,6 +274,7 @@ public sealed class WrenAdController : Component
     /// <summary>The interstitial closed or failed to show: cooldown clock, the callers' continuations, the next load.</summary>
     private void HandleInterstitialClosed()
     {
+        interstitialShowing = false;
         if (isInterstitialOnCooldown)
         {
             ScheduleCooldownEnd();
@@ -300,7 +309,12 @@ public sealed class WrenAdController : Component
         Volatile.Read(ref bannerLoaded)?.Invoke();
     }
 
-    private void ScheduleCooldownEnd() => Invoke(SetInterstitialCooldownStatus, interstititalInterval);
+    /// <summary>Clears the cooldown a full interval from now; a pending, earlier clearing is dropped.</summary>
+    private void ScheduleCooldownEnd()
+    {
+        CancelInvoke(SetInterstitialCooldownStatus);
+        Invoke(SetInterstitialCooldownStatus, interstititalInterval);
+    }
 
     private void RunOnce(ref Action? list, string what) => RunEach(Interlocked.Exchange(ref list, null), what);
 

@@ -45,7 +45,7 @@ namespace Gameplay.Controllers;
 /// with the level; its graphics take no touches, so dragging over it still turns the track.</item>
 /// </list>
 /// <para>The ball and the ground reach it as their <see cref="IRunnerLesson"/>; the level content builds it
-/// with <see cref="Build"/> on a level that has a steering lesson.</para>
+/// with <see cref="RunnerLessonBuilder.Build"/> on a level that has a steering lesson.</para>
 /// </remarks>
 [ExecutionOrder(50)]
 public sealed class TutorialController : Component, IRunnerLesson
@@ -383,25 +383,9 @@ public sealed class TutorialController : Component, IRunnerLesson
     public static bool PassedInPlace(float previousOffset, float currentOffset) =>
         MathF.Sign(previousOffset) != MathF.Sign(currentOffset) && MathF.Abs(currentOffset - previousOffset) < 90f;
 
-    // ---- lesson and building ----
+    // ---- the lesson as the ball and the ground see it ----
 
-    /// <summary>The controller among <paramref name="c"/>'s ancestors, else the scene's one, else none.</summary>
     bool IRunnerLesson.HoldsBall => wait;
 
     void IRunnerLesson.RegisterBall(BallController ball) => BallController = ball;
-
-    /// <summary>The controller on the level's root with its lesson rows, and the hint panel beside it.</summary>
-    public static TutorialController Build(SceneObject levelRoot, IReadOnlyList<PlatformHolder> lessonRows)
-    {
-        ArgumentNullException.ThrowIfNull(levelRoot);
-        ArgumentNullException.ThrowIfNull(lessonRows);
-        var controller = levelRoot.AddComponent<TutorialController>();
-        for (var i = 0; i < lessonRows.Count; i++)
-        {
-            controller.tiles.Add(lessonRows[i]);
-        }
-        LessonHint.Build(levelRoot.Transform, PanelTag);
-        return controller;
-    }
-
 }

@@ -20,7 +20,8 @@ public sealed class ScriptedInputTests
     [InlineData("5 stick", "line 2: 'stick' needs a position from -1 to 1")]
     [InlineData("5 stick 1.5", "line 2: the stick position '1.5' is not a number from -1 to 1")]
     [InlineData("5 stick left", "line 2: the stick position 'left' is not a number from -1 to 1")]
-    [InlineData("5 stick 0.5 0", "line 2: unexpected '0' after the stick position")]
+    [InlineData("5 stick 0.5 up", "line 2: the stick position 'up' is not a number from -1 to 1")]
+    [InlineData("5 stick 0.5 0 1", "line 2: unexpected '1' after the stick position")]
     public void A_bad_line_is_named_with_what_is_wrong(string badLine, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("# a script\n" + badLine + "\n3 up 1 1\n", "taps.txt"));
@@ -38,14 +39,14 @@ public sealed class ScriptedInputTests
     public void Keys_gamepad_buttons_and_the_stick_hold_until_the_script_lets_go()
     {
         using var test = new TestHost();
-        test.Host.Input.Source = ScriptedInput.Parse("2 key Right down\n2 key GamepadA down\n3 stick -0.5\n4 key Right up\n5 stick 0\n");
-        var seen = new List<(bool Right, bool A, float Stick)>();
+        test.Host.Input.Source = ScriptedInput.Parse("2 key Right down\n2 key GamepadA down\n3 stick -0.5 1\n4 key Right up\n5 stick 0\n");
+        var seen = new List<(bool Right, bool A, float Stick, float Up)>();
         for (var frame = 1; frame <= 5; frame++)
         {
             test.Host.Step(1f / 60f);
-            seen.Add((test.Host.Input.GetKey(KeyCode.Right), test.Host.Input.GetKey(KeyCode.GamepadA), test.Host.Input.StickX));
+            seen.Add((test.Host.Input.GetKey(KeyCode.Right), test.Host.Input.GetKey(KeyCode.GamepadA), test.Host.Input.StickX, test.Host.Input.StickY));
         }
-        Assert.Equal([(false, false, 0f), (true, true, 0f), (true, true, -0.5f), (false, true, -0.5f), (false, true, 0f)], seen);
+        Assert.Equal([(false, false, 0f, 0f), (true, true, 0f, 0f), (true, true, -0.5f, 1f), (false, true, -0.5f, 1f), (false, true, 0f, 0f)], seen);
     }
 
     [Fact]

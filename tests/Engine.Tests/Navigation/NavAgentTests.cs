@@ -119,4 +119,27 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(Vector3.Zero, agent.Move(new Vector3(1, 0, 0)));
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, true)]   // straight at the wall from its radius away
+    [InlineData(1f, 1f, true)]   // at an angle
+    [InlineData(-1f, 0f, false)] // away from it
+    [InlineData(0f, 1f, false)]  // along it, not touching
+    public void TheBlockerOfAStepIsTheObstacleItRunsInto(float dx, float dz, bool found)
+    {
+        Floor("floor", Vector3.Zero, 20, 20);
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(2.5f, 0.5f, 0);
+        wall.AddComponent<NavObstacle>().Size = new Vector3(1, 1, 8);
+        var agent = Worker(new Vector3(1.45f, 0, 0));
+
+        var hit = agent.Area.TryFindBlocker(agent.Transform.Position, new Vector3(dx, 0, dz), agent.Radius, agent.Height, 0.1f, out var box);
+
+        Assert.Equal(found, hit);
+        if (found)
+        {
+            Assert.Equal(new Vector3(2f, 0f, -4f), box.Min);
+            Assert.Equal(new Vector3(3f, 1f, 4f), box.Max);
+        }
+    }
 }

@@ -27,7 +27,7 @@ internal sealed class LevelRun : IDisposable
         var settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(settings);
         SpawnersBuilder.BuildSpawners();
-        Root = LevelPrefabs.Build(level, level.Name).Instantiate();
+        Root = LevelBuilder.Build(level, level.Name).Instantiate();
         Ball = BallBuilder.BuildMainBall(level.StartZ);
         Hand = BallBuilder.BuildHand(Ball.Transform.Position);
         CameraRigBuilder.BuildCameraRig(Ball.Transform);

@@ -91,18 +91,24 @@ public sealed class IdleTutorialTests
     }
 
     [Fact]
-    public void The_pointer_shows_only_while_the_step_is_off_screen()
+    public void The_pointer_shows_while_the_place_is_off_screen_or_under_the_buttons()
     {
         using var f = new IdleRecordsFixture();
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0f, 5f, -10f);
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
         new SceneObject("Worker") { Tag = "Player" }.Transform.Position = Vector3.Zero;
         var manager = Build(out var ui);
         f.Frames(2);
         Assert.True(manager.currentStep!.IsVisible());
         Assert.False(ui.pointer!.SceneObject.ActiveSelf);
 
+        cam.Transform.Position = new Vector3(0f, 5f, -10f); // the place now shows at the bottom, under the Done button's row
+        f.Frames(1);
+        Assert.True(manager.currentStep.IsVisible());
+        Assert.True(ui.pointer.SceneObject.ActiveSelf);
+
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
         manager.currentStep.Transform.Position = new Vector3(0f, 0f, -30f);
         f.Frames(1);
         Assert.False(manager.currentStep.IsVisible());

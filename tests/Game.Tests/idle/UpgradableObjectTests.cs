@@ -69,6 +69,25 @@ public sealed class UpgradableObjectTests : IDisposable
     }
 
     [Fact]
+    public void Nothing_is_paid_while_time_stands_still()
+    {
+        var o = Build(35, 50);
+        f.SetBalance(100);
+        o.SpotEntered(Worker());
+        f.Seconds(0.55f);
+        var paid = payments.Count;
+        Assert.True(paid > 0, "the payment did not start");
+
+        GameHost.Current!.Time.TimeScale = 0f; // the pause panel
+        f.Frames(30);
+        Assert.Equal(paid, payments.Count);
+
+        GameHost.Current.Time.TimeScale = 1f;
+        f.Seconds(0.5f);
+        Assert.Equal(0, o.currentLevel);
+    }
+
+    [Fact]
     public void Payment_goes_on_from_the_saved_price_after_leaving_and_after_a_restart_without_the_grow()
     {
         var o = Build(35, 50);

@@ -98,28 +98,34 @@ public sealed class WorkerTests : IDisposable
     }
 
     [Fact]
-    public void StackLayersStartAtTheBaseAndGrowByTheProductStep()
+    public void StackFillsItsColumnsLayerByLayerFromTheBaseAndGrowsByTheProductStep()
     {
         Show();
+        Assert.Equal(WorkerBuilder.StackColumns, stack.Columns);
+        var columns = stack.Columns;
         var boxes = new List<Transform>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < columns + 2; i++)
         {
             boxes.Add(ProductBoxSpawner.Instance!.Get()!.Transform);
             stack.AddStack(boxes[^1]);
         }
         f.Game.Seconds(0.6f);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < boxes.Count; i++)
         {
-            Assert.True(Vector3.Distance(ProductPoolBuilder.BoxStep * i, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}");
+            var expected = stack.ColumnOffset(i) + (ProductPoolBuilder.BoxStep * (i / columns));
+            Assert.True(Vector3.Distance(expected, boxes[i].LocalPosition) < 1e-3f, $"{i}: {boxes[i].LocalPosition}, expected {expected}");
         }
-        Assert.Same(boxes[2], stack.GetItem());
-        Assert.Same(boxes[1], stack.GetItem());
-        Assert.Same(boxes[0], stack.GetItem());
+        Assert.NotEqual(stack.ColumnOffset(0), stack.ColumnOffset(1));
+        for (var i = boxes.Count - 1; i >= 0; i--)
+        {
+            Assert.Same(boxes[i], stack.GetItem());
+        }
         Assert.Null(stack.GetItem());
+        Assert.Equal(Vector3.Zero, stack.lastPos);
 
         stack.AddStack(boxes[1]);
         f.Game.Seconds(0.6f);
-        Assert.True(boxes[1].LocalPosition.Length() < 1e-3f, boxes[1].LocalPosition.ToString());
+        Assert.True(Vector3.Distance(stack.ColumnOffset(0), boxes[1].LocalPosition) < 1e-3f, boxes[1].LocalPosition.ToString());
     }
 
     [Fact]
@@ -198,5 +204,46 @@ public sealed class WorkerTests : IDisposable
         Assert.Equal(atWall, worker.Transform.Position);
         PubSub.Publish(new InputEventArgs(InputPhase.MOVED, new Vector2(0f, 1f)));
         Assert.True(Vector3.Dot(worker.Transform.Forward, -Vector3.UnitX) < 0.999f, "turned towards the new direction");
+    }
+
+    [Fact]
+    public void A_full_truck_takes_no_box_while_full_or_driving_and_leaves_once_however_often_the_worker_steps_back_on()
+    {
+        Show();
+        var truck = World.FindFirst<Truck>()!;
+        var pad = truck.playerTruckTransitor!.Transform.Position;
+        var hold = truck.truckSlot!.GetSlotCount() * truck.truckItemMaxLayer;
+        for (var i = 0; i < StackController.BaseCapacity; i++)
+        {
+            var product = ProductBoxSpawner.Instance!.Get()!;
+            product.SetMaterial(ProductType.Football);
+            stack.AddStack(product.Transform);
+        }
+        f.Game.Seconds(0.6f);
+        var trips = 0;
+        void Spawned(IdleRewardedType type, int id) => trips += type == IdleRewardedType.Ginger ? 1 : 0;
+        EventManager.OnSpawnRewardedItem += Spawned;
+        try
+        {
+            var most = 0;
+            worker.Transform.Position = pad;
+            // Step off and back on every 0.3 s while the truck fills, waits, drives off and comes back.
+            for (var t = 0f; t < 3f + Truck.FullPause + (2f * truck.moveSpeed); t += 0.3f)
+            {
+                f.Game.Seconds(0.3f);
+                most = Math.Max(most, truck.truckSlot.GetItemCount());
+                Assert.True(!truck.Driving || truck.truckSlot.CheckStock(), "a driving truck refuses boxes");
+                worker.Transform.Position = pad + new Vector3(0f, 0f, -4f);
+                f.Game.Frames(2);
+                worker.Transform.Position = pad;
+            }
+            Assert.Equal(hold, most);
+            Assert.Equal(1, trips);
+            Assert.Equal(StackController.BaseCapacity - hold, stack.Count + truck.truckSlot.GetItemCount());
+        }
+        finally
+        {
+            EventManager.OnSpawnRewardedItem -= Spawned;
+        }
     }
 }

@@ -187,6 +187,37 @@ public sealed class BallControllerTests
         Assert.False(f.Ball.Enabled);
     }
 
+    /// <summary>While time stands still (the pause panel) neither the per-frame growth nor the level end's hand-over moves on.</summary>
+    [Fact]
+    public void While_time_stands_still_the_count_neither_grows_nor_goes_to_the_box()
+    {
+        var spec = Track(3, Row(MultiplierTypes.Multiplication, 4),
+            Row(MultiplierTypes.Default, 0, PlatformType.Finish),
+            new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] });
+        using var f = new TrackFixture(spec);
+        f.Throw();
+        f.RunUntilJumpedOff(1);
+        f.Test.Frames(2);
+        var growing = f.Count;
+        Assert.InRange(growing, 4, 11);
+
+        f.Host.Time.TimeScale = 0f;
+        f.Test.Frames(30);
+        Assert.Equal(growing, f.Count);
+        f.Host.Time.TimeScale = 1f;
+
+        Assert.True(f.Host.RunUntil(() => f.Ball.levelCompleted, 400));
+        f.Test.Frames(2);
+        var handing = f.Count;
+        f.Host.Time.TimeScale = 0f;
+        f.Test.Frames(30);
+        Assert.Equal(handing, f.Count);
+        Assert.Equal(0, f.State.WinCount);
+        f.Host.Time.TimeScale = 1f;
+        Assert.True(f.Host.RunUntil(() => f.State.WinCount > 0, 100));
+        Assert.Equal(12, World.FindFirst<BoxController>(includeInactive: true)!.encounter);
+    }
+
     [Fact]
     public void A_bouncy_platform_throws_the_ball_three_steps_over_the_rows_between()
     {

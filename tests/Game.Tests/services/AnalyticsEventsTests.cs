@@ -117,6 +117,20 @@ public sealed class AnalyticsEventsTests
     }
 
     [Fact]
+    public void Starts_on_one_frame_initialise_the_social_sdk_once()
+    {
+        using var game = new GameTestHost();
+        var social = (LocalSocialSdk)game.Host.Services.Social;
+        new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        AnalyticsStartup.InitAnalytics(game.Host);
+        AnalyticsStartup.InitAnalytics(game.Host);
+        game.Frames(2);
+        Assert.True(social.IsInitialized);
+        Assert.Single(AnalyticsRecords.Of(game.DataDir, "social", "init"));
+        Assert.Equal(1, social.Activations);
+    }
+
+    [Fact]
     public void A_social_sdk_that_fails_to_start_is_logged_and_nothing_is_activated()
     {
         using var game = new GameTestHost();

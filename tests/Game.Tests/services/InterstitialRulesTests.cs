@@ -52,15 +52,51 @@ public sealed class InterstitialRulesTests
         Assert.Equal(1, blocked.Count);
     }
 
-    [Fact]
-    public void A_second_cooldown_does_not_push_back_the_end_of_the_first()
+    [Theory]
+    [InlineData(CooldownStart.GrantedReward)]
+    [InlineData(CooldownStart.FirstLevelCompleted)]
+    public void A_cooldown_started_late_in_another_runs_its_full_interval(CooldownStart late)
     {
         using var f = new AdFixture();
-        f.Controller.StartInterstitialCooldown();
-        f.Seconds(10f);
-        f.Controller.StartInterstitialCooldown();
-        f.Seconds(5.5f);
-        Assert.False(f.Controller.isInterstitialOnCooldown);
+        f.Interstitial();
+        f.WatchToEnd();
+        f.Seconds(9f);
+        if (late == CooldownStart.GrantedReward)
+        {
+            f.Controller.ShowRewarded(() => { });
+            f.WatchToEnd();
+        }
+        else
+        {
+            f.Controller.StartInterstitialCooldown();
+        }
+
+        f.Seconds(14f); // well past the first cooldown's end
+        Assert.True(f.Controller.isInterstitialOnCooldown);
+        Assert.Equal(1, f.Interstitial().Count);
+        Assert.Null(f.Ads.CurrentAd);
+
+        f.Seconds(1.5f);
+        f.Interstitial();
+        Assert.Equal(AdKind.Interstitial, f.Ads.CurrentAd?.Kind);
+    }
+
+    [Fact]
+    public void A_request_while_an_interstitial_shows_continues_when_that_one_closes()
+    {
+        using var f = new AdFixture();
+        var first = f.Interstitial();
+        var ad = f.Ads.CurrentAd;
+        var second = f.Interstitial();
+        f.Seconds(3f);
+        Assert.Equal((0, 0), (first.Count, second.Count));
+        Assert.Same(ad, f.Ads.CurrentAd);
+
+        f.WatchToEnd();
+        Assert.Equal((1, 1), (first.Count, second.Count));
+        Assert.Null(f.Ads.CurrentAd);
+        f.Seconds(16f);
+        Assert.Equal((1, 1), (first.Count, second.Count));
     }
 
     [Theory]

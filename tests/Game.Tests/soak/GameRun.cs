@@ -20,6 +20,8 @@ namespace Tallyhop.Game.Tests.Soak;
 /// watched frame by frame: the stored coin balance is followed as a ledger of credits and debits, "levelID"
 /// must never go back, every follow ball must be in its pool when a reload starts, and every error line
 /// that is not a by-design diagnostic is a fault. One attempt = one game manager (each reload makes a new one).
+/// While the autopilot plays, a stall watch fails the run loudly, naming the open screens, when no progress
+/// was made for <see cref="StallWatch.DefaultLimitFrames"/> frames.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -45,6 +47,7 @@ public sealed class GameRun : IDisposable
         // As --autoplay installs it (src/App/Boot.cs): the screen pilot, which also walks the factory and leaves it.
         Pilot = new Autopilot.Autopilot(new ScreenPilot());
         Host.Input.Source = input ?? Pilot;
+        Watchdog = input is null ? new StallWatch() : null;
         if (Host.Services.LocalAds is { } local)
         {
             local.AutoPlay = AdAutoPlay.WatchToEnd;
@@ -79,6 +82,9 @@ public sealed class GameRun : IDisposable
 
     public List<string> Problems { get; } = [];
 
+    /// <summary>The stall watch of a run the autopilot plays; none under other input.</summary>
+    public StallWatch? Watchdog { get; }
+
     /// <summary>Error lines that are faults, seen so far.</summary>
     public IReadOnlyList<string> Faults => errors.Faults;
 
@@ -96,6 +102,10 @@ public sealed class GameRun : IDisposable
             }
             Host.Step(Host.Options.FixedFrameTime);
             AfterFrame();
+            if (Watchdog is { } watch && !watch.Check())
+            {
+                Assert.Fail($"the autopilot is stuck: {watch.Describe()}; {GameState.Describe(Host)}");
+            }
         }
         return until();
     }

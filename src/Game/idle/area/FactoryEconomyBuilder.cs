@@ -21,7 +21,8 @@ namespace Idle;
 /// <para>A locked line's purchase spot lies where the line will stand; once bought it moves into the aisle
 /// beside the belt's middle for the next level.</para>
 /// <para>Tutorial: 1 take balls from the idle box, 2 drop them at the first line's input, 3 take boxes from
-/// its output, 4 load them on the truck. Each step sits on the pad whose transfer completes it.</para>
+/// its output, 4 load them on the truck. Each step marks the pad whose transfer completes it (the first
+/// step's own place hangs up the camera's line of sight from its pad) and shows its one-line instruction.</para>
 /// <para>The parts that start work when shown (idle screen, interstitial timer, pickups' controller, tutorial)
 /// are returned so the idle manager can show and hide them with the area.</para>
 /// <para>Decisions:</para>
@@ -53,6 +54,9 @@ public static class FactoryEconomyBuilder
 
     public static readonly int[] LinePrices = [0, 120, 350, 800];
     public static readonly int[] AwningPrices = [100, 250, 500, 800];
+
+    /// <summary>The instruction shown with each tutorial step: take balls, feed the line, take boxes, load the truck.</summary>
+    public static readonly string[] LessonHintKeys = ["idle.lesson.take_balls", "idle.lesson.feed_line", "idle.lesson.take_boxes", "idle.lesson.load_truck"];
 
     public static string LineKey(int index) => "Line" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -196,26 +200,16 @@ public static class FactoryEconomyBuilder
         var o = new SceneObject("TutorialManager");
         o.SetActive(false);
         o.Transform.SetParent(factory, keepWorldPose: false);
-        var arrowObject = new SceneObject("Arrow3D");
-        arrowObject.Transform.SetParent(o.Transform, keepWorldPose: false);
-        var arrowModel = new SceneObject("Model");
-        arrowModel.Transform.SetParent(arrowObject.Transform, keepWorldPose: false);
-        FactoryEconomyLook.AddPart(arrowModel.Transform, "Shaft", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.3f, 0.8f, 0.3f)), FactoryEconomyLook.Arrow, new Vector3(0f, 2.05f, 0f), Vector3.One);
-        FactoryEconomyLook.AddPart(arrowModel.Transform, "Head", Tallyhop.Engine.Rendering.Primitives.Cone(0.42f, 0.6f, 16), FactoryEconomyLook.Arrow, new Vector3(0f, 1.6f, 0f), Vector3.One, new Vector3(180f, 0f, 0f));
-        arrowModel.Transform.LocalScale = new Vector3(1.5f);
-        var arrow = arrowObject.AddComponent<Arrow>();
-        arrowObject.SetActive(false);
+        var arrow = LessonMarkerBuilder.Build(o.Transform, factory.Position.Y);
 
         var manager = o.AddComponent<TutorialManager>();
         manager.arrow3D = arrow;
         var pads = new[] { boxPad, input, output, truckPad };
         for (var i = 0; i < pads.Length; i++)
         {
-            // The step stands beside its pad (pads may be squashed parts): step 1 six units behind it, so the
-            // arrow it puts six units forward lands over the pad.
             var stepObject = new SceneObject("TutorialStep" + (i + 1));
             stepObject.Transform.SetParent(pads[i].Parent, keepWorldPose: false);
-            stepObject.Transform.LocalPosition = pads[i].LocalPosition + (i == 0 ? new Vector3(0f, 0f, -6f) : Vector3.Zero);
+            stepObject.Transform.LocalPosition = pads[i].LocalPosition;
             TutorialStepBase step = i switch
             {
                 0 => stepObject.AddComponent<Step1>(),
@@ -223,8 +217,18 @@ public static class FactoryEconomyBuilder
                 2 => stepObject.AddComponent<Step3>(),
                 _ => stepObject.AddComponent<Step4>(),
             };
+            if (i == 0)
+            {
+                // Step 1 puts the arrow six units ahead of its place: the place hangs six units up the idle
+                // camera's line of sight from the pad, facing the pad, so the arrow lands on the pad and the
+                // place shows on screen where the pad does.
+                var towardCamera = Vector3.Normalize(IdleCameraBuilder.CameraOffset);
+                stepObject.Transform.Position = pads[i].Position + (towardCamera * Step1.ArrowReach);
+                stepObject.Transform.Rotation = MathX.LookRotation(-towardCamera);
+            }
             step.index = i;
             step.arrowMoveVector = new Vector3(0f, 0.5f, 0f);
+            step.HintKey = LessonHintKeys[i];
             manager.allSteps.Add(step);
             if (pads[i].SceneObject.GetComponent<Transition>() is { } transfer)
             {

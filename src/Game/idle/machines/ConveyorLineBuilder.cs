@@ -14,6 +14,9 @@ public static class ConveyorLineBuilder
     public const float BeltWidth = 1.1f;
     public const float BeltTop = 0.5f;
 
+    /// <summary>Side of a stock's square pallet.</summary>
+    public const float PalletSize = 1.5f;
+
     /// <summary>Seconds an item takes from one end of the belt to the other.</summary>
     public const float ProductMoveTime = 5f;
 
@@ -38,8 +41,9 @@ public static class ConveyorLineBuilder
 
         var conveyorObj = IdleLook.Empty("Conveyor", line, new Vector3(0f, 0f, IdleAreaBuilder.BeltCenterZ));
         var c = conveyorObj.Transform;
-        IdleAreaBuilder.Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f),
-            new Vector3(BeltWidth + 0.25f, BeltTop, BeltLength + 0.3f));
+        var frameSize = new Vector3(BeltWidth + 0.25f, BeltTop, BeltLength + 0.3f);
+        var frame = IdleAreaBuilder.Obstacle("BeltFrame", c, IdleLook.CubeMesh, IdleLook.Plain("BeltFrame", IdleLook.Frame), new Vector3(0f, BeltTop * 0.5f, 0f), frameSize);
+        BlockWholeLine(frame, frameSize);
         IdleLook.Part("BeltStripeL", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3(-(BeltWidth * 0.5f) - 0.13f, BeltTop * 0.5f, 0f),
             new Vector3(0.02f, 0.12f, BeltLength + 0.3f));
         IdleLook.Part("BeltStripeR", c, IdleLook.CubeMesh, IdleLook.Plain("Stripe" + type, color), new Vector3((BeltWidth * 0.5f) + 0.13f, BeltTop * 0.5f, 0f),
@@ -89,11 +93,32 @@ public static class ConveyorLineBuilder
         return conveyor;
     }
 
+    /// <summary>
+    /// Widens the belt frame's collider and walkable-area obstacle to the line's whole footprint, both stocks'
+    /// pallets included: one box with flat sides, so a worker walking along a line slides past it without
+    /// catching on a pallet that stands out beside the belt.
+    /// </summary>
+    private static void BlockWholeLine(SceneObject frame, Vector3 frameSize)
+    {
+        const float halfPallet = PalletSize * 0.5f;
+        var near = IdleAreaBuilder.InputStockZ - halfPallet - IdleAreaBuilder.BeltCenterZ;
+        var far = IdleAreaBuilder.OutputStockZ + halfPallet - IdleAreaBuilder.BeltCenterZ;
+        // In the frame's own unit-cube space (it is scaled by its size).
+        var size = new Vector3(PalletSize / frameSize.X, 1f, (far - near) / frameSize.Z);
+        var center = new Vector3(0f, 0f, (far + near) * 0.5f / frameSize.Z);
+        var collider = frame.GetComponent<BoxCollider>()!;
+        collider.Size = size;
+        collider.Center = center;
+        var obstacle = frame.GetComponent<Tallyhop.Engine.Navigation.NavObstacle>()!;
+        obstacle.Size = size;
+        obstacle.Center = center;
+    }
+
     /// <summary>A stock's object with its pallet (an obstacle) and its line-coloured edge.</summary>
     private static SceneObject StockObject(string name, Transform line, float z, Color color)
     {
         var obj = IdleLook.Empty(name, line, new Vector3(0f, 0f, z));
-        IdleAreaBuilder.Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(1.5f, 0.12f, 1.5f));
+        IdleAreaBuilder.Obstacle("Pallet", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Pallet", IdleLook.Pallet), new Vector3(0f, 0.06f, 0f), new Vector3(PalletSize, 0.12f, PalletSize));
         IdleLook.Part("Edge", obj.Transform, IdleLook.CubeMesh, IdleLook.Plain("Edge" + color.ToHex(), color), new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.04f, 1.7f));
         return obj;
     }
@@ -110,17 +135,24 @@ public static class ConveyorLineBuilder
         return slots;
     }
 
-    /// <summary>The red "MAX" plate over a full stock.</summary>
+    /// <summary>
+    /// The red "MAX" plate over a full stock: a red board with a white rim and the word in yellow, turned once to
+    /// face the idle camera (which never turns), so the word reads upright and the board frames it.
+    /// </summary>
     private static SceneObject FullSign(Transform stock)
     {
         var sign = IdleLook.Empty("FullSign", stock, new Vector3(0f, 2.9f, 0f));
-        var text = sign.AddComponent<WorldText>();
+        var view = Vector3.Normalize(IdleCameraBuilder.CameraLookAhead - IdleCameraBuilder.CameraOffset);
+        sign.Transform.Rotation = MathX.LookRotation(view);
+        IdleLook.Part("Rim", sign.Transform, IdleLook.CubeMesh, IdleLook.Plain("FullSignRim", Color.White), new Vector3(0f, 0f, 0.06f), new Vector3(2.05f, 1.05f, 0.06f));
+        IdleLook.Part("Board", sign.Transform, IdleLook.CubeMesh, IdleLook.Plain("FullSignBoard", new Color(0.86f, 0.12f, 0.12f)), new Vector3(0f, 0f, 0f), new Vector3(1.9f, 0.9f, 0.1f));
+        var label = IdleLook.Empty("Label", sign.Transform, new Vector3(0f, 0.02f, -0.07f));
+        var text = label.AddComponent<WorldText>();
         text.Localize("idle.max");
-        text.FontSize = 0.8f;
-        text.Color = new Color(1f, 0.95f, 0.3f);
-        text.OutlineColor = new Color(0.75f, 0.08f, 0.08f);
-        text.OutlineWidth = 0.2f;
-        text.FaceCamera = true;
+        text.FontSize = 0.78f;
+        text.Color = new Color(1f, 0.93f, 0.3f);
+        text.OutlineColor = new Color(0.45f, 0.04f, 0.04f);
+        text.OutlineWidth = 0.05f;
         return sign;
     }
 

@@ -39,14 +39,15 @@ public static class IdleScreenBuilder
 
         var capacity = BuildStackBar(w, top.Transform);
 
-        var doneButton = w.PillButton("DoneButton", ScreenWidgets.Anchored("Bottom", root, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(420f, 140f)).Transform,
+        var bottom = ScreenWidgets.Anchored("Bottom", root, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(420f, 140f));
+        var doneButton = w.PillButton("DoneButton", bottom.Transform,
             Vector2.Zero, new Vector2(420f, 140f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("idle.done"), 64f);
         doneButton.SceneObject.SetActive(false);
 
         // The joystick takes touches anywhere below the buttons; the offer screen draws (and takes touches) over it.
         IdleInputBuilder.BuildJoystick(root).Transform.SetAsFirstSibling();
         // The tutorial's pointer lies under the offer screen, which covers everything while it shows.
-        BuildTutorialPointer(w, root);
+        BuildTutorialPointer(w, root, bottom.Rect());
         BuildOfferScreen(w, root);
 
         var ui = canvas.SceneObject.AddComponent<IdleUIController>();
@@ -115,7 +116,7 @@ public static class IdleScreenBuilder
         screen.SetActive(false);
     }
 
-    private static void BuildTutorialPointer(ScreenWidgets w, Transform root)
+    private static void BuildTutorialPointer(ScreenWidgets w, Transform root, RectTransform buttons)
     {
         var holder = ScreenWidgets.Fill("TutorialUI", root);
         var pointer = ScreenWidgets.Box("Pointer", holder.Transform, new Vector2(0f, -260f), new Vector2(200f, 90f));
@@ -125,9 +126,16 @@ public static class IdleScreenBuilder
         head.Rect().LocalEulerAngles = new Vector3(0f, 0f, 45f);
         ScreenWidgets.AddImage(head, w.Sprites.RoundSmall, ScreenStyle.Orange, sliced: true);
         pointer.SetActive(false);
-        var text = ScreenWidgets.Label("Hint", holder.Transform, "", 48f, Color.White, new Vector2(0f, 300f), new Vector2(900f, 80f), outline: 3f);
+        // The step's instruction: one line on a dark band under the money and stack bars.
+        var band = ScreenWidgets.Anchored("HintBand", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -305f), new Vector2(960f, 112f));
+        ScreenWidgets.AddImage(band, w.Sprites.Round, new Color(0.08f, 0.1f, 0.16f, 0.72f), sliced: true);
+        var text = ScreenWidgets.Label("Hint", band.Transform, "", 50f, Color.White, Vector2.Zero, new Vector2(920f, 100f), outline: 2f);
+        band.SetActive(false);
         var ui = holder.AddComponent<TutorialUIController>();
         ui.tutorialText = text;
+        ui.HintPanel = band;
         ui.pointer = pointer.Rect();
+        ui.CoveredAbove = band.Rect();
+        ui.CoveredBelow = buttons;
     }
 }

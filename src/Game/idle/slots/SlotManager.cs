@@ -40,6 +40,9 @@ public sealed class SlotManager : Component, IReceive, ISend
     /// <summary>Seconds of the jump into place.</summary>
     public float jumpTime = 0.5f;
 
+    /// <summary>A closed holder takes nothing, whatever its room (the truck's hold while it drives or is full).</summary>
+    public bool isClosed;
+
     public List<Slot> slotList = [];
 
     public List<SlotData> itemStack = [];
@@ -148,12 +151,12 @@ public sealed class SlotManager : Component, IReceive, ISend
     }
 
     /// <summary>
-    /// Full when holding at least <see cref="maxCapacity"/> (never with 0). Also pauses the feeding conveyor
-    /// and shows the sign while full, resumes it and hides the sign otherwise.
+    /// Full when holding at least <see cref="maxCapacity"/> (never with 0) or while <see cref="isClosed"/>. Also
+    /// pauses the feeding conveyor and shows the sign while full, resumes it and hides the sign otherwise.
     /// </summary>
     public bool CheckStock()
     {
-        var full = maxCapacity > 0 && itemList.Count >= maxCapacity;
+        var full = isClosed || (maxCapacity > 0 && itemList.Count >= maxCapacity);
         if (EngineObject.Exists(conveyor))
         {
             if (full)

@@ -16,6 +16,9 @@ namespace Idle;
 /// (to <see cref="moveXEnd"/>) → emptied and put back at <see cref="moveXBegin"/> → arriving. The hold is not
 /// saved: a new truck starts empty.</para>
 /// <para>The box that fills the hold still pays: payment follows the box's landing, not the count.</para>
+/// <para>The hold is closed (<see cref="SlotManager.isClosed"/>) from the box that fills it, and while the
+/// truck drives, so a worker stepping off and back onto the pad cannot load a full or moving truck; the
+/// departure is scheduled once per trip.</para>
 /// </remarks>
 public sealed class Truck : Component
 {
@@ -48,8 +51,20 @@ public sealed class Truck : Component
     private Tween? bob;
     private float? restY;
 
+    private bool departing;
+
     /// <summary>True while driving (arriving or leaving).</summary>
-    public bool Driving { get; private set; }
+    public bool Driving
+    {
+        get => driving;
+        private set
+        {
+            driving = value;
+            CloseHold();
+        }
+    }
+
+    private bool driving;
 
     public void StartTruck()
     {
@@ -75,6 +90,7 @@ public sealed class Truck : Component
     public void ResetTruckInventory()
     {
         itemCount = 0;
+        departing = false;
         if (truckSlot is null)
         {
             return;
@@ -191,10 +207,20 @@ public sealed class Truck : Component
     private void OnItemAdded()
     {
         itemCount++;
-        if (Full)
+        if (Full && !departing)
         {
+            departing = true;
+            CloseHold();
             playerTruckTransitor?.StopTransition();
             Invoke(TruckFull, FullPause);
+        }
+    }
+
+    private void CloseHold()
+    {
+        if (truckSlot is not null)
+        {
+            truckSlot.isClosed = driving || departing;
         }
     }
 

@@ -169,6 +169,10 @@ public abstract class UpgradableObjectBase : Component, IPurchaseSpot
                 yield break;
             }
             yield return null;
+            if (Time.DeltaTime <= 0f)
+            {
+                continue; // paused: nothing is paid while time stands still
+            }
             var balance = Balance;
             var pay = balance < Step ? balance : Step;
             nextItemCost -= pay;

@@ -8,10 +8,15 @@ using Tallyhop.Engine.Tweens;
 namespace Idle;
 
 /// <summary>
-/// The items on the worker's back, bottom first: each new product goes one layer step (its own
-/// <see cref="ProductBase.stackOffset"/>) above the last; the first sits at the stack base. Holds 20,
+/// The items on the worker's back, bottom first, in <see cref="Columns"/> columns side by side across the
+/// back: items fill a layer from left to right, and each new layer starts one layer step (the product's own
+/// <see cref="ProductBase.stackOffset"/>) above the last; the first item sits at the stack base. Holds 20,
 /// 25 for good once the capacity upgrade is won.
 /// </summary>
+/// <remarks>
+/// <see cref="lastPos"/> is the base of the top layer: it rises by the product's step when an item starts a
+/// new layer and drops by it when that item is taken again. With one column every item is a layer of its own.
+/// </remarks>
 public sealed class StackController : Component, ISend, IReceive
 {
     public const int BaseCapacity = 20;
@@ -24,10 +29,16 @@ public sealed class StackController : Component, ISend, IReceive
 
     public int maxCapacity = BaseCapacity;
 
+    /// <summary>Authored: columns side by side across the worker's back (at least 1).</summary>
+    public int Columns { get; set; } = 1;
+
+    /// <summary>Authored: the distance between two neighbouring columns.</summary>
+    public float ColumnSpacing { get; set; }
+
     /// <summary>The layer step of the most recently added product.</summary>
     public Vector3 stackOffset;
 
-    /// <summary>Local position of the top item.</summary>
+    /// <summary>Local position of the top layer's base (the top item's, with one column).</summary>
     public Vector3 lastPos;
 
     private EventManager.SetRewardedEvent? onRewarded;
@@ -74,16 +85,17 @@ public sealed class StackController : Component, ISend, IReceive
             stackOffset = product.stackOffset;
             rotation = product.stackRotation;
         }
-        var target = Vector3.Zero;
-        if (_transforms.Count > 0)
+        var count = _transforms.Count;
+        if (count > 0 && count % ColumnCount == 0)
         {
-            lastPos += stackOffset;
-            target = lastPos;
+            lastPos += stackOffset; // this item starts a new layer
         }
+        var column = ColumnOffset(count);
+        var target = count == 0 ? column : lastPos + column;
         item.TweenLocalJump(target, 1f, 1, 0.5f).OnComplete(() =>
         {
             var p = item.LocalPosition;
-            item.LocalPosition = new Vector3(0f, p.Y, 0f);
+            item.LocalPosition = new Vector3(column.X, p.Y, column.Z);
         });
         item.TweenLocalRotate(rotation, 0.1f);
         _transforms.Add(item);
@@ -106,9 +118,10 @@ public sealed class StackController : Component, ISend, IReceive
     {
         ArgumentNullException.ThrowIfNull(item);
         var product = item.SceneObject.GetComponent<ProductBase>();
-        if (product is not null)
+        var top = _transforms.Count - 1;
+        if (product is not null && top % ColumnCount == 0)
         {
-            lastPos -= product.stackOffset;
+            lastPos -= product.stackOffset; // the top layer empties
             if (lastPos.Y < 0f)
             {
                 lastPos.Y = 0f;
@@ -120,6 +133,11 @@ public sealed class StackController : Component, ISend, IReceive
         }
         CheckStack(_transforms.Count);
     }
+
+    /// <summary>Where in its layer the item at <paramref name="index"/> (from the bottom) sits: columns centred on the stack point.</summary>
+    public Vector3 ColumnOffset(int index) => new(((index % ColumnCount) - ((ColumnCount - 1) * 0.5f)) * ColumnSpacing, 0f, 0f);
+
+    private int ColumnCount => Math.Max(1, Columns);
 
     public void Receive(Transform item, bool isLevelLoading, bool isInitial) => AddStack(item);
 

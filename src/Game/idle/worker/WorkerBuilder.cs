@@ -13,6 +13,12 @@ public static class WorkerBuilder
     /// <summary>Where the carried stack starts: on the worker's back.</summary>
     public static readonly Vector3 StackPointLocal = new(0f, 0.75f, -0.5f);
 
+    /// <summary>Columns of the carried pile, side by side across the back: 20 balls make a pile seven high.</summary>
+    public const int StackColumns = 3;
+
+    /// <summary>From one column of the pile to the next: a box's width and a little air.</summary>
+    public const float StackColumnSpacing = IdleLook.BoxSize + 0.04f;
+
     /// <summary>The figure is drawn a little larger than its 1-unit-wide body so it reads at the camera's distance.</summary>
     public const float FigureScale = 1.25f;
 
@@ -69,7 +75,7 @@ public static class WorkerBuilder
         var rayPoint = IdleLook.Empty("RayPoint", root.Transform, new Vector3(0f, 0.5f, 0.2f));
 
         var stackHolder = IdleLook.Empty("Stack", root.Transform, Vector3.Zero);
-        stackHolder.Attach(new StackController { stackPoint = stackPoint.Transform });
+        stackHolder.Attach(new StackController { stackPoint = stackPoint.Transform, Columns = StackColumns, ColumnSpacing = StackColumnSpacing });
 
         return root.Attach(new PlayerController
         {

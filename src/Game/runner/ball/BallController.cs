@@ -167,7 +167,8 @@ public sealed class BallController : Component
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (increaseCount > 0)
+        // The per-frame counting waits while time stands still (the pause panel): no frame of game time passed.
+        if (increaseCount > 0 && Time.DeltaTime > 0f)
         {
             snakeBody?.AddBall();
             increaseCount--;
@@ -179,6 +180,10 @@ public sealed class BallController : Component
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
+        if (Time.DeltaTime <= 0f)
+        {
+            return; // paused: no landing, no ball handed to the level end
+        }
         var frozen = tutorialController is not null ? tutorialController.HoldsBall : cupPause;
         if (!frozen)
         {

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Tallyhop.Engine;
 
 namespace Gameplay.Controllers;
 
 /// <summary>
-/// The track's steering from the keyboard and a gamepad: Left/Right arrows or A/D, and the left stick
-/// across. Read from the engine's input like the pointer, so scripted runs and recordings carry it too.
+/// Steering from the keyboard and a gamepad: in the runner Left/Right arrows or A/D and the left stick across
+/// turn the track; in the factory the arrows or WASD and the whole stick walk the worker. Read from the
+/// engine's input like the pointer, so scripted runs and recordings carry it too.
 /// </summary>
 public static class KeySteering
 {
@@ -24,6 +26,26 @@ public static class KeySteering
             axis -= 1f;
         }
         return Math.Clamp(axis + Input.StickX, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Where the keys and the stick walk the worker, on the screen like the on-screen joystick (x right, y up),
+    /// at most 1 long: a key gives a full step, two keys at right angles a full step between them.
+    /// </summary>
+    public static Vector2 Walk()
+    {
+        var x = Axis();
+        var y = 0f;
+        if (Input.GetKey(KeyCode.Up) || Input.GetKey(KeyCode.W))
+        {
+            y += 1f;
+        }
+        if (Input.GetKey(KeyCode.Down) || Input.GetKey(KeyCode.S))
+        {
+            y -= 1f;
+        }
+        var walk = new Vector2(x, Math.Clamp(y + Input.StickY, -1f, 1f));
+        return walk.LengthSquared() > 1f ? Vector2.Normalize(walk) : walk;
     }
 
     /// <summary>A steering key is down or the stick leans out of its dead zone.</summary>

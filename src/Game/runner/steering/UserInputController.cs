@@ -10,8 +10,11 @@ namespace Gameplay.Controllers;
 /// drag magnitude (runner, surfer) or the joystick's direction (idle) while held, ENDED on release.
 /// </summary>
 /// <remarks>
-/// Decision: one event object per phase is kept and refilled before each publication, so a held drag
-/// allocates nothing per frame; listeners read it during the call and must not keep it.
+/// <para>Decision: one event object per phase is kept and refilled before each publication, so a held drag
+/// allocates nothing per frame; listeners read it during the call and must not keep it.</para>
+/// <para>Decision: in the idle mode the arrows, WASD and a gamepad's stick walk the worker as the joystick
+/// does (<see cref="KeySteering.Walk"/>) while no drag is held: MOVED with their direction every frame, and
+/// one ENDED when they are let go, so the worker stops.</para>
 /// </remarks>
 public sealed class UserInputController : Component
 {
@@ -28,6 +31,8 @@ public sealed class UserInputController : Component
     public FloatingJoystick? joystick;
     public CanvasGroup? canvasGroupJoy;
     public float screenWidtMultiplier = 100f;
+
+    private bool walkingByKeys;
 
     protected override void OnStart()
     {
@@ -52,6 +57,10 @@ public sealed class UserInputController : Component
             lastClampedVal = clampedVal;
             Publish(endedEvent, clampedVal, Vector2.Zero);
         }
+        if (gameMode == GameMod.IDLE && !drag)
+        {
+            WalkByKeys();
+        }
         if (!drag)
         {
             return;
@@ -75,6 +84,23 @@ public sealed class UserInputController : Component
                     Publish(movedEvent, 0f, joystick.Direction);
                 }
                 break;
+        }
+    }
+
+    private void WalkByKeys()
+    {
+        var walk = KeySteering.Walk();
+        if (walk != Vector2.Zero)
+        {
+            walkingByKeys = true;
+            phase = InputPhase.MOVED;
+            Publish(movedEvent, 0f, walk);
+        }
+        else if (walkingByKeys)
+        {
+            walkingByKeys = false;
+            phase = InputPhase.ENDED;
+            Publish(endedEvent, 0f, Vector2.Zero);
         }
     }
 

@@ -139,9 +139,13 @@ public sealed class UIManager : Singleton<UIManager>, IRunScreens, IFailPanelEve
         }
     }
 
+    /// <summary>The level was decided: true when won (the last ball passed the finish), false when lost. Raised before the panels follow.</summary>
+    public event Action<bool>? LevelEnded;
+
     /// <summary>The last ball passed the finish: the chest room first with three keys, else an interstitial 1 s later.</summary>
     public void OpenWinPanel()
     {
+        LevelEnded?.Invoke(true);
         if (_chestRoomController.IsPresent() && _chestRoomController is IChestRoomScreen room && room.CheckKeyCount())
         {
             room.OpenChestRoom(Win);
@@ -155,7 +159,11 @@ public sealed class UIManager : Singleton<UIManager>, IRunScreens, IFailPanelEve
     }
 
     /// <summary>The last ball was lost before the finish: the fail panel 0.5 s later.</summary>
-    public void OpenFailPanel() => Invoke(Fail, FailDelay);
+    public void OpenFailPanel()
+    {
+        LevelEnded?.Invoke(false);
+        Invoke(Fail, FailDelay);
+    }
 
     /// <summary>The thrown ball came into play: the level panel's progress bar starts.</summary>
     void IRunScreens.ProgressionPanelInit() => levelPanel?.ProgressionPanelInit();

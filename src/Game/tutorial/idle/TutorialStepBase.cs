@@ -17,6 +17,9 @@ public abstract class TutorialStepBase : Component
     public Arrow? Pointer3D;
     public Vector3 arrowMoveVector = new(0f, 0.6f, 0f);
 
+    /// <summary>Authored: string-table key of the one-line instruction shown while the step is current.</summary>
+    public string HintKey { get; set; } = "";
+
     /// <summary>The arrow's local position under the step.</summary>
     protected abstract Vector3 ArrowLocalPosition { get; }
 
@@ -43,6 +46,7 @@ public abstract class TutorialStepBase : Component
         if (manager?._tutorialUIController is { } ui)
         {
             ui.Target = Transform;
+            ui.ShowHint(HintKey);
         }
     }
 
@@ -54,6 +58,7 @@ public abstract class TutorialStepBase : Component
             Pointer3D.SceneObject.SetActive(false);
             Pointer3D = null;
         }
+        Manager?._tutorialUIController?.HideHint();
     }
 
     /// <summary>True when the step's place lies inside the view volume of the camera the player looks through.</summary>

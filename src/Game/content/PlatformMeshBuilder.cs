@@ -10,7 +10,7 @@ namespace Tallyhop.Game.Content;
 /// after the package, its top recoloured when the file gives a colour (one material per package, so equal
 /// platforms still draw as one batch).
 /// </summary>
-public static class PlatformMeshPrefabs
+public static class PlatformMeshBuilder
 {
     public static Prefab Build(PlatformMeshData mesh)
     {

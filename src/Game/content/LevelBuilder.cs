@@ -4,6 +4,7 @@ using Gameplay.Track;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Scenes;
 using Tallyhop.Game.Runner;
+using Tallyhop.Game.Tutorial;
 
 namespace Tallyhop.Game.Content;
 
@@ -13,7 +14,7 @@ namespace Tallyhop.Game.Content;
 /// levels, bonus stars where the file asks for them, the steering lesson of the first level and the
 /// vertical level controller of vertical levels.
 /// </summary>
-public static class LevelPrefabs
+public static class LevelBuilder
 {
     public static Prefab Build(LevelData level, string name)
     {
@@ -65,7 +66,7 @@ public static class LevelPrefabs
         }
         if (level.Tutorial)
         {
-            TutorialController.Build(root, tiles);
+            RunnerLessonBuilder.Build(root, tiles);
         }
         if (level.Vertical || verticalPlatform is not null)
         {
