@@ -38,30 +38,25 @@ public static class LevelFlowBuilder
     }
 
     /// <summary>
-    /// The launcher's screen: a canvas with a two-tone backdrop, the title, a ball and the loading bar (a
-    /// rounded dark track with the filled bar over it).
+    /// The launcher's screen: a canvas with the sky and hills, the game's name, a picture of the game
+    /// (<see cref="LauncherPictureBuilder"/>) and the loading bar (a white-rimmed dark track with the filled bar
+    /// over it and a ball riding at the fill's end).
     /// </summary>
     public static LoadingPanel BuildLoadingPanel()
     {
         var canvas = UiObject.CreateCanvas("LauncherCanvas");
         var root = canvas.Transform;
 
-        var top = UiObject.CreateFullImage("BackdropTop", root, LevelFlowLook.LauncherTop);
-        top.Rect().Set(new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var bottom = UiObject.CreateFullImage("BackdropBottom", root, LevelFlowLook.LauncherBottom);
-        bottom.Rect().Set(Vector2.Zero, new Vector2(1f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-
-        var ball = UiObject.CreateImage("Ball", root, new Vector2(220f, 220f), LevelFlowLook.Ball, LevelFlowLook.Circle);
-        ball.Rect().AnchoredPosition = new Vector2(0f, 330f);
-
-        var title = UiObject.CreateText("Title", root, "", 150f, new Vector2(1000f, 220f)).Localize("screens.loading.title");
-        title.Rect().AnchoredPosition = new Vector2(0f, 60f);
-        title.Color = LevelFlowLook.Title;
-        title.OutlineWidth = 6f;
-        title.OutlineColor = LevelFlowLook.TitleOutline;
+        LauncherPictureBuilder.BuildBackdrop(root);
+        LauncherPictureBuilder.BuildPicture(root);
+        LauncherPictureBuilder.BuildTitle(root);
 
         var panelObj = UiObject.Create("LoadingPanel", root);
         panelObj.Rect().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 360f), new Vector2(760f, 64f));
+        var rim = UiObject.CreateFullImage("BarRim", panelObj.Transform, LevelFlowLook.BarRim);
+        rim.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        rim.Sprite = LevelFlowLook.Rounded;
+        rim.Type = ImageType.Sliced;
         var back = UiObject.CreateFullImage("BarBack", panelObj.Transform, LevelFlowLook.BarBack);
         back.Sprite = LevelFlowLook.Rounded;
         back.Type = ImageType.Sliced;
@@ -73,9 +68,13 @@ public static class LevelFlowBuilder
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
 
-        var label = UiObject.CreateText("Loading", panelObj.Transform, "", 44f, new Vector2(760f, 70f)).Localize("screens.loading.text");
-        label.Rect().AnchoredPosition = new Vector2(0f, 80f);
+        LauncherPictureBuilder.BuildBarBall(fill);
+
+        var label = UiObject.CreateText("Loading", panelObj.Transform, "", 48f, new Vector2(760f, 70f)).Localize("screens.loading.text");
+        label.Rect().AnchoredPosition = new Vector2(0f, -88f);
         label.Color = LevelFlowLook.Title;
+        label.OutlineWidth = 3f;
+        label.OutlineColor = LevelFlowLook.TitleOutline;
 
         return panelObj.Attach(new LoadingPanel { loadingBarFilledImage = fill });
     }

@@ -9,17 +9,13 @@ namespace Tallyhop.Engine.Tests.Window;
 /// started here on a display number the server picks itself (<c>-displayfd</c>), so two test runs on one
 /// machine never collide; stopped again on dispose. <see cref="Problem"/> says why there is none.
 /// </summary>
-/// <remarks>
-/// <c>ownServer</c> starts a server even when DISPLAY answers; <c>noReset</c> false starts it plain, as a
-/// player's or a CI's Xvfb usually is, so it resets whenever its last client leaves.
-/// </remarks>
 internal sealed class DisplaySession : IDisposable
 {
     private Process? xvfb;
 
-    public DisplaySession(bool ownServer = false, bool noReset = true)
+    public DisplaySession()
     {
-        Problem = ownServer ? "a server of its own was asked for" : DisplayCheck.Problem();
+        Problem = DisplayCheck.Problem();
         if (Problem is null)
         {
             return;
@@ -32,13 +28,9 @@ internal sealed class DisplaySession : IDisposable
         }
         var start = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         // -displayfd 1: the server chooses a free display and writes its number to our end of its stdout.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1100x1000x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1100x1000x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(a);
-        }
-        if (noReset)
-        {
-            start.ArgumentList.Add("-noreset");
         }
         xvfb = Process.Start(start);
         var ownDisplay = ReadDisplayNumber(xvfb);

@@ -4,8 +4,10 @@ namespace Tallyhop.Game.Tests.App;
 
 /// <summary>
 /// The built game in a real window under a plain Xvfb of the test's own: a quiet console at start, and a
-/// screenshot that was not written reported with exit code 6.
+/// screenshot that was not written reported with exit code 6, and a window that opens every time on a server
+/// that resets whenever its last client leaves.
 /// </summary>
+[Collection(ChildGameCollection.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tallyhop-winstart-" + Guid.NewGuid().ToString("N"));
@@ -40,6 +42,29 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("[ERROR] cloud: requesting the installation token", logText, StringComparison.Ordinal);
         Assert.Contains("[ERROR] [Analytics] >> AB NULL!", logText, StringComparison.Ordinal);
         Assert.Contains("native: raylib: ", logText, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A plain X server resets when its last client leaves; the display check's connection stays open until
+    /// the window has its own, so the start never meets a server in the middle of its reset.
+    /// </summary>
+    [Fact]
+    public void The_window_opens_on_a_fresh_plain_server_every_time()
+    {
+        const int starts = 20;
+        for (var i = 1; i <= starts; i++)
+        {
+            using var x = new XvfbServer();
+            if (x.Problem is not null)
+            {
+                output.WriteLine("window test not run: " + x.Problem);
+                return;
+            }
+
+            var (code, stdout, stderr) = Run(x, ["--test-scene", "--frames", "3", "--data-dir", Path.Combine(dir, "data" + i)]);
+
+            Assert.True(code == 0, $"start {i} on {x.Display}: exit {code}: {stdout}{stderr}");
+        }
     }
 
     [Theory]
