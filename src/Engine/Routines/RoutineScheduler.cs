@@ -133,6 +133,7 @@ public sealed class RoutineScheduler
             }
             var top = r.Stack.Peek();
             bool moved;
+            var probe = AllocationProbe.Begin();
             try
             {
                 moved = top.MoveNext();
@@ -143,6 +144,7 @@ public sealed class RoutineScheduler
                 r.IsRunning = false;
                 return;
             }
+            AllocationProbe.End(probe, top.GetType(), "routine step");
             if (!r.IsRunning)
             {
                 return; // stopped itself
