@@ -106,8 +106,10 @@ internal static class RealGameBench
                 // A frame that swapped the scene or left the part belongs to neither stretch.
                 if (loads != lastLoads || probe.InPart() != inPart)
                 {
+                    AllocationProbe.Drop();
                     continue;
                 }
+                AllocationProbe.Keep();
                 probe.After();
                 times.Add(ticks);
                 bytes.Add(used);
@@ -138,9 +140,10 @@ internal static class RealGameBench
             types?.Print();
             if (places)
             {
-                foreach (var (place, b) in AllocationProbe.Top(30))
+                Console.WriteLine("  by itself    in all  place (bytes over the measured frames)");
+                foreach (var (place, self, all) in AllocationProbe.Top(30))
                 {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {b,9} B  {place}"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {self,9} {all,9}  {place}"));
                 }
             }
             var met = problem is null && median < TargetMs && perFrame == 0;

@@ -101,6 +101,20 @@ public sealed class PauseAndKeysTests : IDisposable
         Assert.True(World.FindFirst<TapToStartPanel>()!.IsActivated);
     }
 
+    /// <summary>The offer lies on the level panel, which is drawn over the pause veil: it must not stand over the card.</summary>
+    [Fact]
+    public void The_winged_mode_offer_hides_under_the_pause_panel_and_comes_back_after()
+    {
+        var offer = World.FindFirst<SpecialModManager>(includeInactive: true)!.specialOpen!.SceneObject;
+        offer.SetActive(true);
+
+        Press(KeyCode.Escape);
+        Assert.False(offer.ActiveSelf);
+
+        Press(KeyCode.Escape);
+        Assert.True(offer.ActiveSelf);
+    }
+
     public static TheoryData<string> PanelsWithAWayBack() => ["settings drawer", "shop", "rate-us", "pause settings"];
 
     /// <summary>Escape goes back out of the panel on top (it presses its close or back button) rather than pausing.</summary>
