@@ -69,10 +69,44 @@ public sealed class LeaderboardTests
         Assert.Equal(1f, board.player.Transform.LocalScale.X, 2);
     }
 
-    [Fact]
-    public void Names_file_holds_307_distinct_display_names_of_the_described_form()
+    [Theory]
+    [InlineData(int.MaxValue, 0, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, 120)]
+    [InlineData(0, 0, int.MaxValue)]
+    [InlineData(0, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, 0, 600)]
+    public void Any_stored_rank_total_or_score_fills_a_bounded_list_and_the_climb_ends_on_the_stored_values(int rank, int total, int score)
     {
-        var path = Path.Combine(RepoRoot(), "content", RandomNames.RelativePath);
+        using var f = new ScreensFixture(1, before: _ =>
+        {
+            StoredSettings.SetInt(StoredKeys.PlayerRank, rank);
+            StoredSettings.SetInt(StoredKeys.PlayerTotalBallCount, total);
+        });
+        f.WinWith(score);
+        var board = f.Win.leaderboardPanel!;
+        var newRank = (int)Math.Clamp((long)rank - score, int.MinValue, int.MaxValue);
+        var newTotal = (int)Math.Clamp((long)total + score, int.MinValue, int.MaxValue);
+        Assert.InRange(board.targetCounts.Count, 0, LeaderboardPanel.MaxClimbRows);
+        Assert.Equal(newRank, StoredSettings.GetInt(StoredKeys.PlayerRank));
+        Assert.Equal(newTotal, StoredSettings.GetInt(StoredKeys.PlayerTotalBallCount));
+
+        f.Seconds(13f); // stars, then a climb of at most ten seconds
+        Assert.NotNull(board._coroutine);
+        Assert.Equal(newRank, board.player!.currentRank);
+        Assert.Equal(newTotal, board.player.totalCount);
+        var visible = board.objects.OrderByDescending(o => o.Transform.Position.Y).Select(o => o.currentRank).ToList();
+        Assert.Equal(visible.Order().ToList(), visible); // best at the top, whatever the range's ends did
+        foreach (var label in new[] { board.player.rank!, board.player.totalCountText! })
+        {
+            Assert.True(label.Layout.Width <= ((Tallyhop.Engine.UI.RectTransform)label.Transform).Size.X + 0.5f, $"'{label.Value}' runs out of its box");
+        }
+    }
+
+    [Fact]
+    public void Names_file_holds_307_distinct_valid_display_names_mostly_given_names()
+    {
+        var path = Path.Combine(ShippedContent.Folder(), RandomNames.RelativePath);
         var names = RandomNames.Parse(File.ReadAllText(path), out var rejected);
 
         Assert.Equal(0, rejected);
@@ -103,15 +137,5 @@ public sealed class LeaderboardTests
         Assert.NotEmpty(names.names);
         using var host = new GameTestHost();
         Assert.False(string.IsNullOrEmpty(names.GetRandomName()));
-    }
-
-    internal static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tallyhop.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new InvalidOperationException("the repository root (Tallyhop.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -25,7 +25,7 @@ public sealed class PauseAndKeysTests : IDisposable
     public PauseAndKeysTests()
     {
         Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
+        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         host.Input.Source = keys;
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());
@@ -99,6 +99,20 @@ public sealed class PauseAndKeysTests : IDisposable
 
         Assert.False(GameManager.Instance!.levelStart);
         Assert.True(World.FindFirst<TapToStartPanel>()!.IsActivated);
+    }
+
+    /// <summary>The offer lies on the level panel, which is drawn over the pause veil: it must not stand over the card.</summary>
+    [Fact]
+    public void The_winged_mode_offer_hides_under_the_pause_panel_and_comes_back_after()
+    {
+        var offer = World.FindFirst<SpecialModManager>(includeInactive: true)!.specialOpen!.SceneObject;
+        offer.SetActive(true);
+
+        Press(KeyCode.Escape);
+        Assert.False(offer.ActiveSelf);
+
+        Press(KeyCode.Escape);
+        Assert.True(offer.ActiveSelf);
     }
 
     public static TheoryData<string> PanelsWithAWayBack() => ["settings drawer", "shop", "rate-us", "pause settings"];
