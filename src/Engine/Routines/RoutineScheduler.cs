@@ -131,7 +131,7 @@ public sealed class RoutineScheduler
                 r.IsRunning = false;
                 return;
             }
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
             var probe = AllocationProbe.Begin();
             try
@@ -151,8 +151,7 @@ public sealed class RoutineScheduler
             }
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (!r.Unnest())
                 {
                     r.IsRunning = false;
                     return;
@@ -171,7 +170,7 @@ public sealed class RoutineScheduler
                     r.WaitingFor = wait;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Nest(nested);
                     continue;
                 case Routine other:
                     r.WaitingForRoutine = other;
