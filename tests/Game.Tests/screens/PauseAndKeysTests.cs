@@ -15,7 +15,6 @@ namespace Tallyhop.Game.Tests.Screens;
 /// The desktop keys in the real game scenes over the shipped content: Escape pauses play and goes back out of
 /// the panel on top, Space starts the level, and Quit on the pause panel ends the run with everything saved.
 /// </summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class PauseAndKeysTests : IDisposable
 {
     private readonly ShippedGame game = new("keys");
