@@ -9,9 +9,10 @@ using RL = Raylib_cs.Raylib;
 namespace Tallyhop.Bench;
 
 /// <summary>
-/// A plain Raylib frame with no engine in it: clear, the captured camera, one <c>DrawMeshInstanced</c> per
-/// captured draw (same GPU meshes, textures, material colours, counts and transforms), swap. The yardstick
-/// the engine's window frame is compared with.
+/// A plain Raylib frame with no engine in it: clear, the captured sky gradients, the captured camera, one
+/// <c>DrawMeshInstanced</c> per captured draw (same GPU meshes, textures, material colours, counts and
+/// transforms), the world-text glyphs as textured quads, then the UI as the engine issued it (textured quads
+/// and text lines), swap. The yardstick the engine's window frame is compared with.
 /// </summary>
 /// <remarks>
 /// The engine's camera mirrors the projection (its frame is left-handed), which a Raylib <c>Camera3D</c>
@@ -124,6 +125,11 @@ internal sealed class BareRaylibLoop : IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(background);
+        for (var i = 0; i < scene.Sky.Count; i++)
+        {
+            var g = scene.Sky[i];
+            RL.DrawRectangleGradientV(g.X, g.Y, g.Width, g.Height, g.Top, g.Bottom);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(scene.Projection);
         Rlgl.SetMatrixModelView(scene.View);
@@ -154,6 +160,14 @@ internal sealed class BareRaylibLoop : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < scene.WorldQuads.Count; i++)
+        {
+            Quad(scene.WorldQuads[i]);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -162,6 +176,21 @@ internal sealed class BareRaylibLoop : IDisposable
         Rlgl.Ortho(0, RL.GetScreenWidth(), RL.GetScreenHeight(), 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        // The UI in the order the engine drew it: pictures as textured quads, text with Raylib's text call.
+        for (var i = 0; i < scene.UiOrder.Count; i++)
+        {
+            var entry = scene.UiOrder[i];
+            if (entry >= 0)
+            {
+                Quad(scene.UiQuads[entry]);
+            }
+            else
+            {
+                var t = scene.UiTexts[-1 - entry];
+                RL.DrawTextPro(t.Font, t.Text, t.Position, Vector2.Zero, t.Rotation, t.Size, 0f, t.Color);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null)
         {
             var image = RL.LoadImageFromScreen();
@@ -169,6 +198,22 @@ internal sealed class BareRaylibLoop : IDisposable
             RL.UnloadImage(image);
         }
         RL.EndDrawing();
+    }
+
+    private static void Quad(in CapturedQuad q)
+    {
+        Rlgl.SetTexture(q.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        Rlgl.TexCoord2f(q.T0.X, q.T0.Y);
+        Rlgl.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
+        Rlgl.TexCoord2f(q.T1.X, q.T1.Y);
+        Rlgl.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
+        Rlgl.TexCoord2f(q.T2.X, q.T2.Y);
+        Rlgl.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
+        Rlgl.TexCoord2f(q.T3.X, q.T3.Y);
+        Rlgl.Vertex3f(q.P3.X, q.P3.Y, q.P3.Z);
+        Rlgl.End();
     }
 
     public void Dispose()

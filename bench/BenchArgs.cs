@@ -12,6 +12,13 @@ internal static class BenchArgs
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
+    /// <summary>The text after <paramref name="name"/>, or null when it is missing.</summary>
+    public static string? String(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     /// <summary>A new empty data folder under the temporary folder, named for <paramref name="bench"/> and this process.</summary>
     public static string NewDataDir(string bench)
     {

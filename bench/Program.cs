@@ -30,6 +30,26 @@ if (args.Contains("--factory"))
     return FactoryBench.Run(args);
 }
 
+if (args.Contains("--real-game"))
+{
+    return RealGameBench.Run(args);
+}
+
+if (args.Contains("--real-window"))
+{
+    return RealWindowBench.Run(args);
+}
+
+if (args.Contains("--real-startup"))
+{
+    return RealStartupBench.Run(args);
+}
+
+if (args.Contains("--bare-first-frame"))
+{
+    return RealStartupBench.BareFirstFrame();
+}
+
 if (args.Contains("--startup"))
 {
     return StartupBench.Run(args);

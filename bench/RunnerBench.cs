@@ -34,8 +34,15 @@ internal static class RunnerBench
     private const float FrameTime = 1f / 60f;
     private const double TargetMs = 2.0;
 
+    /// <summary>Ratio of the frame at the long length to the frame at the short one that counts as "only the rows near the ball matter".</summary>
+    private const double TargetRowsRatio = 1.3;
+
     public static int Run(string[] args)
     {
+        if (args.Contains("--rows-compare"))
+        {
+            return CompareRows(args);
+        }
         var quick = args.Contains("--quick");
         var window = args.Contains("--window");
         var balls = BenchArgs.Int(args, "--balls", window ? 300 : 1000);
@@ -59,6 +66,17 @@ internal static class RunnerBench
             // Rows for the whole run: one jump per 0.42 s, plus room ahead, with the unrolling of the chain.
             var seconds = ((balls + UnrollFrames(balls) + warmup + frames) * FrameTime) + 10f;
             var rows = (int)(seconds / 0.42f) + 20;
+            // --rows N: a track of exactly N rows (a longer level costs nothing if only the rows near the ball do).
+            var askedRows = BenchArgs.Int(args, "--rows", 0);
+            if (askedRows > 0)
+            {
+                if (askedRows < rows)
+                {
+                    Console.Error.WriteLine($"--rows {askedRows} is too short for this run: it needs at least {rows} (fewer --frames or --warmup)");
+                    return 2;
+                }
+                rows = askedRows;
+            }
             Console.WriteLine($"Tallyhop runner benchmark ({(quick ? "quick" : "full")}): {balls} balls on a {rows}-row track, {warmup} warm-up + {frames} measured frames of 1/60 s");
 
             using var host = new GameHost(new HostOptions { DataDir = dataDir, Headless = !window, Seed = 1 });
@@ -152,6 +170,80 @@ internal static class RunnerBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window: balls {ball.snakeBody!.GetBallCount()}, median {Ms(times[frames / 2]):0.00} ms, p95 {Ms(times[Math.Min(frames - 1, (int)(frames * 0.95))]):0.00} ms, worst {Ms(times[^1]):0.00} ms per frame ({frames} frames, {window.View.Width}x{window.View.Height})"));
         return 0;
+    }
+
+    /// <summary>
+    /// <c>--runner --rows-compare</c>: the frame with 100 follow balls on a 110-row and on a 1,700-row track, built
+    /// and measured one after the other in this process, three times over (each its own host), so both lengths
+    /// see the same machine; the medians of the three medians and their ratio.
+    /// </summary>
+    private static int CompareRows(string[] args)
+    {
+        const int balls = 100;
+        int[] lengths = [110, 1700];
+        var frames = BenchArgs.Int(args, "--frames", 600);
+        var warmup = BenchArgs.Int(args, "--warmup", 300);
+        var rounds = args.Contains("--quick") ? 1 : 3;
+        var needed = (int)(((((balls + UnrollFrames(balls) + warmup + frames) * FrameTime) + 2f) / 0.42f) + 2);
+        if (needed > lengths[0])
+        {
+            Console.Error.WriteLine($"{frames} measured frames do not fit on {lengths[0]} rows; use fewer --frames or --warmup");
+            return 2;
+        }
+        Log.ConsoleLevel = LogLevel.Warning;
+        var medians = new List<double>[lengths.Length];
+        for (var k = 0; k < lengths.Length; k++)
+        {
+            medians[k] = [];
+        }
+        var allocated = 0.0;
+        var trailingOk = true;
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var k = 0; k < lengths.Length; k++)
+            {
+                var dataDir = BenchArgs.NewDataDir("rowsbench");
+                try
+                {
+                    using var host = new GameHost(new HostOptions { DataDir = dataDir, Headless = true, Seed = 1 });
+                    var ball = BuildLevel(lengths[k]);
+                    host.Step(FrameTime);
+                    ball.IncreaseBall(balls);
+                    for (var i = 0; i < balls * 2 && ball.snakeBody!.GetBallCount() < balls; i++)
+                    {
+                        host.Step(FrameTime);
+                    }
+                    trailingOk &= Unroll(() => host.Step(FrameTime), ball.snakeBody!, UnrollFrames(balls)) >= 0;
+                    for (var i = 0; i < warmup; i++)
+                    {
+                        host.Step(FrameTime);
+                    }
+                    var measured = HeadlessFrames.Measure(host, frames, where: false);
+                    trailingOk &= ball.snakeBody!.GetBallCount() >= balls && ball.IsActiveAndEnabled;
+                    medians[k].Add(measured.MedianMs);
+                    allocated = Math.Max(allocated, measured.BytesPerFrame);
+                }
+                finally
+                {
+                    BenchArgs.DeleteDataDir(dataDir);
+                }
+            }
+        }
+        var shortMs = Median(medians[0]);
+        var longMs = Median(medians[1]);
+        var ratio = longMs / shortMs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"rows {lengths[0]}: median {shortMs:0.000} ms; rows {lengths[1]}: median {longMs:0.000} ms; ratio {ratio:0.00}× ({balls} follow balls, {rounds} rounds of {frames} frames, {allocated:0.##} B/frame at most)"));
+        var met = ratio <= TargetRowsRatio && trailingOk;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"target: {lengths[1]} rows at most {TargetRowsRatio:0.0}× of {lengths[0]} rows: {(met ? "met" : "MISSED")}{(trailingOk ? "" : " (the chain did not trail or the ball stopped)")}"));
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     /// <summary>The runner as the game scene places it, on a straight track of plain platforms; the ball already thrown.</summary>

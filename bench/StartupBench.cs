@@ -119,7 +119,7 @@ internal static partial class StartupBench
     }
 
     /// <summary>The game's entry assembly of this benchmark's configuration, built now when it is missing.</summary>
-    private static string? BuiltGame(out string? problem)
+    internal static string? BuiltGame(out string? problem)
     {
         problem = null;
         string? root = null;

@@ -45,6 +45,8 @@ namespace Tallyhop.App
                 return ReplayRun.Run(options, contentDir);
             }
 
+            // From here the game is going to run: its code compiles in the background meanwhile.
+            JitWarmup.Start(typeof(Tallyhop.Game.Scenes.GameScene).Assembly, typeof(GameHost).Assembly, typeof(Tallyhop.Engine.Raylib.RaylibWindow).Assembly);
             var dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
             try
             {

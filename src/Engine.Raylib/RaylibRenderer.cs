@@ -110,6 +110,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         timer.Restart();
         var capture = DrawCapture;
         capture?.Clear();
+        DrawListCapture.Recording = capture;
         gpu.NextFrame();
         DrawCalls = 0;
         InstancesDrawn = 0;
@@ -150,6 +151,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DisableScissorTest();
         RestoreWindow2D(windowHeight);
+        DrawListCapture.Recording = null;
         if (capture is not null)
         {
             capture.Filled = true;

@@ -233,9 +233,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Whether the voice is a stream Raylib is playing (tests).</summary>
     public bool IsStreamPlaying(int voice) => voices.TryGetValue(voice, out var v) && v.IsStream && RL.IsMusicStreamPlaying(v.Stream);
 
-    /// <summary>Seconds Raylib has played of a streamed voice, within the clip (tests).</summary>
-    public float StreamTimePlayed(int voice) => voices.TryGetValue(voice, out var v) && v.IsStream ? RL.GetMusicTimePlayed(v.Stream) : 0f;
-
     public void Dispose()
     {
         if (disposed)

@@ -176,7 +176,7 @@ internal sealed class GpuCache : IDisposable
 
     private unsafe TextureEntry Upload(EngineTexture texture)
     {
-        Texture2D gpu;
+        Image image;
         if (texture.FilePath is { } path)
         {
             if (!File.Exists(path))
@@ -187,8 +187,8 @@ internal sealed class GpuCache : IDisposable
                 }
                 return new TextureEntry { Version = texture.Version };
             }
-            gpu = RL.LoadTexture(path);
-            if (gpu.Id == 0)
+            image = RL.LoadImage(path);
+            if (image.Data == null)
             {
                 if (reportedFiles.Add(path))
                 {
@@ -196,15 +196,16 @@ internal sealed class GpuCache : IDisposable
                 }
                 return new TextureEntry { Version = texture.Version };
             }
-            texture.Width = gpu.Width;
-            texture.Height = gpu.Height;
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            texture.Width = image.Width;
+            texture.Height = image.Height;
         }
         else
         {
             var bytes = texture.Pixels;
             var data = RL.MemAlloc((uint)bytes.Length);
             bytes.AsSpan().CopyTo(new Span<byte>(data, bytes.Length));
-            var image = new Image
+            image = new Image
             {
                 Data = data,
                 Width = texture.Width,
@@ -212,18 +213,16 @@ internal sealed class GpuCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
         }
         if (texture.Smooth)
         {
-            RL.GenTextureMipmaps(ref gpu);
-            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            // Mipmaps made on the CPU and uploaded with the picture: asking the GL driver to make them costs a
+            // software driver a shader of its own, built on the first texture in the middle of a frame.
+            RL.ImageMipmaps(ref image);
         }
-        else
-        {
-            RL.SetTextureFilter(gpu, TextureFilter.Point);
-        }
+        var gpu = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return new TextureEntry { Version = texture.Version, Texture = gpu, Owned = true };
     }

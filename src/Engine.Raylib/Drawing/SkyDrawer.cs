@@ -72,10 +72,12 @@ internal sealed class SkyDrawer : IDisposable
         if (h > 0)
         {
             RL.DrawRectangleGradientV(0, 0, width, h, RaylibColors.From(top), RaylibColors.From(horizon));
+            DrawListCapture.Recording?.Sky.Add(new CapturedGradient(0, 0, width, h, RaylibColors.From(top), RaylibColors.From(horizon)));
         }
         if (h < height)
         {
             RL.DrawRectangleGradientV(0, h, width, height - h, RaylibColors.From(horizon), RaylibColors.From(bottom));
+            DrawListCapture.Recording?.Sky.Add(new CapturedGradient(0, h, width, height - h, RaylibColors.From(horizon), RaylibColors.From(bottom)));
         }
         if (own)
         {

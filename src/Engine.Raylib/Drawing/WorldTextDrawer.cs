@@ -46,6 +46,9 @@ internal sealed class WorldTextDrawer
 
     public int GlyphsDrawn { get; private set; }
 
+    /// <summary>The text's placement while a capture records its glyphs in world units.</summary>
+    private Matrix4x4 recordPlace;
+
     public void BeginFrame() => GlyphsDrawn = 0;
 
     public void Draw(in TextItem item, Camera camera, Color fogColor)
@@ -77,6 +80,7 @@ internal sealed class WorldTextDrawer
         }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(place));
+        recordPlace = place;
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
             var w = text.OutlineWidth / MathF.Max(text.FontSize, 1e-4f);
@@ -88,6 +92,7 @@ internal sealed class WorldTextDrawer
         }
         Emit(font, text, width, Vector2.Zero, Fogged(text.Color, fogColor, item.Fog));
         Rlgl.PopMatrix();
+        recordPlace = default;
         if (text.DrawnOverScene)
         {
             Rlgl.DrawRenderBatchActive();
@@ -201,6 +206,15 @@ internal sealed class WorldTextDrawer
                 Rlgl.Vertex3f(x1, y1, 0f);
                 Rlgl.TexCoord2f(u1, v0);
                 Rlgl.Vertex3f(x1, y0, 0f);
+                if (DrawListCapture.Recording is { } capture)
+                {
+                    var c = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+                    capture.WorldQuads.Add(new CapturedQuad(font.Texture.Id, c, true,
+                        Vector3.Transform(new Vector3(x0, y0, 0f), recordPlace), new Vector2(u0, v0),
+                        Vector3.Transform(new Vector3(x0, y1, 0f), recordPlace), new Vector2(u0, v1),
+                        Vector3.Transform(new Vector3(x1, y1, 0f), recordPlace), new Vector2(u1, v1),
+                        Vector3.Transform(new Vector3(x1, y0, 0f), recordPlace), new Vector2(u1, v0)));
+                }
                 GlyphsDrawn++;
             }
             penX += Advance(font, index, unit) + Spacing;

@@ -52,6 +52,8 @@ internal struct QuadPainter
         Vertex(new Vector2(local.XMax, local.YMin), new Vector2(uv.XMax, uv.YMin));
         Vertex(new Vector2(local.XMax, local.YMax), new Vector2(uv.XMax, uv.YMax));
         Rlgl.End();
+        Record(new Vector2(local.XMin, local.YMax), new Vector2(uv.XMin, uv.YMax), new Vector2(local.XMin, local.YMin), new Vector2(uv.XMin, uv.YMin),
+            new Vector2(local.XMax, local.YMin), new Vector2(uv.XMax, uv.YMin), new Vector2(local.XMax, local.YMax), new Vector2(uv.XMax, uv.YMax));
     }
 
     /// <summary>One triangle (drawn as a quad with its last corner doubled, so it batches with quads).</summary>
@@ -65,7 +67,26 @@ internal struct QuadPainter
         Vertex(c, uvC);
         Vertex(c, uvC);
         Rlgl.End();
+        Record(a, uvA, b, uvB, c, uvC, c, uvC);
     }
+
+    /// <summary>With a capture running, the quad as issued (window pixels, texture coordinates).</summary>
+    private readonly void Record(Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Vector2 d, Vector2 uvD)
+    {
+        if (DrawListCapture.Recording is not { } capture)
+        {
+            return;
+        }
+        capture.AddUiQuad(new CapturedQuad(TextureId, Color, false, View(a), Tex(uvA), View(b), Tex(uvB), View(c), Tex(uvC), View(d), Tex(uvD)));
+    }
+
+    private readonly Vector3 View(Vector2 local)
+    {
+        var w = Screen.ToView(Vector3.Transform(new Vector3(local, 0f), LocalToWorld));
+        return new Vector3(w.X, w.Y, 0f);
+    }
+
+    private readonly Vector2 Tex(Vector2 uv) => new(U0 + (uv.X * USize), V0 + ((1f - uv.Y) * VSize));
 
     private readonly void Vertex(Vector2 local, Vector2 uv)
     {

@@ -67,9 +67,11 @@ internal static class TextDrawer
                 for (var k = 0; k < OutlineDirections.Length; k++)
                 {
                     RL.DrawTextPro(font, line, at + (OutlineDirections[k] * outlinePixels), Vector2.Zero, rotation, pixelHeight, 0f, outline);
+                    DrawListCapture.Recording?.AddUiText(new CapturedText(font, line, at + (OutlineDirections[k] * outlinePixels), rotation, pixelHeight, outline));
                 }
             }
             RL.DrawTextPro(font, line, at, Vector2.Zero, rotation, pixelHeight, 0f, colour);
+            DrawListCapture.Recording?.AddUiText(new CapturedText(font, line, at, rotation, pixelHeight, colour));
         }
     }
 

@@ -45,6 +45,9 @@ public abstract class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    /// <summary>True once the first-frame hook has run.</summary>
+    public bool HasStarted => Started;
+
     internal bool EnabledHooksRan { get; set; }
 
     internal bool StartQueued { get; set; }

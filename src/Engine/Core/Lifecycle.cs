@@ -327,6 +327,7 @@ internal sealed class Lifecycle(GameHost host)
             {
                 continue;
             }
+            var probe = AllocationProbe.Begin();
             try
             {
                 switch (which)
@@ -340,6 +341,7 @@ internal sealed class Lifecycle(GameHost host)
             {
                 Log.Exception(e, c.ToString());
             }
+            AllocationProbe.End(probe, c.GetType(), which == 0 ? "update" : which == 1 ? "after-frame" : "physics-step");
         }
     }
 
@@ -360,6 +362,7 @@ internal sealed class Lifecycle(GameHost host)
     public void Call(Component c, Action<Component> hook)
     {
         using var running = host.MakeCurrent();
+        var probe = AllocationProbe.Begin();
         try
         {
             hook(c);
@@ -368,5 +371,6 @@ internal sealed class Lifecycle(GameHost host)
         {
             Log.Exception(e, c.ToString());
         }
+        AllocationProbe.End(probe, c.GetType(), "hook");
     }
 }

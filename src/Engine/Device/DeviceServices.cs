@@ -14,7 +14,10 @@ namespace Tallyhop.Engine.Device;
 /// <para>Haptics go to <see cref="HapticsSink"/>; the desktop has no motor, so the default
 /// <see cref="LoggingHapticsSink"/> logs each request at info level and counts it.</para>
 /// <para>Reachability comes from the OS (some network interface other than loopback is up: a mobile-data
-/// interface counts as carrier data, anything else as a local network), checked at most once a second;
+/// interface counts as carrier data, anything else as a local network). It is asked again only after the OS
+/// reports a change of addresses or links (listing the interfaces reads a dozen files and makes their strings,
+/// too much for a check every few seconds all game long); where the OS cannot report changes, at most once a
+/// second;
 /// <see cref="ReachabilityOverride"/> replaces it (tests, a command-line switch).</para>
 /// <para>Device id: a random GUID kept in <c>DataDir/device-id</c>, made the first time it is asked for; a
 /// file that does not hold a GUID is logged and replaced by a new id. If the data folder cannot be written
@@ -39,6 +42,12 @@ public sealed class DeviceServices
     private int? systemMemoryMb;
     private NetworkReachability osReachability;
     private long nextReachabilityCheck = long.MinValue;
+    private int askedAtNetworkVersion = -1;
+
+    // Bumped by the OS's network change events (one subscription for the process: hosts come and go).
+    private static int networkVersion;
+    private static int changeListening; // 0 not tried yet, 1 listening, 2 the OS cannot report changes
+    private static readonly Lock ChangeGate = new();
 
     internal DeviceServices(GameHost host)
     {
@@ -78,6 +87,16 @@ public sealed class DeviceServices
             {
                 return forced;
             }
+            if (ListenForNetworkChanges())
+            {
+                var version = Volatile.Read(ref networkVersion);
+                if (version != askedAtNetworkVersion)
+                {
+                    askedAtNetworkVersion = version; // a change during the ask bumps it again: asked again next time
+                    osReachability = AskOs();
+                }
+                return osReachability;
+            }
             var now = Environment.TickCount64;
             if (now >= nextReachabilityCheck)
             {
@@ -86,6 +105,34 @@ public sealed class DeviceServices
             }
             return osReachability;
         }
+    }
+
+    /// <summary>True once the OS reports network changes to <see cref="networkVersion"/>; tried once per process.</summary>
+    private static bool ListenForNetworkChanges()
+    {
+        var state = Volatile.Read(ref changeListening);
+        if (state != 0)
+        {
+            return state == 1;
+        }
+        lock (ChangeGate)
+        {
+            if (changeListening == 0)
+            {
+                try
+                {
+                    NetworkChange.NetworkAddressChanged += static (_, _) => Interlocked.Increment(ref networkVersion);
+                    NetworkChange.NetworkAvailabilityChanged += static (_, _) => Interlocked.Increment(ref networkVersion);
+                    Volatile.Write(ref changeListening, 1);
+                }
+                catch (Exception e) when (e is NetworkInformationException or System.Net.Sockets.SocketException or PlatformNotSupportedException)
+                {
+                    Log.Warning($"device: the OS does not report network changes ({e.Message}); asking it at most once a second");
+                    Volatile.Write(ref changeListening, 2);
+                }
+            }
+        }
+        return changeListening == 1;
     }
 
     private static NetworkReachability AskOs()

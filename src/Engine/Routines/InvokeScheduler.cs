@@ -126,6 +126,7 @@ public sealed class InvokeScheduler
             {
                 e.Cancelled = true;
             }
+            var probe = AllocationProbe.Begin();
             try
             {
                 e.Action();
@@ -134,6 +135,7 @@ public sealed class InvokeScheduler
             {
                 Log.Exception(ex, $"delayed call {e.Name} of {e.Owner}");
             }
+            AllocationProbe.End(probe, e.Owner?.GetType(), "delayed call");
         }
         due.Clear();
         RecycleCancelled();

@@ -5,12 +5,31 @@ namespace Tallyhop.Engine;
 /// <summary>A running routine: a handle to stop it or wait for it.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The body running now, and the ones waiting for a nested body to end (made only when one nests: most
+    // routines never do, and a routine started each landing should cost no more than it must).
+    private Stack<IEnumerator>? outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
+    }
+
+    /// <summary>The innermost body, the one to resume; none once the outermost ended.</summary>
+    internal IEnumerator? Top { get; private set; }
+
+    /// <summary>A yielded enumerator runs nested: it resumes first, and the body that yielded it waits for its end.</summary>
+    internal void Nest(IEnumerator nested)
+    {
+        (outer ??= new Stack<IEnumerator>()).Push(Top!);
+        Top = nested;
+    }
+
+    /// <summary>The innermost body ended: true when an outer one goes on, false when that was the outermost.</summary>
+    internal bool Unnest()
+    {
+        Top = outer is { Count: > 0 } ? outer.Pop() : null;
+        return Top is not null;
     }
 
     public Component Owner { get; }

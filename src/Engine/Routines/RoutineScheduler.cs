@@ -131,8 +131,9 @@ public sealed class RoutineScheduler
                 r.IsRunning = false;
                 return;
             }
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
+            var probe = AllocationProbe.Begin();
             try
             {
                 moved = top.MoveNext();
@@ -143,14 +144,14 @@ public sealed class RoutineScheduler
                 r.IsRunning = false;
                 return;
             }
+            AllocationProbe.End(probe, top.GetType(), "routine step");
             if (!r.IsRunning)
             {
                 return; // stopped itself
             }
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (!r.Unnest())
                 {
                     r.IsRunning = false;
                     return;
@@ -169,7 +170,7 @@ public sealed class RoutineScheduler
                     r.WaitingFor = wait;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Nest(nested);
                     continue;
                 case Routine other:
                     r.WaitingForRoutine = other;

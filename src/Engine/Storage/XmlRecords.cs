@@ -29,6 +29,12 @@ public static class XmlRecords
         Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
     };
 
+    /// <summary>
+    /// Makes the serializer of <paramref name="recordType"/> now, so its first use costs nothing: building one
+    /// generates code and takes tens of milliseconds. Thread-safe; a worker may do it while the game goes on.
+    /// </summary>
+    public static void Prepare(Type recordType) => SerializerFor(recordType);
+
     /// <summary>The record's document as text, always written by the serializer.</summary>
     public static string Serialize<T>(T record)
     {

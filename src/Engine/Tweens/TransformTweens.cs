@@ -20,6 +20,10 @@ public static class TransformTweens
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
         Manager(transform).Value<Vector3, Vector3Math>(TransformChannels.Position, transform, end, duration);
 
+    /// <summary><see cref="TweenMove"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenMovePooled(this Transform transform, Vector3 end, float duration) =>
+        Manager(transform).PooledVector3(TransformChannels.Position, transform, end, duration);
+
     public static Tween TweenMoveX(this Transform transform, float end, float duration) => Axis(transform, TransformVector.Position, 0, end, duration);
 
     public static Tween TweenMoveY(this Transform transform, float end, float duration) => Axis(transform, TransformVector.Position, 1, end, duration);
@@ -29,6 +33,10 @@ public static class TransformTweens
     /// <summary>Local position (relative to the parent) to <paramref name="end"/>.</summary>
     public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
         Manager(transform).Value<Vector3, Vector3Math>(TransformChannels.LocalPosition, transform, end, duration);
+
+    /// <summary><see cref="TweenLocalMove"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenLocalMovePooled(this Transform transform, Vector3 end, float duration) =>
+        Manager(transform).PooledVector3(TransformChannels.LocalPosition, transform, end, duration);
 
     public static Tween TweenLocalMoveX(this Transform transform, float end, float duration) => Axis(transform, TransformVector.LocalPosition, 0, end, duration);
 
@@ -56,6 +64,10 @@ public static class TransformTweens
     public static TweenHandle TweenJumpPooled(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
         Manager(transform).PooledJump(TransformChannels.Position, transform, end, power, jumps, duration);
 
+    /// <summary><see cref="TweenLocalJump"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenLocalJumpPooled(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
+        Manager(transform).PooledJump(TransformChannels.LocalPosition, transform, end, power, jumps, duration);
+
     // ---- rotate ----
 
     /// <summary>World rotation to the Euler angles <paramref name="endEuler"/> (the shortest way unless told otherwise).</summary>
@@ -65,6 +77,10 @@ public static class TransformTweens
     /// <summary>Local rotation to the Euler angles <paramref name="endEuler"/> (the shortest way unless told otherwise).</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         new RotateTween(Manager(transform), TransformChannels.LocalRotation, transform, endEuler, mode, duration).SetTarget(transform);
+
+    /// <summary><see cref="TweenRotate(Transform, Vector3, float, RotateMode)"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenRotatePooled(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Manager(transform).PooledRotate(TransformChannels.Rotation, transform, endEuler, mode, duration);
 
     /// <summary><see cref="TweenLocalRotate(Transform, Vector3, float, RotateMode)"/> on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
     public static TweenHandle TweenLocalRotatePooled(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>

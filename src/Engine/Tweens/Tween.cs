@@ -409,6 +409,7 @@ public abstract class Tween
     {
         if (action is not null)
         {
+            var probe = AllocationProbe.Begin();
             try
             {
                 action();
@@ -417,6 +418,7 @@ public abstract class Tween
             {
                 Log.Exception(e, $"tween callback of {this}");
             }
+            AllocationProbe.End(probe, action.Target?.GetType() ?? action.Method.DeclaringType, "tween callback");
         }
         return !Killed;
     }

@@ -63,6 +63,9 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <inheritdoc cref="Tween.Pause"/>
+    public void Pause() => Current?.Pause();
+
     /// <summary>When the last loop ends. Give a cached delegate: a new one per call is an allocation per use.</summary>
     public TweenHandle OnComplete(Action action)
     {

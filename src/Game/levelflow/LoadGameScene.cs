@@ -19,8 +19,11 @@ public sealed class LoadGameScene : Singleton<LoadGameScene>
     public const int GameSceneIndex = 1;
     public const float AfterLoadSeconds = 1.5f;
 
+    /// <summary>The launcher's authored hold: the shortest time it stays on screen, in real seconds.</summary>
+    public const float DefaultMinimumShowSeconds = 1.2f;
+
     /// <summary>Authored: shortest time the launcher stays on screen, in real seconds.</summary>
-    public float minimumShowSeconds { get; set; } = 1.2f;
+    public float minimumShowSeconds { get; set; } = DefaultMinimumShowSeconds;
 
     /// <summary>Authored: longest the scene switch waits for the bar to be drawn full.</summary>
     public float maximumHoldSeconds { get; set; } = 3f;

@@ -170,6 +170,10 @@ public sealed class AttemptRecorder : IInputObserver
                 body.Append(CultureInfo.InvariantCulture, $"{frame} key {(KeyCode)key} {((state.KeysHeld & bit) != 0 ? "down" : "up")}\n");
             }
         }
+        if (state.StickX != previous.StickX || state.StickY != previous.StickY)
+        {
+            body.Append(CultureInfo.InvariantCulture, $"{frame} stick {ReplayFile.Number(state.StickX)} {ReplayFile.Number(state.StickY)}\n");
+        }
     }
 
     private void Pointer(int frame, string kind, float x, float y) =>

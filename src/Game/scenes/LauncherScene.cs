@@ -15,11 +15,23 @@ public sealed class LauncherScene : SceneDefinition
 {
     public const int BuildIndex = 0;
 
+    /// <summary>The records the game scene's savers read and write from their first frame on.</summary>
+    private static readonly Type[] SavedRecords = [typeof(Quillfen.Data.IdleState), typeof(Quillfen.Data.AllStocksData), typeof(Quillfen.Data.UpgradeLevels), typeof(Quillfen.Data.Settings), typeof(Quillfen.Data.GameState)];
+
     public override string Name => "Launcher";
 
     public override void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+
+        // The record serializers take long to make: a worker makes them while the launcher shows, not the game's first frame.
+        _ = Task.Run(static () =>
+        {
+            foreach (var type in SavedRecords)
+            {
+                Tallyhop.Engine.Storage.XmlRecords.Prepare(type);
+            }
+        });
 
         // ---- language: the stored pick, else the system locale's, before any text is made ----
         LanguageChoice.Apply(host);

@@ -8,6 +8,7 @@ namespace Tallyhop.Engine.Tests.Audio;
 /// The Raylib backend against ALSA, with the device chosen by an ALSA configuration file: a null device
 /// (plays, nothing heard) and a card that does not exist (no device comes up).
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class RaylibAudioBackendTests : IDisposable
 {
     private readonly string configFile = Path.Combine(Path.GetTempPath(), "tallyhop-alsa-" + Guid.NewGuid().ToString("N") + ".conf");

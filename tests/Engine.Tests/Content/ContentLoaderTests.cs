@@ -63,7 +63,7 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal("first", op.Result!.Name);
         Assert.Same(op.Result, got);
         Assert.Equal(mainThread, callbackThread);
-        Assert.Equal(0f, seen[0]);
+        Assert.InRange(seen[0], 0f, 0.9f); // the read runs on a worker from the moment it is asked for: it may be done already
         Assert.Equal(1f, seen[^1]);
         for (var i = 1; i < seen.Count; i++)
         {

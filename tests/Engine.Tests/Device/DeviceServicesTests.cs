@@ -2,6 +2,7 @@ using Tallyhop.Engine.Device;
 
 namespace Tallyhop.Engine.Tests.Device;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class DeviceServicesTests
 {
     [Fact]

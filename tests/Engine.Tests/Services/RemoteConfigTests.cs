@@ -217,11 +217,14 @@ public sealed class RemoteConfigTests
         using var t = new TestHost();
         var cloud = t.Host.Services.Cloud;
         var main = Environment.CurrentManagedThreadId;
-        var done = new TaskCompletionSource<(int Status, int Thread)>();
-        cloud.CheckDependencies(status => done.SetResult((status, Environment.CurrentManagedThreadId)));
-        var (status, thread) = await done.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        var calling = true;
+        var done = new TaskCompletionSource<(int Status, bool Inline)>();
+        cloud.CheckDependencies(status => done.SetResult((status, Volatile.Read(ref calling) && Environment.CurrentManagedThreadId == main)));
+        Volatile.Write(ref calling, false);
+        var (status, inline) = await done.Task.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.Equal(0, status);
-        Assert.NotEqual(main, thread);
+        // Not inside the call on the calling thread (once the test awaits, its thread may serve the worker).
+        Assert.False(inline);
 
         async Task<InstallationTokenResult> Token(bool force)
         {

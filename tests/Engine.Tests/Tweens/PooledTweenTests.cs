@@ -15,19 +15,27 @@ public sealed class PooledTweenTests : IDisposable
 
     private static Transform Make(string name = "tweened") => new SceneObject(name).Transform;
 
-    public static TheoryData<string> Kinds => ["jump", "scale", "rotate"];
+    public static TheoryData<string> Kinds => ["jump", "local jump", "move", "local move", "scale", "rotate", "local rotate"];
 
     private TweenHandle Pooled(string kind, Transform tr, float duration, Action done) => kind switch
     {
         "jump" => tr.TweenJumpPooled(new Vector3(1f, 0f, 3f), 0.5f, 1, duration).OnComplete(done),
+        "local jump" => tr.TweenLocalJumpPooled(new Vector3(1f, 0f, 3f), 0.5f, 1, duration).OnComplete(done),
+        "move" => tr.TweenMovePooled(new Vector3(2f, 1f, 0f), duration).OnComplete(done),
+        "local move" => tr.TweenLocalMovePooled(new Vector3(2f, 1f, 0f), duration).OnComplete(done),
         "scale" => tr.TweenScalePooled(new Vector3(2f), duration).OnComplete(done),
+        "rotate" => tr.TweenRotatePooled(new Vector3(0f, 90f, 0f), duration).OnComplete(done),
         _ => tr.TweenLocalRotatePooled(new Vector3(0f, 90f, 0f), duration).OnComplete(done),
     };
 
     private Tween Fresh(string kind, Transform tr, float duration, Action done) => (kind switch
     {
         "jump" => tr.TweenJump(new Vector3(1f, 0f, 3f), 0.5f, 1, duration),
+        "local jump" => tr.TweenLocalJump(new Vector3(1f, 0f, 3f), 0.5f, 1, duration),
+        "move" => tr.TweenMove(new Vector3(2f, 1f, 0f), duration),
+        "local move" => tr.TweenLocalMove(new Vector3(2f, 1f, 0f), duration),
         "scale" => tr.TweenScale(new Vector3(2f), duration),
+        "rotate" => tr.TweenRotate(new Vector3(0f, 90f, 0f), duration),
         _ => tr.TweenLocalRotate(new Vector3(0f, 90f, 0f), duration),
     }).OnComplete(done);
 

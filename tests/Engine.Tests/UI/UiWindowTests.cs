@@ -13,6 +13,7 @@ namespace Tallyhop.Engine.Tests.UI;
 /// fills, turns, group alpha, clipping and the Chinese glyphs land where the engine put them. Without
 /// any display to be had the test says why and passes.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class UiWindowTests(ITestOutputHelper output)
 {
     private static readonly Color Backdrop = new(0.1f, 0.1f, 0.3f);

@@ -7,6 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Tallyhop.Engine.Tests.Window;
 
 /// <summary>A camera drawn after another sees its own scene: the first camera's depth does not hide it.</summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class CameraStackTests(ITestOutputHelper output)
 {
     [Theory]

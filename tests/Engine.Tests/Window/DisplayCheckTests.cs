@@ -2,6 +2,7 @@ using Tallyhop.Engine.Raylib;
 
 namespace Tallyhop.Engine.Tests.Window;
 
+[Collection(NativeWindowCollection.Name)]
 public sealed class DisplayCheckTests
 {
     [Theory]

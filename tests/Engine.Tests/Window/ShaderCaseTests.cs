@@ -10,6 +10,7 @@ namespace Tallyhop.Engine.Tests.Window;
 /// The renderer draws with one compiled program per surface case and a colour-only sky shader; the same
 /// frame drawn with the general program and Raylib's default sky must come out the same, for each fog.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class ShaderCaseTests(ITestOutputHelper output)
 {
     [Fact]

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Tallyhop.Engine.Tests.Window;
 
 /// <summary>Real pointer and key events sent to the window with xdotool reach the engine's input, y flipped.</summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class WindowInputTests(ITestOutputHelper output)
 {
     private const string Title = "Tallyhop input test";

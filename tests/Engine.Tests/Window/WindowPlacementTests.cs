@@ -5,6 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Tallyhop.Engine.Tests.Window;
 
 /// <summary>The window's remembered size and place: where it opens, the file it keeps, and a real window that reopens as it was left.</summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class WindowPlacementTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly MonitorArea Laptop = new(0, 0, 1366, 768);

@@ -10,6 +10,7 @@ namespace Tallyhop.Engine.Tests.Window;
 /// Opens the real window (under Xvfb when there is no display), draws the demo scene and reads the
 /// screenshots back. Without any display to be had the test reports why and passes.
 /// </summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class WindowRenderTests(ITestOutputHelper output)
 {
     [Fact]

@@ -129,4 +129,34 @@ public sealed class PickupTests
         ui.closeButton!.Press();
         Assert.False(ui.IsShown);
     }
+
+    [Fact]
+    public void Without_a_video_the_offers_watch_button_greys_a_tap_grants_nothing_and_it_comes_back_when_one_loads()
+    {
+        using var ads = new AdFixture(Tallyhop.Engine.Services.AdAvailability.Never, waitForAds: false);
+        EventHubBuilder.Build();
+        IdleScreenBuilder.BuildIdleScreen(null, out _);
+        var ui = World.FindFirst<RewardedUI>()!;
+        var granted = 0;
+        EventManager.Instance!.TriggerRewardedUI(new Rewarded { name = "Money" }, () => granted++);
+        ads.Frames(2);
+        Assert.False(ui.rwButton!.Interactable);
+        Assert.True(ui.WatchVideo!.ShowsNoVideo);
+        ui.ShowRewarded(); // what a tap would ask for, had the button let it through
+        ads.Seconds(1f);
+        Assert.Equal(0, granted);
+        Assert.True(ui.IsShown);
+
+        ads.Ads.Availability = Tallyhop.Engine.Services.AdAvailability.Always;
+        Assert.True(ads.Host.RunUntil(() => ui.rwButton.Interactable, maxFrames: 900), "the watch button never came back");
+        Assert.False(ui.WatchVideo.ShowsNoVideo);
+        ui.rwButton.Press();
+        ads.WatchToEnd();
+        Assert.Equal(1, granted);
+        Assert.False(ui.IsShown);
+
+        // The next offer on the same screen is live again (nothing was spent for good).
+        EventManager.Instance.TriggerRewardedUI(new Rewarded { name = "Ginger" }, () => granted++);
+        Assert.True(ads.Host.RunUntil(() => ui.rwButton.Interactable, maxFrames: 900));
+    }
 }

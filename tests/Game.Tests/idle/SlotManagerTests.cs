@@ -133,4 +133,39 @@ public sealed class SlotManagerTests : IDisposable
         Assert.Equal(1, inits);
         Assert.Equal(1, counted);
     }
+
+    [Fact]
+    public void StockThatFillsAndEmptiesAllDayAllocatesNothingOnceWarm()
+    {
+        Build(3);
+        var items = new Transform[6];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = Item(i);
+        }
+        var landed = 0;
+        Action<Transform> onLanded = _ => landed++;
+        stock.ItemTransitionCompleted += onLanded;
+        var before = 0L;
+        for (var round = -3; round < 20; round++)
+        {
+            if (round == 0)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+            // Each round every item jumps in and lands, then all are taken back newest first.
+            foreach (var item in items)
+            {
+                item.SetParent(null, keepWorldPose: true);
+                stock.Receive(item, false, false);
+            }
+            game.Seconds(0.6f);
+            while (stock.GetLastItem() is not null)
+            {
+            }
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(23 * items.Length, landed);
+        Assert.Equal(0, stock.GetItemCount());
+    }
 }

@@ -34,6 +34,38 @@ public sealed class ReplayTests(ITestOutputHelper output)
         Assert.Empty(differing);
     }
 
+    /// <summary>Started with Space and steered with the arrow keys and a gamepad's stick only: the attempt replays the same.</summary>
+    [Fact]
+    public void An_attempt_played_with_keys_and_the_stick_replays_to_the_same_ending()
+    {
+        using var run = new GameRun(seed: 3, ads: "always");
+        run.Host.Input.Source = new KeysAndStick();
+        var recorder = AttemptRecorder.Install(run.Host);
+        Assert.True(run.Play(() => recorder.LastWritten is not null, 6000), "the attempt never ended");
+        var file = ReplayFile.Load(recorder.LastWritten!);
+        var text = File.ReadAllText(recorder.LastWritten!);
+        Assert.Contains(" key Right down", text, StringComparison.Ordinal);
+        Assert.Contains(" stick -0.6 0", text, StringComparison.Ordinal);
+
+        var player = Replay(file);
+
+        Assert.True(player.Matches, $"recorded {file.Outcome} at frame {file.Outcome.Frame}, replayed {player.Report} at frame {player.Outcome?.Frame}");
+    }
+
+    /// <summary>Space once the start screen is up, then turns of the track by Right, Left and the stick in a fixed rhythm.</summary>
+    private sealed class KeysAndStick : IInputSource
+    {
+        public void Poll(int frame, ref InputFrame state)
+        {
+            state.PointerHeld = false;
+            state.SetKey(KeyCode.Space, frame is >= 200 and < 204);
+            var beat = frame % 90;
+            state.SetKey(KeyCode.Right, beat < 12);
+            state.SetKey(KeyCode.Left, beat is >= 40 and < 50);
+            state.StickX = beat is >= 60 and < 75 ? -0.6f : 0f;
+        }
+    }
+
     [Fact]
     public void Only_the_newest_fifty_attempts_are_kept()
     {

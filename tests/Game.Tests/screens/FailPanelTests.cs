@@ -28,16 +28,19 @@ public sealed class FailPanelTests
     }
 
     [Fact]
-    public void Skip_without_a_video_changes_nothing()
+    public void Skip_closed_early_and_then_without_a_video_changes_nothing()
     {
         using var f = new ScreensFixture(3, ads: true);
-        f.Ads!.Availability = Tallyhop.Engine.Services.AdAvailability.Never;
+        f.Ads!.Availability = Tallyhop.Engine.Services.AdAvailability.Never; // the video loaded now is the last
         f.UI.Fail();
         f.Frames(1);
         f.Fail.Skip();
+        f.Ads.CurrentAd!.Close(); // before its reward
         f.Seconds(1f);
         Assert.Equal(3, f.Game!.levelID);
-        Assert.True(f.Fail.skipButton!.Interactable);
+        Assert.False(f.Fail.SkipVideo!.IsSpent); // greyed until a video loads, never locked for good
+        Assert.True(f.Fail.SkipVideo.ShowsNoVideo);
+        Assert.True(f.Fail.retryButton!.Interactable);
     }
 
     [Fact]

@@ -69,6 +69,40 @@ public sealed class LeaderboardTests
         Assert.Equal(1f, board.player.Transform.LocalScale.X, 2);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 0, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, 120)]
+    [InlineData(0, 0, int.MaxValue)]
+    [InlineData(0, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, 0, 600)]
+    public void Any_stored_rank_total_or_score_fills_a_bounded_list_and_the_climb_ends_on_the_stored_values(int rank, int total, int score)
+    {
+        using var f = new ScreensFixture(1, before: _ =>
+        {
+            StoredSettings.SetInt(StoredKeys.PlayerRank, rank);
+            StoredSettings.SetInt(StoredKeys.PlayerTotalBallCount, total);
+        });
+        f.WinWith(score);
+        var board = f.Win.leaderboardPanel!;
+        var newRank = (int)Math.Clamp((long)rank - score, int.MinValue, int.MaxValue);
+        var newTotal = (int)Math.Clamp((long)total + score, int.MinValue, int.MaxValue);
+        Assert.InRange(board.targetCounts.Count, 0, LeaderboardPanel.MaxClimbRows);
+        Assert.Equal(newRank, StoredSettings.GetInt(StoredKeys.PlayerRank));
+        Assert.Equal(newTotal, StoredSettings.GetInt(StoredKeys.PlayerTotalBallCount));
+
+        f.Seconds(13f); // stars, then a climb of at most ten seconds
+        Assert.NotNull(board._coroutine);
+        Assert.Equal(newRank, board.player!.currentRank);
+        Assert.Equal(newTotal, board.player.totalCount);
+        var visible = board.objects.OrderByDescending(o => o.Transform.Position.Y).Select(o => o.currentRank).ToList();
+        Assert.Equal(visible.Order().ToList(), visible); // best at the top, whatever the range's ends did
+        foreach (var label in new[] { board.player.rank!, board.player.totalCountText! })
+        {
+            Assert.True(label.Layout.Width <= ((Tallyhop.Engine.UI.RectTransform)label.Transform).Size.X + 0.5f, $"'{label.Value}' runs out of its box");
+        }
+    }
+
     [Fact]
     public void Names_file_holds_307_distinct_display_names_of_the_described_form()
     {

@@ -15,6 +15,7 @@ namespace Tallyhop.Game.Tests.Screens;
 /// The desktop keys in the real game scenes over the shipped content: Escape pauses play and goes back out of
 /// the panel on top, Space starts the level, and Quit on the pause panel ends the run with everything saved.
 /// </summary>
+[Collection(ChildGameCollection.Name)]
 public sealed class PauseAndKeysTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-keys-" + Guid.NewGuid().ToString("N"));
@@ -98,6 +99,20 @@ public sealed class PauseAndKeysTests : IDisposable
 
         Assert.False(GameManager.Instance!.levelStart);
         Assert.True(World.FindFirst<TapToStartPanel>()!.IsActivated);
+    }
+
+    /// <summary>The offer lies on the level panel, which is drawn over the pause veil: it must not stand over the card.</summary>
+    [Fact]
+    public void The_winged_mode_offer_hides_under_the_pause_panel_and_comes_back_after()
+    {
+        var offer = World.FindFirst<SpecialModManager>(includeInactive: true)!.specialOpen!.SceneObject;
+        offer.SetActive(true);
+
+        Press(KeyCode.Escape);
+        Assert.False(offer.ActiveSelf);
+
+        Press(KeyCode.Escape);
+        Assert.True(offer.ActiveSelf);
     }
 
     public static TheoryData<string> PanelsWithAWayBack() => ["settings drawer", "shop", "rate-us", "pause settings"];

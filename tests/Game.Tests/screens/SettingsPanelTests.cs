@@ -132,6 +132,37 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_side_labels_sit_on_a_pill_that_covers_their_text_in_both_languages_and_goes_with_them()
+    {
+        using var f = WithFeedback();
+        var invert = World.FindFirst<InvertButton>()!;
+        var language = World.FindFirst<Tallyhop.Game.Language.LanguageButton>()!;
+        var music = World.FindFirst<Tallyhop.Game.Feedback.MusicButton>()!;
+        (Action Click, Tallyhop.Engine.UI.Text Label)[] notes =
+        [
+            (invert.Click, invert.text!), (music.Click, music.Label!), (language.Click, language.text!), // English, then Chinese
+            (invert.Click, invert.text!), (music.Click, music.Label!), (language.Click, language.text!),
+        ];
+        foreach (var (click, label) in notes)
+        {
+            click();
+            var pill = World.FindAll<Tallyhop.Game.Screens.LabelBackdrop>().Single(b => b.Label == label);
+            f.Frames(1);
+            Assert.True(pill.Image!.Enabled, $"no pill behind '{label.Value}'");
+            var text = (Tallyhop.Engine.UI.RectTransform)label.Transform;
+            var own = (Tallyhop.Engine.UI.RectTransform)pill.Transform;
+            var textLeft = text.AnchoredPosition.X;
+            var glyphs = label.Metrics.Measure(label.Value.AsSpan().TrimEnd(), label.FontSize);
+            Assert.InRange(own.AnchoredPosition.X, textLeft - 40f, textLeft - 1f);
+            Assert.InRange(own.AnchoredPosition.X + own.SizeDelta.X, textLeft + glyphs + 1f, textLeft + glyphs + 40f);
+            Assert.True(pill.Transform.GetSiblingIndex() < label.Transform.GetSiblingIndex(), "the pill is drawn under its label");
+            f.Seconds(1.1f);
+            Assert.False(label.SceneObject.ActiveSelf);
+            Assert.False(pill.Image.Enabled);
+        }
+    }
+
+    [Fact]
     public void A_stored_inverted_direction_steers_inverted_from_the_start()
     {
         using var f = WithFeedback(before: _ => StoredSettings.SetInt(StoredKeys.InvertedDirection, -1));

@@ -37,6 +37,8 @@ public sealed class VideoButtonTests
             mini.button1!.button,
             mini.button2!.button,
             World.FindFirst<PurchasePanel>(includeInactive: true)!.rewardedButton,
+            ((FailPanel)ui.failPanel!).skipButton,
+            World.FindFirst<Idle.RewardedUI>(includeInactive: true)!.rwButton,
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -96,5 +98,32 @@ public sealed class VideoButtonTests
         f.Tap(getKey);
         f.EndVideo();
         Assert.Equal(3, f.Room.currentKeysCount);
+    }
+
+    [Fact]
+    public void Without_a_video_the_fail_panels_skip_greys_and_does_nothing_then_skips_once_one_loads()
+    {
+        using var g = new ExtrasGame(levelID: 3, availability: AdAvailability.Never);
+        g.UI.Fail();
+        g.Frames(2);
+        var fail = (FailPanel)g.UI.failPanel!;
+        var skip = fail.skipButton!;
+        Assert.False(skip.Interactable);
+        Assert.True(fail.SkipVideo!.ShowsNoVideo);
+        g.Tap(skip);
+        g.Seconds(1f);
+        Assert.Equal(3, g.Game.levelID);
+        Assert.True(fail.retryButton!.Interactable, "retry is the way on without a video");
+
+        g.Host.Services.LocalAds!.Availability = AdAvailability.Always;
+        g.WaitForRewarded();
+        g.Frames(2);
+        Assert.True(skip.Interactable);
+        Assert.False(fail.SkipVideo.ShowsNoVideo);
+        g.Tap(skip);
+        g.Frames(3);
+        Assert.Equal(4, g.Game.levelID);
+        Assert.False(skip.Interactable); // paid: locked for good, without the note
+        Assert.False(fail.SkipVideo.ShowsNoVideo);
     }
 }

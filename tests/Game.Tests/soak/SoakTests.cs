@@ -9,6 +9,7 @@ namespace Tallyhop.Game.Tests.Soak;
 /// and live objects and managed memory back to the same level after each reload. The short form runs in CI;
 /// TALLYHOP_SOAK_ATTEMPTS=300 runs the long one.
 /// </summary>
+[Collection(MemoryAndClockCollection.Name)]
 public sealed class SoakTests
 {
     private static int AttemptsWanted() =>

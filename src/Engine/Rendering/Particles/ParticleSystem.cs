@@ -279,6 +279,8 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnCreate();
         random = new Random(Id);
+        // The pool is made with the system, not on its first emission in the middle of play.
+        particles = new Particle[EffectiveMaxParticles];
     }
 
     protected internal override void OnEnable()

@@ -29,16 +29,6 @@ public static class SoundLevels
         return peak;
     }
 
-    public static float Peak(ReadOnlySpan<short> samples)
-    {
-        var peak = 0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            peak = Math.Max(peak, Math.Abs((int)samples[i]));
-        }
-        return peak / (float)short.MaxValue;
-    }
-
     /// <summary>RMS of the whole sound (for loops, which have no loudest moment), in [0, 1].</summary>
     public static float Rms(ReadOnlySpan<float> samples)
     {

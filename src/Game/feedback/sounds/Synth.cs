@@ -141,17 +141,6 @@ public sealed class Synth
         }
     }
 
-    /// <summary>Soft saturation of the whole buffer (warmth, and a ceiling for stacked layers).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once at start: skip the slow first tier of the JIT
-    public void Saturate(float drive)
-    {
-        var norm = MathF.Tanh(drive);
-        for (var i = 0; i < Samples.Length; i++)
-        {
-            Samples[i] = MathF.Tanh(Samples[i] * drive) / norm;
-        }
-    }
-
     /// <summary>A one-pole low pass over the whole buffer (takes the edge off bright layers).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once at start: skip the slow first tier of the JIT
     public void LowPass(float hz)

@@ -135,22 +135,25 @@ public static class IdleLook
     public static Sprite Disc(string name, float hole)
     {
         const int size = 96;
-        var rgba = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
+        return new Sprite(name, Texture2D.Painted(name, size, size, () =>
         {
-            for (var x = 0; x < size; x++)
+            var rgba = new byte[size * size * 4];
+            for (var y = 0; y < size; y++)
             {
-                var dx = ((x + 0.5f) / size * 2f) - 1f;
-                var dy = ((y + 0.5f) / size * 2f) - 1f;
-                var r = MathF.Sqrt((dx * dx) + (dy * dy));
-                var outer = Math.Clamp((1f - r) * size * 0.5f, 0f, 1f);
-                var inner = hole > 0f ? Math.Clamp((r - hole) * size * 0.5f, 0f, 1f) : 1f;
-                var at = ((y * size) + x) * 4;
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
-                rgba[at + 3] = ToByte(outer * inner);
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = ((x + 0.5f) / size * 2f) - 1f;
+                    var dy = ((y + 0.5f) / size * 2f) - 1f;
+                    var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                    var outer = Math.Clamp((1f - r) * size * 0.5f, 0f, 1f);
+                    var inner = hole > 0f ? Math.Clamp((r - hole) * size * 0.5f, 0f, 1f) : 1f;
+                    var at = ((y * size) + x) * 4;
+                    rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                    rgba[at + 3] = ToByte(outer * inner);
+                }
             }
-        }
-        return new Sprite(name, new Texture2D(name, size, size, rgba));
+            return rgba;
+        }));
     }
 
     private static bool Near(float x, float width)
@@ -164,20 +167,26 @@ public static class IdleLook
 
     private static Material Painted(string name, int w, int h, Func<float, float, Color> paint)
     {
-        var rgba = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
+        // Painted on a worker thread while the factory is built; the first draw waits only if it is not done.
+        var texture = Texture2D.Painted(name, w, h, () =>
         {
-            for (var x = 0; x < w; x++)
+            var rgba = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
             {
-                var c = paint((x + 0.5f) / w, (y + 0.5f) / h);
-                var at = ((y * w) + x) * 4;
-                rgba[at] = ToByte(c.R);
-                rgba[at + 1] = ToByte(c.G);
-                rgba[at + 2] = ToByte(c.B);
-                rgba[at + 3] = 255;
+                for (var x = 0; x < w; x++)
+                {
+                    var c = paint((x + 0.5f) / w, (y + 0.5f) / h);
+                    var at = ((y * w) + x) * 4;
+                    rgba[at] = ToByte(c.R);
+                    rgba[at + 1] = ToByte(c.G);
+                    rgba[at + 2] = ToByte(c.B);
+                    rgba[at + 3] = 255;
+                }
             }
-        }
-        var texture = new Texture2D(name, w, h, rgba) { Repeat = true, Smooth = false };
+            return rgba;
+        });
+        texture.Repeat = true;
+        texture.Smooth = false;
         return new Material(name, Color.White) { Texture = texture };
     }
 

@@ -68,6 +68,16 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
     /// <summary>Items at the end of the belt waiting for room in the output stock.</summary>
     private readonly List<Transform> waiting = [];
 
+    // The items' hop onto the belt and their ride to its end call these when done.
+    private readonly CallbackPool<Transform> onBelt;
+    private readonly CallbackPool<Transform> arrivals;
+
+    public ConveyorMachine()
+    {
+        onBelt = new CallbackPool<Transform>(item => ProductMover(item, 1f));
+        arrivals = new CallbackPool<Transform>(Arrived);
+    }
+
     /// <summary>True while the line is paused by a full output stock.</summary>
     public bool IsPaused => paused;
 
@@ -137,7 +147,7 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
             }
             item.KillTweens();
             item.SetParent(startPoint, keepWorldPose: true);
-            item.TweenJump(startPoint.Position, 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(() => ProductMover(item, 1f));
+            item.TweenJumpPooled(startPoint.Position, 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(onBelt.For(item));
         }
     }
 
@@ -163,9 +173,9 @@ public sealed class ConveyorMachine : Component, ISend, IReceive
             return;
         }
         item.SetParent(endPoint, keepWorldPose: true);
-        var move = item.TweenLocalMove(Vector3.Zero, productMoveTime * timeMultiply)
+        var move = item.TweenLocalMovePooled(Vector3.Zero, productMoveTime * timeMultiply)
             .SetEase(Ease.Linear)
-            .OnComplete(() => Arrived(item));
+            .OnComplete(arrivals.For(item));
         if (paused)
         {
             move.Pause();

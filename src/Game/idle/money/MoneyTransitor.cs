@@ -23,7 +23,11 @@ public sealed class MoneyTransitor : Component
     public bool trigger;
 
     private readonly List<Transform> flying = [];
+    private readonly CallbackPool<Transform> catches;
+    private readonly CallbackPool<Transform> arrivals = new(Arrive);
     private WaitSeconds? pause;
+
+    public MoneyTransitor() => catches = new CallbackPool<Transform>(Catch);
 
     /// <summary>True while the collection routine runs.</summary>
     public bool Collecting { get; private set; }
@@ -103,17 +107,17 @@ public sealed class MoneyTransitor : Component
         var h = GameRandom.Range(3f, 3.5f);
         var target = item.Position + new Vector3(r * MathF.Cos(theta), h, r * MathF.Sin(theta));
         var spin = new Vector3(GameRandom.Range(0, 180), GameRandom.Range(0, 180), GameRandom.Range(0, 180));
-        item.TweenRotate(spin, FlingSeconds);
-        item.TweenMove(target, FlingSeconds).SetEase(Ease.OutQuad).OnComplete(() => Catch(item));
+        item.TweenRotatePooled(spin, FlingSeconds);
+        item.TweenMovePooled(target, FlingSeconds).SetEase(Ease.OutQuad).OnComplete(catches.For(item));
     }
 
     private void Catch(Transform item)
     {
         var to = EngineObject.Exists(player) ? player : Transform;
         item.SetParent(to, keepWorldPose: true);
-        item.TweenScale(item.LocalScale * 0.4f, FlingSeconds).SetEase(Ease.InSine);
-        item.TweenRotate(Vector3.Zero, FlingSeconds).SetEase(Ease.InSine);
-        item.TweenLocalMove(Vector3.Zero, CatchMoveSeconds).SetEase(Ease.InSine).OnComplete(() => Arrive(item));
+        item.TweenScalePooled(item.LocalScale * 0.4f, FlingSeconds).SetEase(Ease.InSine);
+        item.TweenRotatePooled(Vector3.Zero, FlingSeconds).SetEase(Ease.InSine);
+        item.TweenLocalMovePooled(Vector3.Zero, CatchMoveSeconds).SetEase(Ease.InSine).OnComplete(arrivals.For(item));
     }
 
     private static void Arrive(Transform item)

@@ -11,6 +11,11 @@ namespace Idle;
 /// changes nothing. Watching the video closes the screen and then grants the pickup; with no video
 /// available nothing happens and the screen stays. The joystick is hidden exactly while the screen shows.
 /// </summary>
+/// <remarks>
+/// The watch button is greyed with a "no video" note while no video is ready (a tap then does nothing),
+/// held only while its own video shows, and live again as soon as one loads; the screen is reused for every
+/// offer, so the button is never locked for good.
+/// </remarks>
 public sealed class RewardedUI : Component
 {
     public SceneObject? _joystick;
@@ -23,6 +28,9 @@ public sealed class RewardedUI : Component
     public Image? contrextImage;
     public Button? rwButton;
     public Button? closeButton;
+
+    /// <summary>Authored: keeps the watch button honest about the video.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? WatchVideo { get; set; }
     public Action? rewardedAction;
 
     private EventManager.TriggerRewardedUIEvent? onTrigger;
@@ -77,10 +85,16 @@ public sealed class RewardedUI : Component
 
     public void ShowRewarded()
     {
-        if (rewardedAction is { } action)
+        if (rewardedAction is not { } action)
         {
-            WrenAdController.Instance?.ShowRewarded(action);
+            return;
         }
+        if (WatchVideo is not null)
+        {
+            WatchVideo.Ask(action);
+            return;
+        }
+        WrenAdController.Instance?.ShowRewarded(action);
     }
 
     public void PassiveUI()

@@ -110,6 +110,7 @@ public static class IdleScreenBuilder
         ui.contextText = contextText;
         ui.contrextImage = contextImage;
         ui.rwButton = watch;
+        ui.WatchVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(watch, new Vector2(0f, 85f), 34f);
         ui.closeButton = close;
         BackButton.Mark(close);
         screen.SetActive(false);

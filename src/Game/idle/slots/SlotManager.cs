@@ -49,6 +49,11 @@ public sealed class SlotManager : Component, IReceive, ISend
 
     public List<Transform> itemList = [];
 
+    // Records of items gone and the landing callbacks of jumps done, kept for the next ones: a stock that fills
+    // and empties all day allocates nothing once these hold as many as it ever held at once.
+    private readonly Stack<SlotData> freeRecords = new();
+    private readonly CallbackPool<Transform> landings;
+
     public event Action? ItemAdded;
 
     public event Action<ProductBase?, int>? ItemCountChanged;
@@ -62,6 +67,14 @@ public sealed class SlotManager : Component, IReceive, ISend
     public event Action? ItemRemoved;
 
     public int itemCount => itemList.Count;
+
+    public SlotManager() => landings = new CallbackPool<Transform>(Landed);
+
+    private void Landed(Transform item)
+    {
+        ItemPlaced?.Invoke();
+        ItemTransitionCompleted?.Invoke(item);
+    }
 
     protected override void OnCreate()
     {
@@ -114,7 +127,7 @@ public sealed class SlotManager : Component, IReceive, ISend
 
         slot.isPlaced = true;
         slot.AddItem(item, itemList.Count / slotList.Count);
-        itemStack.Add(new SlotData(slot, item));
+        itemStack.Add(NewRecord(slot, item));
         itemList.Add(item);
         ItemAdded?.Invoke();
 
@@ -142,12 +155,21 @@ public sealed class SlotManager : Component, IReceive, ISend
             item.LocalPosition = target;
             return;
         }
-        item.TweenLocalRotate(rotation, jumpTime);
-        item.TweenLocalJump(target, 2f, 1, jumpTime).SetEase(Ease.Linear).OnComplete(() =>
+        item.TweenLocalRotatePooled(rotation, jumpTime);
+        item.TweenLocalJumpPooled(target, 2f, 1, jumpTime).SetEase(Ease.Linear).OnComplete(landings.For(item));
+    }
+
+    private SlotData NewRecord(Slot slot, Transform item)
+    {
+        if (!freeRecords.TryPop(out var record))
         {
-            ItemPlaced?.Invoke();
-            ItemTransitionCompleted?.Invoke(item);
-        });
+            return new SlotData(slot, item);
+        }
+        record.slot = slot;
+        record.itemList.Clear();
+        record.itemList.Add(item);
+        record.isPlaced = true;
+        return record;
     }
 
     /// <summary>
@@ -187,8 +209,9 @@ public sealed class SlotManager : Component, IReceive, ISend
         var record = itemStack[^1];
         itemStack.RemoveAt(itemStack.Count - 1);
         record.slot.RemoveTopItem();
-        ItemRemoved?.Invoke();
         var item = record.itemList[0];
+        freeRecords.Push(record);
+        ItemRemoved?.Invoke();
         itemList.Remove(item);
         ItemCountChanged?.Invoke(item.SceneObject.GetComponent<ProductBase>(), -1);
         return item;

@@ -8,6 +8,7 @@ using Gameplay.Movements;
 using Gameplay.Spawners;
 using QF.Base;
 using Tallyhop.Engine;
+using Tallyhop.Game.Foundation;
 using Tallyhop.Engine.Audio;
 using Tallyhop.Engine.Physics;
 using Tallyhop.Engine.Tweens;
@@ -231,7 +232,7 @@ public sealed class BallController : Component
     {
         if (text is not null)
         {
-            text.Value = Count.ToString(CultureInfo.InvariantCulture);
+            text.Value = NumberText.Of(Count);
         }
     }
 

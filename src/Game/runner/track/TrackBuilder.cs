@@ -68,8 +68,9 @@ public static class TrackBuilder
 
     public static int PlatformMask => 1 << PlatformLayer;
 
-    private static readonly Prefab?[] standardModels = new Prefab?[3];
-    private static readonly Prefab?[] bouncyModels = new Prefab?[3];
+    // Templates of the platform models, made once per host on first use (they build with the host's looks).
+    private static readonly HostLocal<Prefab?[]> standardModels = new(static () => new Prefab?[3]);
+    private static readonly HostLocal<Prefab?[]> bouncyModels = new(static () => new Prefab?[3]);
     private static readonly HostLocal<Mesh> cupFloor = new(() =>
         Primitives.Combine("CupFloor", (RunnerLook.Slab, Matrix4x4.CreateTranslation(0f, TrackRadius, 0f))));
 
@@ -107,6 +108,7 @@ public static class TrackBuilder
         ground.Scene?.ReserveRoots(spec.Rows.Count);
         var controller = ground.AddComponent<GroundController>();
         controller.groundType = spec.GroundType;
+        ground.AddComponent<RowPhysicsWindow>();
         for (var i = 0; i < spec.FeverPlatforms.Count; i++)
         {
             controller.feverPlatforms.Add(BuildFeverReserve(ground.Transform, spec.FeverPlatforms[i], i));
@@ -244,8 +246,9 @@ public static class TrackBuilder
     /// <summary>Standard platform model number <paramref name="meshID"/> (0 plain slab, 1 inset slab, 2 hexagon).</summary>
     public static Prefab StandardPlatform(int meshID)
     {
-        var id = Math.Abs(meshID) % standardModels.Length;
-        return standardModels[id] ??= new Prefab("StandardPlatform" + id, _ =>
+        var models = standardModels.Value;
+        var id = Math.Abs(meshID) % models.Length;
+        return models[id] ??= new Prefab("StandardPlatform" + id, _ =>
         {
             var root = ModelRoot("StandardPlatform" + id);
             var material = RunnerLook.TileMaterial(id);
@@ -266,8 +269,9 @@ public static class TrackBuilder
     /// <summary>Bouncy platform model number <paramref name="meshID"/>: a slab with a spring and a pad tagged "BouncyMesh".</summary>
     public static Prefab BouncyPlatform(int meshID)
     {
-        var id = Math.Abs(meshID) % bouncyModels.Length;
-        return bouncyModels[id] ??= new Prefab("BouncyPlatform" + id, _ =>
+        var models = bouncyModels.Value;
+        var id = Math.Abs(meshID) % models.Length;
+        return models[id] ??= new Prefab("BouncyPlatform" + id, _ =>
         {
             var root = ModelRoot("BouncyPlatform" + id);
             var r = root.AddComponent<MeshRenderer>();

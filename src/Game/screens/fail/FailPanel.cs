@@ -14,8 +14,11 @@ namespace QF_UIPack.Scripts.Concretes;
 /// seventh off again.
 /// </summary>
 /// <remarks>
-/// Decision: without an ad wrapper in the scene the retry goes on at once, as an interstitial that cannot
-/// be shown would; without an ad controller the skip does nothing (no video, no reward).
+/// Decisions:
+/// - Without an ad wrapper in the scene the retry goes on at once, as an interstitial that cannot be shown
+///   would; without an ad controller the skip does nothing (no video, no reward).
+/// - The skip is greyed with a "no video" note while no video is ready, and a tap then does nothing; it is
+///   held only while its own video shows, comes back when one loads, and locks once the skip has paid.
 /// </remarks>
 public sealed class FailPanel : BaseUI
 {
@@ -24,6 +27,9 @@ public sealed class FailPanel : BaseUI
 
     public Button? skipButton;
     public Button? retryButton;
+
+    /// <summary>Authored: keeps the skip button honest about the video.</summary>
+    public Tallyhop.Game.Screens.Ads.RewardedVideoButton? SkipVideo { get; set; }
 
     /// <summary>Authored: an inconspicuous button that counts presses for the debug tools.</summary>
     public Button? activator;
@@ -74,7 +80,16 @@ public sealed class FailPanel : BaseUI
         debugHandler = World.FindFirst<DebugHandlerPanel>(includeInactive: true);
     }
 
-    public void Skip() => WrenAdController.Instance?.ShowRewarded(RaiseSkipAction);
+    /// <summary>The skip button: a rewarded video is asked for; its reward skips the level.</summary>
+    public void Skip()
+    {
+        if (SkipVideo is not null)
+        {
+            SkipVideo.Ask(RaiseSkipAction);
+            return;
+        }
+        WrenAdController.Instance?.ShowRewarded(RaiseSkipAction);
+    }
 
     public void Retry()
     {
@@ -97,6 +112,7 @@ public sealed class FailPanel : BaseUI
             game.LevelCompleted(false);
             StartRoutine(game.NextLevelFail());
         }
+        SkipVideo?.Spend();
         SetButtonsInteractable(false);
     }
 

@@ -33,6 +33,7 @@ public static class FailPanelsBuilder
         var play = w.Picture("VideoIcon", skipFace, w.Sprites.Play, new Vector2(-210f, 0f), new Vector2(70f, 70f), Color.White);
         ScreenWidgets.Label("Label", skipFace, "", 62f, Color.White, new Vector2(40f, 0f), new Vector2(420f, 100f), outline: 3f).Localize("screens.fail.skip");
         panel.skipButton = skip;
+        panel.SkipVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(skip, new Vector2(0f, 95f), 34f);
         panel.retryButton = w.PillButton("RetryButton", c, new Vector2(0f, -350f), new Vector2(640f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.fail.retry"), 64f);
 
         panelObject.SetActive(false);

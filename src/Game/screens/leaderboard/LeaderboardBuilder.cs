@@ -14,6 +14,7 @@ public static class LeaderboardBuilder
     public const int LeaderboardRows = 8;
     private const int VisibleRows = 6;
     private const float RowWidth = 800f;
+    private const float TotalBallX = 335f;
 
     /// <summary>
     /// The leaderboard: a clipped scroll view of eight recycled rows (six visible) and the player's own row
@@ -47,7 +48,8 @@ public static class LeaderboardBuilder
         var playerY = pos.Y + (((LeaderboardRows - 1) * 0.5f) - 3f) * LeaderboardRowHeight;
         panel.player = Row(w, card, "PlayerRow", new Vector2(0f, playerY), ScreenStyle.Go, Color.White, withTotal: true);
 
-        BuildHoppingBalls(w, card, new Vector2(320f, playerY));
+        // The balls hop while the row is grown: they land on its ball icon as it then lies, clear of the total.
+        BuildHoppingBalls(w, card, new Vector2(TotalBallX * LeaderboardPanel.PlayerRowScale, playerY));
         return panel;
     }
 
@@ -57,15 +59,24 @@ public static class LeaderboardBuilder
         ScreenWidgets.AddImage(o, w.Sprites.Round, face, sliced: true);
         var row = o.AddComponent<LeaderboardObject>();
         var t = o.Transform;
-        row.rank = ScreenWidgets.Label("Rank", t, "", 44f, ink, new Vector2(-250f, 0f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
+        row.rank = ShrinkToFit(ScreenWidgets.Label("Rank", t, "", 44f, ink, new Vector2(-250f, 0f), new Vector2(240f, 80f), TextAnchor.MiddleLeft));
         row.name = ScreenWidgets.Label("Name", t, "", 46f, ink, new Vector2(40f, 0f), new Vector2(340f, 80f), TextAnchor.MiddleLeft);
         if (withTotal)
         {
             // Ends a little short of the ball so a long total (it only grows) never runs into it.
-            row.totalCountText = ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(193f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleRight);
-            w.Picture("TotalBall", t, w.Sprites.Ball, new Vector2(335f, 0f), new Vector2(56f), ScreenStyle.Sky);
+            row.totalCountText = ShrinkToFit(ScreenWidgets.Label("Total", t, "", 44f, ink, new Vector2(193f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleRight));
+            w.Picture("TotalBall", t, w.Sprites.Ball, new Vector2(TotalBallX, 0f), new Vector2(56f), ScreenStyle.Sky);
         }
         return row;
+    }
+
+    /// <summary>A number of up to ten digits and a sign still fits its box: it shrinks instead of running into the name.</summary>
+    private static Text ShrinkToFit(Text text)
+    {
+        text.BestFit = true;
+        text.BestFitMaxSize = (int)text.FontSize;
+        text.BestFitMinSize = 20;
+        return text;
     }
 
     /// <summary>Four balls that hop, one after another, from above the leaderboard's right edge into the player's total.</summary>
@@ -74,11 +85,11 @@ public static class LeaderboardBuilder
         var o = ScreenWidgets.Fill("AnimatedBalls", card);
         var balls = o.AddComponent<AnimatedBalls>();
         balls.ease = Ease.InQuad;
-        balls.target = ScreenWidgets.Box("BallTarget", o.Transform, target + new Vector2(15f, 0f), new Vector2(40f)).Rect();
+        balls.target = ScreenWidgets.Box("BallTarget", o.Transform, target, new Vector2(40f)).Rect();
         Color[] colors = [ScreenStyle.Sky, ScreenStyle.Coral, ScreenStyle.Gold, ScreenStyle.Go];
         for (var i = 0; i < colors.Length; i++)
         {
-            var ball = w.Picture("HopBall" + i, o.Transform, w.Sprites.Ball, target + new Vector2(110f, 150f + (i * 8f)), new Vector2(50f), colors[i]);
+            var ball = w.Picture("HopBall" + i, o.Transform, w.Sprites.Ball, target + new Vector2(60f, 150f + (i * 8f)), new Vector2(50f), colors[i]);
             ball.SceneObject.SetActive(false);
             balls.balls.Add(ball.Rect());
         }

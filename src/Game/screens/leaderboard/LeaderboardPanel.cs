@@ -17,8 +17,12 @@ using UI.Concretes.Leaderboard;
 /// player's fixed row counts its rank down and its ball total up.
 /// </summary>
 /// <remarks>
-/// The new rank and total are stored in <see cref="Init"/>, before any animation, so leaving the panel
-/// early loses nothing. The rank is never bounded and can fall below 1.
+/// <para>The new rank and total are stored in <see cref="Init"/>, before any animation, so leaving the panel
+/// early loses nothing. The rank is never bounded and can fall below 1.</para>
+/// <para>The climb hands out one rank per row for a score of up to <see cref="MaxClimbRows"/>; a bigger
+/// score climbs in even steps over that many rows, so any stored rank, total or score fills the list in
+/// bounded time. Ranks past the 32-bit range stop at its ends. When the scroll ends the player's row shows
+/// the stored rank and total, whatever rows a slow frame let pass.</para>
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1050", Justification = "The screens name this class without a namespace.")]
 public sealed class LeaderboardPanel : BaseUI
@@ -26,6 +30,12 @@ public sealed class LeaderboardPanel : BaseUI
     /// <summary>String-table key of the name on the player's own row.</summary>
     public const string PlayerNameKey = "leaderboard.you";
     public const float InitialRankSpeed = 500f;
+
+    /// <summary>The player's row grows to this scale while the list climbs.</summary>
+    public const float PlayerRowScale = 1.15f;
+
+    /// <summary>The most rows a climb scrolls past; a bigger score moves more than one rank per row.</summary>
+    public const int MaxClimbRows = 500;
 
     private static readonly HostLocal<Action?> startLeaderBoardList = new(); // subscribers of the running host
 
@@ -59,6 +69,14 @@ public sealed class LeaderboardPanel : BaseUI
     public int targetPoint;
     public float targetYPosition;
     public Routine? _coroutine;
+
+    /// <summary>Ranks (and balls) the player climbs per recycled row: 1 unless the score is over <see cref="MaxClimbRows"/>.</summary>
+    public int ClimbStep { get; private set; } = 1;
+
+    private int startRankValue;
+    private int startBallCount;
+    private int climbScore;
+    private int climbed;
 
     /// <summary>Raised by the win panel's header; <see cref="StartLeaderBoard"/> is subscribed while the panel is enabled.</summary>
     public static event Action? startLeaderBoard
@@ -98,17 +116,30 @@ public sealed class LeaderboardPanel : BaseUI
     /// <summary>Fills the rows around the player's rank for a win of <paramref name="score"/> and stores the new rank and total.</summary>
     public void Init(int score)
     {
-        player?.Transform.TweenScale(1.15f, 0.5f);
+        score = Math.Max(score, 0);
+        player?.Transform.TweenScale(PlayerRowScale, 0.5f);
         var b = GetPlayerRank();
         player?.SetRankAndName(b, Strings.Get(PlayerNameKey));
         var a = GetPlayerTotalBallCount();
         targetBallCount = Saturating.Add(a, score);
         currentBallCount = a;
         player?.SetTotalBallCount(a);
+        startRankValue = b;
+        startBallCount = a;
+        climbScore = score;
+        climbed = 0;
+        var rows = Math.Min(score, MaxClimbRows);
+        ClimbStep = rows == 0 ? 1 : (int)(((long)score + rows - 1) / rows);
+
+        // b + 4 … b − 3 around the player, then one rank per row of the climb, best last.
         targetCounts.Clear();
-        for (var rank = b + 4; rank >= b - score - 3; rank--)
+        for (var k = -4; k <= 3; k++)
         {
-            targetCounts.Add(rank);
+            targetCounts.Add(RankAt(b, k));
+        }
+        for (var row = 1; row <= rows; row++)
+        {
+            targetCounts.Add(RankAt(b, 3 + ClimbedAfter(row)));
         }
         for (var i = objects.Count - 1; i >= 0 && targetCounts.Count > 0; i--)
         {
@@ -117,10 +148,16 @@ public sealed class LeaderboardPanel : BaseUI
         }
         targetPoint = targetCounts.Count;
         targetYPosition = tileHeight * targetPoint;
-        rankSpeed = rankSpeed * Math.Max(score, 50) / 50f;
+        rankSpeed = rankSpeed * Math.Max(rows, 50) / 50f;
         SetPlayerTotalBallCount(targetBallCount);
         SetPlayerRank(Saturating.Subtract(b, score));
     }
+
+    /// <summary>The rank <paramref name="below"/> places better than <paramref name="rank"/>, kept inside the 32-bit range.</summary>
+    private static int RankAt(int rank, long below) => (int)Math.Clamp(rank - below, int.MinValue, int.MaxValue);
+
+    /// <summary>Ranks climbed once <paramref name="rows"/> rows have been recycled: whole steps, never past the score.</summary>
+    private long ClimbedAfter(int rows) => Math.Min((long)rows * ClimbStep, climbScore);
 
     public void StartLeaderBoard() => StartRoutine(StartRoutineSteps());
 
@@ -148,6 +185,9 @@ public sealed class LeaderboardPanel : BaseUI
 
     private IEnumerator EndRoutine()
     {
+        currentBallCount = targetBallCount;
+        player?.SetRankAndName(RankAt(startRankValue, climbScore), Strings.Get(PlayerNameKey));
+        player?.SetTotalBallCount(currentBallCount);
         AnimatedBalls.RaiseStopBallAnimation();
         player?.Transform.TweenScale(1f, 0.5f);
         HapticManager.Instance?.StopHaptic();
@@ -178,18 +218,19 @@ public sealed class LeaderboardPanel : BaseUI
         {
             return;
         }
-        player?.SetRankAndName(targetCounts[0] + 3, Strings.Get(PlayerNameKey));
+        climbed++;
+        player?.SetRankAndName(RankAt(startRankValue, ClimbedAfter(climbed)), Strings.Get(PlayerNameKey));
         SetPlayerTotalBallCount();
         row.SetRankAndName(targetCounts[0], NextName());
         targetCounts.RemoveAt(0);
     }
 
-    /// <summary>One more ball in the player's row, up to the target.</summary>
+    /// <summary>One more step of balls in the player's row (one ball unless the score is over <see cref="MaxClimbRows"/>), up to the target.</summary>
     public void SetPlayerTotalBallCount()
     {
-        if (targetBallCount >= currentBallCount && currentBallCount < int.MaxValue)
+        if (targetBallCount > currentBallCount)
         {
-            currentBallCount++;
+            currentBallCount = (int)Math.Min((long)currentBallCount + ClimbStep, targetBallCount);
             player?.SetTotalBallCount(currentBallCount);
         }
     }

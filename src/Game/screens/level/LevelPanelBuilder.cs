@@ -117,6 +117,7 @@ public static class LevelPanelBuilder
         var label = ScreenWidgets.Label("DirectionLabel", parent, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
         label.OutlineColor = ScreenStyle.Violet;
         label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, -725f), new Vector2(420f, 80f));
+        LabelBackdrop.Behind(label, w.Sprites.Round, ScreenStyle.Violet);
         invert.text = label;
         direction.OnClick.AddListener(invert.Click);
         BuildLanguageButton(w, d, parent, new Vector2(0f, -300f), -875f);
@@ -145,6 +146,7 @@ public static class LevelPanelBuilder
         var label = ScreenWidgets.Label("LanguageLabel", panel, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
         label.OutlineColor = ScreenStyle.GoDark;
         label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, labelY), new Vector2(420f, 80f));
+        LabelBackdrop.Behind(label, w.Sprites.Round, ScreenStyle.Go);
         language.text = label;
         button.OnClick.AddListener(language.Click);
     }
@@ -164,6 +166,7 @@ public static class LevelPanelBuilder
         var label = ScreenWidgets.Label("MusicLabel", panel, "", 50f, Color.White, Vector2.Zero, new Vector2(420f, 80f), TextAnchor.MiddleLeft, outline: 5f);
         label.OutlineColor = ScreenStyle.CoralDark;
         label.Rect().Set(topLeft, topLeft, new Vector2(0f, 0.5f), new Vector2(200f, labelY), new Vector2(420f, 80f));
+        LabelBackdrop.Behind(label, w.Sprites.Round, ScreenStyle.Coral);
         music.Label = label;
         button.OnClick.AddListener(music.Click);
     }

@@ -1,3 +1,4 @@
+using QF.Base;
 using QF_UIPack.Scripts.Abstracts;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
@@ -19,7 +20,9 @@ namespace Tallyhop.Game.Screens;
 /// <item>The panel lies under the level panel, so the gear and its settings drawer stay usable over the veil.
 /// Settings puts the card aside and opens that drawer; once the drawer is closed (the gear, or Escape) the
 /// card comes back. Where the level panel is not on screen (the factory), it is shown for that time with
-/// only its settings parts (the gear, the drawer and the labels beside it), and put back after.</item>
+/// only its settings parts (the gear, the drawer and the labels beside it), and put back after. The
+/// winged-mode offer, which also lies on the level panel beside the track, is hidden while the panel is
+/// open, or it would stand over the card.</item>
 /// <item>Resume is the panel's way back (<see cref="BackButton"/>), so Escape closes the panel again.</item>
 /// <item>Quit asks the game to end; the run then stops the way closing the window does: the settings are
 /// written and the process exits with 0.</item>
@@ -45,6 +48,7 @@ public sealed class PausePanel : BaseUI
     private bool settingsShown;
     private bool levelPanelShownForSettings;
     private readonly List<SceneObject> hiddenForSettings = [];
+    private SceneObject? offerHidden;
 
     /// <summary>The game is paused by this panel.</summary>
     public bool IsPaused => IsActivated;
@@ -69,6 +73,7 @@ public sealed class PausePanel : BaseUI
         LevelPanel ??= World.FindFirst<LevelPanel>(includeInactive: true);
         SettingsButton?.SceneObject.SetActive(DrawerOf(LevelPanel) is not null);
         Card?.SetActive(true);
+        HideOffer();
         Active();
         Log.Info("pause: the game is paused");
     }
@@ -86,6 +91,11 @@ public sealed class PausePanel : BaseUI
             PutSettingsBack();
         }
         Time.TimeScale = scaleBefore;
+        if (offerHidden is { IsAlive: true })
+        {
+            offerHidden.SetActive(true);
+        }
+        offerHidden = null;
         Passive();
         Log.Info("pause: the game goes on");
     }
@@ -138,6 +148,16 @@ public sealed class PausePanel : BaseUI
         {
             PutSettingsBack();
             Card?.SetActive(true);
+        }
+    }
+
+    private void HideOffer()
+    {
+        var offer = World.FindFirst<SpecialModManager>(includeInactive: true)?.specialOpen?.SceneObject;
+        if (offer is not null && offer.ActiveSelf)
+        {
+            offer.SetActive(false);
+            offerHidden = offer;
         }
     }
 

@@ -42,6 +42,11 @@ public static class StartScreenBuilder
         var shopRect = shop.Rect();
         shopRect.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(130f, 200f), new Vector2(150f));
         panel.shopButton = shop;
+        // A ball alone does not say "shop" to a new player: the word goes under it.
+        var caption = ScreenWidgets.Label("ShopCaption", t, "", 44f, Color.White, Vector2.Zero, new Vector2(240f, 60f), outline: 5f);
+        caption.OutlineColor = ScreenStyle.CoralDark;
+        caption.Rect().Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(130f, 82f), new Vector2(240f, 60f));
+        caption.Localize("shop.title");
         return panel;
     }
 
