@@ -67,6 +67,7 @@ internal static class RealGameBench
             var probe = new PartProbe(part);
             var times = new List<long>(frames);
             var bytes = new List<long>(frames);
+            var stretchOf = new List<int>(frames);
             var lastLoads = -1;
             var wasInPart = false;
             var sinceStart = 0;
@@ -113,6 +114,7 @@ internal static class RealGameBench
                 probe.After();
                 times.Add(ticks);
                 bytes.Add(used);
+                stretchOf.Add(probe.Stretches);
                 if (where && used > 0 && bytes.Count(b => b > 0) <= 40)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {f}: {used} B"));
@@ -137,6 +139,7 @@ internal static class RealGameBench
             var problem = probe.Problem();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"real {part}: {sorted.Length} frames in {probe.Stretches} {(part == "runner" ? "levels" : "visits")}, median {median:0.000} ms, p99 {p99:0.000} ms, worst {Ms(sorted[^1]):0.000} ms, {perFrame:0.##} B/frame (all threads; {allocatingFrames} frames allocated), {probe.Summary}"));
+            Console.WriteLine($"  by {(part == "runner" ? "level" : "visit")}: {ByStretch(bytes, stretchOf)}");
             types?.Print();
             if (places)
             {
@@ -173,6 +176,24 @@ internal static class RealGameBench
     }
 
     /// <summary>Whether a frame belongs to the part measured, and what that part did over the measured frames.</summary>
+    /// <summary>Bytes per frame of each stretch in turn (the first visit's pools grow; later ones show what is left).</summary>
+    private static string ByStretch(List<long> bytes, List<int> stretchOf)
+    {
+        var parts = new List<string>();
+        for (var i = 0; i < bytes.Count;)
+        {
+            var stretch = stretchOf[i];
+            long sum = 0;
+            var n = 0;
+            for (; i < bytes.Count && stretchOf[i] == stretch; i++, n++)
+            {
+                sum += bytes[i];
+            }
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{sum / (double)n:0.#} B/frame over {n}"));
+        }
+        return string.Join("; ", parts);
+    }
+
     private sealed class PartProbe(string part)
     {
         private readonly HashSet<int> levelsMeasured = [];

@@ -25,7 +25,8 @@ public sealed class AppOptions
           --ads MODE            ad availability: always (default), never, or random (seeded)
           --dump-state FILE     when the game ends (--frames, closing the window, SIGTERM) write its state
                                 as JSON to FILE (see README: "State dump")
-          --validate-content    check every file under content/ and report each fault; exit 1 on any
+          --validate-content    check the level catalogue, every level, bonus level and platform file and
+                                screens/settings.json under content/, and report each fault; exit 1 on any
           --time-startup        print the time from the process's start to the first frame the start screen
                                 takes a tap, and the longest frame before it ("interactive: X ms, frame F,
                                 longest frame Y ms (frame G)"), and quit; exit 4 if it never does within

@@ -2,7 +2,7 @@ using Tallyhop.Game.Content;
 
 namespace Tallyhop.App;
 
-/// <summary>--validate-content: checks every authored level file and prints each fault with file, place and reason.</summary>
+/// <summary>--validate-content: checks the catalogue, every level, bonus level and platform file and the screen settings, and prints each fault with file, place and reason.</summary>
 public static class ContentCheck
 {
     public static int Run(string contentDir)

@@ -106,7 +106,10 @@ namespace Tallyhop.App
                 host.Input.Source = script;
             }
             Boot.RegisterScenes(host, options);
-            host.Scenes.LoadNow(0);
+            if (options.Headless)
+            {
+                host.Scenes.LoadNow(0); // a window builds it once it is open (see WindowMode)
+            }
             using var dump = options.DumpStatePath is { } dumpPath ? new StateDump(dumpPath, host) : null;
 
             int code;

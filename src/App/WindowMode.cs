@@ -10,16 +10,32 @@ public static class WindowMode
     /// <summary>Null when a window can be opened; else the reason, fit for the user.</summary>
     public static string? DisplayProblem() => DisplayCheck.Problem();
 
+    /// <summary>
+    /// Opens the window, then builds the launcher (build index 0) and runs. The window opens first because
+    /// opening it is a few hundred milliseconds in the display's and the driver's code, in which the code the
+    /// launcher's build runs compiles in the background (see <see cref="JitWarmup"/>): built first, the
+    /// launcher ran that code cold and the window opened only after it.
+    /// </summary>
     public static int Run(GameHost host, AppOptions options)
     {
+        RaylibWindow window;
         try
         {
-            using var window = new RaylibWindow(host, new WindowOptions
+            window = new RaylibWindow(host, new WindowOptions
             {
                 Title = "Tallyhop",
                 PlacementFile = Path.Combine(host.Options.DataDir, WindowPlacement.FileName),
             });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"tallyhop: the window could not be opened: {e.Message}");
+            return App.ExitNoDisplay;
+        }
+        using (window)
+        {
             host.Audio.Backend = new RaylibAudioBackend();
+            host.Scenes.LoadNow(0);
             if (options.TimeStartup)
             {
                 return StartupTiming.Run(host, () =>
@@ -44,11 +60,6 @@ public static class WindowMode
                 Console.WriteLine($"screenshot: {shot}");
             }
             return App.ExitOk;
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"tallyhop: the window could not be opened: {e.Message}");
-            return App.ExitNoDisplay;
         }
     }
 }

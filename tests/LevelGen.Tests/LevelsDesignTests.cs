@@ -7,7 +7,7 @@ namespace Tallyhop.LevelGen.Tests;
 /// <summary>The shipped levels play as designed: lengths, scores for careful and careless runs, and the order ideas arrive in.</summary>
 public sealed class LevelsDesignTests
 {
-    private static readonly LevelCatalog catalog = ContentFiles.ReadCatalog(ShippedLevels.ContentRoot());
+    private static readonly LevelCatalog catalog = ContentFiles.ReadCatalog(ShippedContent.Folder());
 
     public static TheoryData<string> NormalLevels()
     {
@@ -24,10 +24,10 @@ public sealed class LevelsDesignTests
     {
         Assert.True(catalog.Levels.Count >= 31, $"{catalog.Levels.Count} levels listed");
         Assert.True(catalog.BonusLevels.Count >= 3, $"{catalog.BonusLevels.Count} bonus levels listed");
-        Assert.True(ShippedLevels.Read(catalog.Levels[0]).Tutorial);
+        Assert.True(ShippedContent.ReadLevel(catalog.Levels[0]).Tutorial);
         foreach (var file in catalog.Levels)
         {
-            Assert.False(ShippedLevels.Read(file).Placeholder, file + " is still a placeholder");
+            Assert.False(ShippedContent.ReadLevel(file).Placeholder, file + " is still a placeholder");
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class LevelsDesignTests
     [MemberData(nameof(NormalLevels))]
     public void A_careful_run_ends_with_50_to_120_balls_a_careless_one_with_10_to_25_and_an_unsteered_one_is_lost(string file)
     {
-        var level = ShippedLevels.Read(file);
+        var level = ShippedContent.ReadLevel(file);
         var report = LevelEvaluator.Evaluate(level);
 
         Assert.InRange(report.RowsBeforeFinish, 30, 60);
@@ -63,7 +63,7 @@ public sealed class LevelsDesignTests
         {
             for (var i = 1; i < catalog.Levels.Count; i++)
             {
-                if (Uses(ShippedLevels.Read(catalog.Levels[i]), uses))
+                if (Uses(ShippedContent.ReadLevel(catalog.Levels[i]), uses))
                 {
                     return i;
                 }
@@ -96,7 +96,7 @@ public sealed class LevelsDesignTests
         var reports = new List<LevelReport>();
         for (var i = 1; i <= 4; i++)
         {
-            reports.Add(LevelEvaluator.Evaluate(ShippedLevels.Read(catalog.Levels[i])));
+            reports.Add(LevelEvaluator.Evaluate(ShippedContent.ReadLevel(catalog.Levels[i])));
         }
         var summary = string.Join("; ", reports.Select(static (r, i) =>
             $"level {i + 1}: {r.TurnMean:0}° mean, {r.TurnMax:0}° most, {r.TurnShare:P0} of landings, rough drags win {r.RoughWinRate:P0}"));
@@ -122,7 +122,7 @@ public sealed class LevelsDesignTests
     [MemberData(nameof(NormalLevels))]
     public void Platforms_of_a_row_stand_apart_so_no_sign_hides_another(string file)
     {
-        foreach (var row in ShippedLevels.Read(file).Rows)
+        foreach (var row in ShippedContent.ReadLevel(file).Rows)
         {
             for (var i = 0; i < row.Platforms.Count; i++)
             {

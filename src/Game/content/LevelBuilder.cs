@@ -19,18 +19,18 @@ public static class LevelBuilder
     public static Prefab Build(LevelData level, string name)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var spec = LevelPlans.ToGround(level);
-        return new Prefab(name, _ => BuildLevel(level, spec, name));
+        var plan = LevelPlans.ToGround(level);
+        return new Prefab(name, _ => BuildLevel(level, plan, name));
     }
 
-    private static SceneObject BuildLevel(LevelData level, GroundPlan spec, string name)
+    private static SceneObject BuildLevel(LevelData level, GroundPlan plan, string name)
     {
         var root = new SceneObject(name);
         if (level.Bonus)
         {
             root.AddComponent<BonusLevelController>();
         }
-        var ground = TrackBuilder.BuildGround(spec, root.Transform);
+        var ground = TrackBuilder.BuildGround(plan, root.Transform);
         var tiles = new List<PlatformHolder>();
         Transform? verticalPlatform = null;
         for (var r = 0; r < level.Rows.Count; r++)

@@ -154,17 +154,8 @@ public static class EnvironmentLook
         }
     }
 
-    private static void Part(SceneObject root, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(root.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = false;
-    }
+    private static void Part(SceneObject root, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
+        MeshParts.Add(root.Transform, name, mesh, material, position, scale).CastShadows = false;
 
     /// <summary>A fixed value in [0, 1) for <paramref name="n"/>.</summary>
     private static float Hash(int n)

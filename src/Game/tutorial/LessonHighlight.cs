@@ -66,13 +66,6 @@ public static class LessonHighlight
         SceneObject.Destroy(frame.SceneObject);
     }
 
-    private static void AddBar(Transform parent, Mesh mesh, Material material, Vector3 position)
-    {
-        var bar = new SceneObject("Bar");
-        bar.Transform.SetParent(parent, keepWorldPose: false);
-        bar.Transform.LocalPosition = position;
-        var renderer = bar.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-    }
+    private static void AddBar(Transform parent, Mesh mesh, Material material, Vector3 position) =>
+        MeshParts.Add(parent, "Bar", mesh, material, position, Vector3.One);
 }

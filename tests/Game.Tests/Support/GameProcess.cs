@@ -11,18 +11,6 @@ public static class GameProcess
     private static readonly Lock Gate = new();
     private static string? dll;
 
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tallyhop.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (with Tallyhop.slnx) is not above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The game's entry assembly, built by the same configuration as the tests when it is missing.</summary>
     public static string Dll()
     {
@@ -32,7 +20,7 @@ public static class GameProcess
             {
                 return dll;
             }
-            var root = RepositoryRoot();
+            var root = ShippedContent.RepositoryRoot();
 #if DEBUG
             const string config = "Debug";
 #else
@@ -84,7 +72,7 @@ public static class GameProcess
     {
         var list = new List<string> { Dll() };
         list.AddRange(args);
-        var stdout = Run(RepositoryRoot(), list, timeout, environment, out var code, out var stderr);
+        var stdout = Run(ShippedContent.RepositoryRoot(), list, timeout, environment, out var code, out var stderr);
         return (code, stdout, stderr);
     }
 

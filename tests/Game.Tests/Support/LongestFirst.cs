@@ -1,3 +1,4 @@
+using Tallyhop.Game.Tests.App;
 using Tallyhop.Game.Tests.AutopilotRun;
 using Tallyhop.Game.Tests.Content;
 using Tallyhop.Game.Tests.Glider;
@@ -24,10 +25,11 @@ public sealed class LongestFirst : ITestCollectionOrderer
     // Each takes ten seconds or more; the longest first.
     private static readonly Type[] Long =
     [
-        typeof(WholeFlowTests), typeof(LevelsPlayTests), typeof(LevelsGameSceneTests), typeof(ChestRoomTests),
+        typeof(WholeFlowTests), typeof(LevelsPlayTests), typeof(WindowStartTests), typeof(ReplayTests),
+        typeof(AutoplayRunTests), typeof(LevelsGameSceneTests), typeof(ChestRoomTests),
         typeof(LongAutoplayRunTests), typeof(SideBySideTests), typeof(BadFileTests), typeof(WingedModeGameTests),
         typeof(WingedModeTests), typeof(CustomizationTests), typeof(FuzzTests), typeof(StartUpTests),
-        typeof(IdlePilotTests), typeof(StartFlowTests), typeof(RunnerReadabilityTests), typeof(ReplayTests),
+        typeof(IdlePilotTests), typeof(StartFlowTests), typeof(RunnerReadabilityTests),
     ];
 
     // A class without a collection of its own gets one named after it.

@@ -1,7 +1,6 @@
 namespace Tallyhop.Game.Tests.App;
 
 /// <summary>The built game's command line: bad values exit 2 with the reason, never a crash.</summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tallyhop-cli-" + Guid.NewGuid().ToString("N"));

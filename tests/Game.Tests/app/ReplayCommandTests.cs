@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 namespace Tallyhop.Game.Tests.App;
 
 /// <summary>The built game keeps each attempt in replays/ and <c>--replay</c> plays one back: 0 as recorded, 7 when not, 2 for a file that is no replay.</summary>
-[Collection(ChildGameCollection.Name)]
 public sealed partial class ReplayCommandTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tallyhop-replay-cli-" + Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ namespace Tallyhop.Game.Tests.App;
 /// screenshot that was not written reported with exit code 6, and a window that opens every time on a server
 /// that resets whenever its last client leaves.
 /// </summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tallyhop-winstart-" + Guid.NewGuid().ToString("N"));

@@ -27,7 +27,7 @@ public sealed class LongAutoplayRunTests : IDisposable
     {
         this.output = output;
         Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
+        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         Autopilot.Autopilot.Install(host, screens);

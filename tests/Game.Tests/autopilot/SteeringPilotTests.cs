@@ -42,9 +42,9 @@ public sealed class SteeringPilotTests
         return new GroundPlan { Rows = rows };
     }
 
-    private static (TrackFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan spec, int direction = 1)
+    private static (TrackFixture F, Recorder R, AutopilotSource Pilot) Start(GroundPlan plan, int direction = 1)
     {
-        var f = new TrackFixture(spec);
+        var f = new TrackFixture(plan);
         f.Settings.controlDirection = direction;
         var pilot = new AutopilotSource();
         var recorder = new Recorder(pilot);

@@ -17,7 +17,7 @@ public sealed class ContentValidationTests : IDisposable
     [Fact]
     public void The_shipped_content_keeps_every_rule()
     {
-        var report = ContentValidation.ValidateAll(RepositoryContent());
+        var report = ContentValidation.ValidateAll(ShippedContent.Folder());
         Assert.Empty(report.Faults);
         Assert.Contains(LevelCatalog.Path, report.Checked);
         Assert.Empty(report.Unlisted);
@@ -123,19 +123,6 @@ public sealed class ContentValidationTests : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    /// <summary>The repository's content folder, found from the test's own folder upwards.</summary>
-    internal static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tallyhop.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-        throw new InvalidOperationException("the repository root (Tallyhop.slnx) was not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Writes a catalogue and good files for everything it lists (files already written stay).</summary>

@@ -24,7 +24,7 @@ public sealed class LevelsGameSceneTests : IDisposable
     public LevelsGameSceneTests()
     {
         Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = LevelRun.ContentRoot(), RethrowExceptions = true });
+        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         AutopilotSource.Install(host, new ScreenPilot());

@@ -9,7 +9,7 @@ public sealed class LevelsPlayTests
     /// <summary>Every shipped level at the game's own rate, at a slow machine's 30 and at a fast screen's 144 frames a second.</summary>
     public static TheoryData<string, int> ShippedLevels()
     {
-        var catalog = ContentFiles.ReadCatalog(LevelRun.ContentRoot());
+        var catalog = ContentFiles.ReadCatalog(ShippedContent.Folder());
         var data = new TheoryData<string, int>();
         foreach (var stepHz in new[] { 60, 30, 144 })
         {
@@ -29,7 +29,7 @@ public sealed class LevelsPlayTests
     [MemberData(nameof(ShippedLevels))]
     public void The_autopilot_wins_the_level_and_the_box_counts_every_ball(string file, int stepHz)
     {
-        var level = LevelRun.Read(file);
+        var level = ShippedContent.ReadLevel(file);
         using var run = new LevelRun(level, stepHz: stepHz);
 
         run.Play(maxFrames: 20000 * stepHz / 60);

@@ -37,7 +37,7 @@ public sealed class LevelsTutorialTests
     [Fact]
     public void Each_lesson_row_reads_270_exactly_when_its_platform_is_under_the_ball()
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel));
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel));
         run.Test.Frames(1);
         var tutorial = World.FindFirst<TutorialController>()!;
         var ground = run.Ball.groundController ?? World.FindFirst<GroundController>()!;
@@ -70,7 +70,7 @@ public sealed class LevelsTutorialTests
     [Fact]
     public void Without_a_drag_the_ball_waits_in_mid_air_under_a_hint_that_points_the_way_and_loses_nothing()
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
         run.Host.Input.Source = new NoInput();
         run.Test.Frames(2);
         run.Hand.LevelPlayAction();
@@ -125,7 +125,7 @@ public sealed class LevelsTutorialTests
     [InlineData(-1)]
     public void The_lesson_is_won_by_drags_in_one_direction_only(int alwaysThisWay)
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
         var tutorial = World.FindFirst<TutorialController>()!;
         var hint = World.FindWithTag(TutorialController.PanelTag, includeInactive: true)!.GetComponent<LessonHint>()!;
         var player = new OneWayPlayer(tutorial, () => alwaysThisWay != 0 ? alwaysThisWay : hint.Direction);
@@ -207,7 +207,7 @@ public sealed class LevelsTutorialTests
     [Fact]
     public void The_lesson_is_won_with_the_arrow_keys_and_a_key_still_held_does_not_turn_the_row_away()
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
         var tutorial = World.FindFirst<TutorialController>()!;
         var ground = World.FindFirst<GroundController>()!;
         var hint = World.FindWithTag(TutorialController.PanelTag, includeInactive: true)!.GetComponent<LessonHint>()!;
@@ -254,7 +254,7 @@ public sealed class LevelsTutorialTests
     [Fact]
     public void A_ball_about_to_come_down_over_nothing_waits_above_the_row_until_a_platform_is_under_it()
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
         run.Host.Input.Source = new NoInput();
         run.Test.Frames(2);
         run.Hand.LevelPlayAction();
@@ -282,7 +282,7 @@ public sealed class LevelsTutorialTests
     [Fact]
     public void A_quick_turn_that_skips_over_the_window_still_releases_the_ball()
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
         run.Host.Input.Source = new NoInput();
         run.Test.Frames(2);
         run.Hand.LevelPlayAction();

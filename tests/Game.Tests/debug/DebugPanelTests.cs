@@ -138,7 +138,7 @@ public sealed class DebugPanelTests
     [Fact]
     public void The_shipped_screen_settings_name_an_https_store_page_and_allow_the_debug_panel()
     {
-        var s = ScreenSettings.Load(Path.Combine(LeaderboardTests.RepoRoot(), "content"));
+        var s = ScreenSettings.Load(ShippedContent.Folder());
         Assert.StartsWith("https://", s.StorePageUrl, StringComparison.Ordinal);
         Assert.True(s.DebugPanelAvailable);
         Assert.NotEmpty(s.AbLabels);

@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace Tallyhop.Game.Tests.Diagnostics;
 
 /// <summary>The game process's --dump-state and --step-hz options.</summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class StateDumpTests
 {
     [Theory]

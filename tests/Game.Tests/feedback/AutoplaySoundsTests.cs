@@ -4,7 +4,6 @@ using Tallyhop.Game.Feedback;
 namespace Tallyhop.Game.Tests.Feedback;
 
 /// <summary>The built game, played by its autopilot headless, as heard through its state dump's sound counts.</summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class AutoplaySoundsTests
 {
     [Fact]

@@ -9,7 +9,7 @@ namespace Tallyhop.Game.Tests.Language;
 /// <summary>The shipped string table: complete in both languages, each language pure, and drawable by the font.</summary>
 public sealed partial class LanguageTableTests
 {
-    private static readonly Lazy<StringTable> Shipped = new(() => StringTable.Load(Path.Combine(ContentValidationTests.RepositoryContent(), StringTable.FolderName)));
+    private static readonly Lazy<StringTable> Shipped = new(() => StringTable.Load(Path.Combine(ShippedContent.Folder(), StringTable.FolderName)));
 
     /// <summary>Chinese texts with Latin words in them that stand as they are in the Chinese game too.</summary>
     private static readonly HashSet<string> LatinInChinese = ["Level ", "LEVEL ", "YOU"];
@@ -19,7 +19,7 @@ public sealed partial class LanguageTableTests
 
     private static StringTable Table => Shipped.Value;
 
-    private static string Root => ContentValidationTests.RepositoryContent();
+    private static string Root => ShippedContent.Folder();
 
     [Fact]
     public void Both_languages_load_without_a_fault_and_have_the_same_files_and_keys()

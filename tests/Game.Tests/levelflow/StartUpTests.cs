@@ -91,7 +91,7 @@ public sealed class StartUpTests : IDisposable
     private GameHost NewHost()
     {
         Directory.CreateDirectory(dataDir);
-        var host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
+        var host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         made = host;

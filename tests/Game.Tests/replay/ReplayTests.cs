@@ -105,7 +105,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "tallyhop-replay-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var player = new ReplayPlayer(file);
-        var host = player.CreateHost(dir, ContentValidationTests.RepositoryContent(), headless: true);
+        var host = player.CreateHost(dir, ShippedContent.Folder(), headless: true);
         try
         {
             player.RunHeadless(file.Outcome.Frame + 6000);

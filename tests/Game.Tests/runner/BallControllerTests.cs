@@ -132,7 +132,7 @@ public sealed class BallControllerTests
     [Fact]
     public void A_short_track_lands_row_by_row_on_the_axis_and_ends_won_at_the_box()
     {
-        var spec = new GroundPlan
+        var plan = new GroundPlan
         {
             Rows =
             [
@@ -145,7 +145,7 @@ public sealed class BallControllerTests
                 new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] },
             ],
         };
-        using var f = new TrackFixture(spec);
+        using var f = new TrackFixture(plan);
         f.Throw();
 
         int[] expected = [3, 9, 5, 3, 3, 3];
@@ -168,10 +168,10 @@ public sealed class BallControllerTests
     [Fact]
     public void At_the_level_end_one_ball_per_frame_goes_to_the_box_and_the_last_counts_too()
     {
-        var spec = Track(6,
+        var plan = Track(6,
             Row(MultiplierTypes.Default, 0, PlatformType.Finish),
             new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] });
-        using var f = new TrackFixture(spec);
+        using var f = new TrackFixture(plan);
         f.Throw();
         Assert.True(f.Host.RunUntil(() => f.Ball.levelCompleted, 400));
 
@@ -191,10 +191,10 @@ public sealed class BallControllerTests
     [Fact]
     public void While_time_stands_still_the_count_neither_grows_nor_goes_to_the_box()
     {
-        var spec = Track(3, Row(MultiplierTypes.Multiplication, 4),
+        var plan = Track(3, Row(MultiplierTypes.Multiplication, 4),
             Row(MultiplierTypes.Default, 0, PlatformType.Finish),
             new RowPlan { Platforms = [new PlatformPlan { Type = PlatformType.LevelEnd, LevelEndTarget = LevelEndTarget.CounterBox }] });
-        using var f = new TrackFixture(spec);
+        using var f = new TrackFixture(plan);
         f.Throw();
         f.RunUntilJumpedOff(1);
         f.Test.Frames(2);
@@ -221,11 +221,11 @@ public sealed class BallControllerTests
     [Fact]
     public void A_bouncy_platform_throws_the_ball_three_steps_over_the_rows_between()
     {
-        var spec = Track(2,
+        var plan = Track(2,
             new RowPlan { Platforms = [new PlatformPlan { DistanceMultiplier = 3 }] },
             Row(MultiplierTypes.Addition, 10),
             Row(MultiplierTypes.Addition, 10));
-        using var f = new TrackFixture(spec);
+        using var f = new TrackFixture(plan);
         f.Throw();
         f.RunUntilJumpedOff(1);
 

@@ -14,9 +14,9 @@ public sealed class GroundControllerTests
     private static RowPlan CupRow() => Row(MultiplierTypes.Subtraction, 3, PlatformType.Cup);
 
     /// <summary>Builds the track, lets the ground place its key on its first frame, and returns the rows that got one.</summary>
-    private static List<int> KeyedRows(GroundPlan spec, int levelID, bool threeKeysHeld = false)
+    private static List<int> KeyedRows(GroundPlan plan, int levelID, bool threeKeysHeld = false)
     {
-        using var f = new TrackFixture(spec);
+        using var f = new TrackFixture(plan);
         f.State.LevelID = levelID;
         if (threeKeysHeld)
         {
@@ -28,7 +28,7 @@ public sealed class GroundControllerTests
         f.Test.Frames(1);
 
         var rows = new List<int>();
-        for (var i = 0; i < spec.Rows.Count; i++)
+        for (var i = 0; i < plan.Rows.Count; i++)
         {
             if (keyed.Contains(f.Platform(i).Transform))
             {
@@ -65,16 +65,16 @@ public sealed class GroundControllerTests
     [InlineData(0, new int[0])]
     public void One_key_goes_on_the_middle_row_except_every_fifth_level_and_the_first_two(int levelID, int[] expected)
     {
-        var spec = Rows(PlainRow(), PlainRow(), PlainRow(), PlainRow(), PlainRow());
-        Assert.Equal(expected, KeyedRows(spec, levelID));
+        var plan = Rows(PlainRow(), PlainRow(), PlainRow(), PlainRow(), PlainRow());
+        Assert.Equal(expected, KeyedRows(plan, levelID));
     }
 
     [Fact]
     public void No_key_on_a_cloud_ground_or_while_three_keys_are_held()
     {
-        var spec = Rows(PlainRow(), PlainRow(), PlainRow());
-        Assert.Empty(KeyedRows(spec with { GroundType = GroundType.Clouds }, 2));
-        Assert.Empty(KeyedRows(spec, 2, threeKeysHeld: true));
+        var plan = Rows(PlainRow(), PlainRow(), PlainRow());
+        Assert.Empty(KeyedRows(plan with { GroundType = GroundType.Clouds }, 2));
+        Assert.Empty(KeyedRows(plan, 2, threeKeysHeld: true));
     }
 
     [Theory]

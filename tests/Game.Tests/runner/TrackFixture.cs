@@ -10,21 +10,21 @@ using Tallyhop.Game.Runner;
 namespace Tallyhop.Game.Tests.Runner;
 
 /// <summary>
-/// A headless runner level built with the runner's builders: tunables, pools, a ground from a spec and
+/// A headless runner level built with the runner's builders: tunables, pools, a ground from a plan and
 /// the main ball above its first row. <see cref="Throw"/> puts the ball into play as the hand would.
 /// </summary>
 internal sealed class TrackFixture : IDisposable
 {
-    public TrackFixture(GroundPlan spec, int seed = 1, int stepHz = 60)
+    public TrackFixture(GroundPlan plan, int seed = 1, int stepHz = 60)
     {
         Test = new GameTestHost(seed, stepHz);
         State = LocalRunState.Add();
         Settings = new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>();
         TunablesBuilder.AuthorTunables(Settings);
         SpawnersBuilder.BuildSpawners(levelEndPoolSize: 20);
-        Ground = TrackBuilder.BuildGround(spec);
-        Ball = BallBuilder.BuildMainBall(spec.StartZ);
-        Plan = spec;
+        Ground = TrackBuilder.BuildGround(plan);
+        Ball = BallBuilder.BuildMainBall(plan.StartZ);
+        Plan = plan;
     }
 
     public GameTestHost Test { get; }

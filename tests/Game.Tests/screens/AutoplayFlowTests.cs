@@ -18,7 +18,7 @@ public sealed class AutoplayFlowTests : IDisposable
     public AutoplayFlowTests()
     {
         Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
+        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         Autopilot.Autopilot.Install(host, new ScreenPilot());

@@ -104,9 +104,9 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void Names_file_holds_307_distinct_display_names_of_the_described_form()
+    public void Names_file_holds_307_distinct_valid_display_names_mostly_given_names()
     {
-        var path = Path.Combine(RepoRoot(), "content", RandomNames.RelativePath);
+        var path = Path.Combine(ShippedContent.Folder(), RandomNames.RelativePath);
         var names = RandomNames.Parse(File.ReadAllText(path), out var rejected);
 
         Assert.Equal(0, rejected);
@@ -137,15 +137,5 @@ public sealed class LeaderboardTests
         Assert.NotEmpty(names.names);
         using var host = new GameTestHost();
         Assert.False(string.IsNullOrEmpty(names.GetRandomName()));
-    }
-
-    internal static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tallyhop.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new InvalidOperationException("the repository root (Tallyhop.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -15,7 +15,6 @@ namespace Tallyhop.Game.Tests.Screens;
 /// The desktop keys in the real game scenes over the shipped content: Escape pauses play and goes back out of
 /// the panel on top, Space starts the level, and Quit on the pause panel ends the run with everything saved.
 /// </summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class PauseAndKeysTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-keys-" + Guid.NewGuid().ToString("N"));
@@ -25,7 +24,7 @@ public sealed class PauseAndKeysTests : IDisposable
     public PauseAndKeysTests()
     {
         Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
+        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         host.Input.Source = keys;
         host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
         host.Scenes.Register(GameScene.BuildIndex, new GameScene());

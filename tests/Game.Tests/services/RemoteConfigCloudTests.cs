@@ -105,7 +105,7 @@ public sealed class RemoteConfigCloudTests
     [Fact]
     public void The_shipped_example_file_holds_the_authored_defaults()
     {
-        var path = Path.Combine(Tallyhop.Game.Tests.Content.ContentValidationTests.RepositoryContent(), "remoteconfig", "remote-config.example.json");
+        var path = Path.Combine(ShippedContent.Folder(), "remoteconfig", "remote-config.example.json");
         var file = RemoteConfigFile.Read(path);
         Assert.Null(file.Problem);
         foreach (var c in RemoteConfigBuilder.Configs())

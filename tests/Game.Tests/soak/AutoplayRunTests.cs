@@ -12,7 +12,6 @@ namespace Tallyhop.Game.Tests.Soak;
 /// TALLYHOP_AUTOPLAY_SEEDS=N and TALLYHOP_AUTOPLAY_FRAMES=F play seeds 1 to N with <c>--ads random</c> and with
 /// <c>--ads never</c>, F frames each.
 /// </summary>
-[Collection(ChildGameCollection.Name)]
 public sealed class AutoplayRunTests(ITestOutputHelper output)
 {
     private const int CiFrames = 60_000;

@@ -153,7 +153,7 @@ public sealed class BadFileTests : IDisposable
 
     private string CopyOfContent()
     {
-        var from = ContentValidationTests.RepositoryContent();
+        var from = ShippedContent.Folder();
         var to = Path.Combine(Path.GetTempPath(), "tallyhop-badcontent-" + Guid.NewGuid().ToString("N"));
         folders.Add(to);
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

@@ -14,7 +14,7 @@ namespace Tallyhop.Game.Tests.Soak;
 /// from the game's trace of every change it made, the file after the kill holds every change the game made at
 /// least 0.25 s before it (or a later one).
 /// </summary>
-[Collection(ChildGameCollection.Name)]
+[Collection(TimedChildGameCollection.Name)]
 public sealed class CrashSafetyTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(0.25);

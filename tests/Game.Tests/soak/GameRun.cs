@@ -37,7 +37,7 @@ public sealed class GameRun : IDisposable
         Host = new GameHost(new HostOptions
         {
             DataDir = DataDir,
-            ContentDir = contentDir ?? ContentValidationTests.RepositoryContent(),
+            ContentDir = contentDir ?? ShippedContent.Folder(),
             Seed = seed,
             RethrowExceptions = true,
             FixedFrameTime = 1f / stepHz,

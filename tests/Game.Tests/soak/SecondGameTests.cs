@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Tallyhop.Game.Tests.Soak;
 
 /// <summary>Two built game processes on one data folder: the second is turned away; a killed first one does not block the next.</summary>
-[Collection(ChildGameCollection.Name)]
+[Collection(TimedChildGameCollection.Name)]
 public sealed class SecondGameTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-second-" + Guid.NewGuid().ToString("N"));

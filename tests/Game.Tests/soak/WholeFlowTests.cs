@@ -15,7 +15,7 @@ namespace Tallyhop.Game.Tests.Soak;
 /// </summary>
 public sealed class WholeFlowTests(ITestOutputHelper output)
 {
-    private sealed record Attempt(int LevelId, string Placed, bool Bonus, int Environment, int LoopOrder, int BonusKey);
+    private sealed record Attempt(int LevelId, string Placed, bool Bonus, int Environment, int LoopOrder, int BonusKey, bool RetryFlag);
 
     private static int LevelsWanted() =>
         int.TryParse(System.Environment.GetEnvironmentVariable("TALLYHOP_WHOLE_FLOW_LEVELS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 40;
@@ -34,7 +34,7 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
             {
                 attempts.Add(new Attempt(gm.levelID, content.currentLevel?.Name ?? "", content.isBonusLevel,
                     StoredSettings.GetInt(StoredKeys.EnvironmentID), StoredSettings.GetInt(StoredKeys.LoopOrder, StoredKeys.LoopOrderMissing),
-                    StoredSettings.GetInt(StoredKeys.BonusLevelKey)));
+                    StoredSettings.GetInt(StoredKeys.BonusLevelKey), StoredSettings.GetInt(StoredKeys.PreviousLevelStart) == 1));
             }
             return StoredSettings.GetInt(StoredKeys.LevelID) >= wanted;
         }, maxFrames: wanted * 8000);
@@ -51,7 +51,9 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
         // Which level each attempt placed: its own index below the list's end, then the replay loop, which every
         // level end (win or skip) queries twice (bonus offer, then load). A retry places the same level again and
         // leaves a flag that the next query past the end answers with the level last chosen, without advancing
-        // the loop — also when the retry happened before the end.
+        // the loop — also when the retry happened before the end. Building the retried level may take the flag
+        // already: with fewer than three chest keys the platforms ask the game manager's level query where a key
+        // may go, and that query shares the flag; so the flag is read as the retried level left it.
         var loop = StoredKeys.LoopOrderMissing;
         var previous = 0;
         var previousStart = false;
@@ -83,7 +85,7 @@ public sealed class WholeFlowTests(ITestOutputHelper output)
             }
             else if (retry)
             {
-                previousStart = true;
+                previousStart = a.RetryFlag;
             }
             else
             {

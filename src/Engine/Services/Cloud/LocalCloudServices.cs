@@ -86,7 +86,7 @@ public sealed class LocalCloudServices : ICloudServices
         var d = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var (key, value) in values)
         {
-            d[key] = JsonSerializer.SerializeToElement(value, value?.GetType() ?? typeof(object));
+            d[key] = CloudJson.ToElement(value);
         }
         lock (gate)
         {
@@ -331,7 +331,7 @@ public sealed class LocalCloudServices : ICloudServices
     {
         try
         {
-            AtomicFile.Write(ActivePath, JsonSerializer.SerializeToUtf8Bytes(values));
+            AtomicFile.Write(ActivePath, JsonSerializer.SerializeToUtf8Bytes(values, CloudJson.Default.DictionaryStringJsonElement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

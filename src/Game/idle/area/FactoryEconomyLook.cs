@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game;
 
 namespace Idle;
 
@@ -30,18 +31,9 @@ public static class FactoryEconomyLook
         return m;
     }
 
-    public static MeshRenderer AddPart(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3 localEuler = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, keepWorldPose: false);
-        o.Transform.LocalPosition = localPosition;
-        o.Transform.LocalScale = localScale;
-        o.Transform.LocalEulerAngles = localEuler;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = MaterialOf(color);
-        return r;
-    }
+    /// <summary>A drawn part (<see cref="MeshParts.Add"/>) in the shared material of <paramref name="color"/>.</summary>
+    public static MeshRenderer AddPart(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3 localEuler = default) =>
+        MeshParts.Add(parent, name, mesh, MaterialOf(color), localPosition, localScale, localEuler);
 
     public static WorldText AddText(Transform parent, string name, string text, float size, Vector3 localPosition, Color color, Vector3 localEuler = default)
     {

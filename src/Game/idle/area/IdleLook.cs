@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game;
 
 namespace Idle;
 
@@ -215,17 +216,8 @@ public static class IdleLook
     }
 
     /// <summary>A child with a mesh, placed and sized in its parent's space.</summary>
-    public static SceneObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, keepWorldPose: false);
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return obj;
-    }
+    public static SceneObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale) =>
+        MeshParts.Add(parent, name, mesh, material, localPosition, scale).SceneObject;
 
     /// <summary>An empty child at a local position.</summary>
     public static SceneObject Empty(string name, Transform parent, Vector3 localPosition)

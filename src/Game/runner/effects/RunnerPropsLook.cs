@@ -109,18 +109,4 @@ public static class RunnerPropsLook
         }
         return b.ToMesh("Star");
     }
-
-    /// <summary>A child with a mesh renderer: <paramref name="mesh"/> drawn with <paramref name="material"/> at a local pose.</summary>
-    public static MeshRenderer AddPart(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 localScale, Vector3 localEuler = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, keepWorldPose: false);
-        o.Transform.LocalPosition = localPosition;
-        o.Transform.LocalScale = localScale;
-        o.Transform.LocalEulerAngles = localEuler;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
 }

@@ -71,7 +71,7 @@ public static class LevelEndBuilder
         {
             var x = (k - 1) * (BarWidth + BarGap);
             bars[k] = BuildFillBar(counter.Transform, new Vector3(x, 0f, 0f), BarWidth, BarHeight);
-            RunnerPropsLook.AddPart(counter.Transform, "Star" + k, RunnerPropsLook.StarMesh, RunnerPropsLook.Gold,
+            MeshParts.Add(counter.Transform, "Star" + k, RunnerPropsLook.StarMesh, RunnerPropsLook.Gold,
                 new Vector3(x + (BarWidth * 0.5f), 0f, -0.03f), new Vector3(0.2f, 0.2f, 0.2f));
             confetti[k] = EffectsBuilder.BuildConfetti(counter.Transform, new Vector3(x, 0f, 0f));
         }
@@ -113,23 +113,23 @@ public static class LevelEndBuilder
         var model = new SceneObject("PiggyModel");
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         var m = model.Transform;
-        RunnerPropsLook.AddPart(m, "Body", sphere, pink, new Vector3(0f, 0.62f, 0f), new Vector3(1.1f, 0.9f, 1.25f));
-        RunnerPropsLook.AddPart(m, "Snout", RunnerPropsLook.UnitCylinder, pink, new Vector3(0f, 0.62f, -0.66f), new Vector3(0.34f, 0.14f, 0.26f), new Vector3(90f, 0f, 0f));
-        RunnerPropsLook.AddPart(m, "NostrilL", sphere, dark, new Vector3(-0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
-        RunnerPropsLook.AddPart(m, "NostrilR", sphere, dark, new Vector3(0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
-        RunnerPropsLook.AddPart(m, "EyeL", sphere, dark, new Vector3(-0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
-        RunnerPropsLook.AddPart(m, "EyeR", sphere, dark, new Vector3(0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
+        MeshParts.Add(m, "Body", sphere, pink, new Vector3(0f, 0.62f, 0f), new Vector3(1.1f, 0.9f, 1.25f));
+        MeshParts.Add(m, "Snout", RunnerPropsLook.UnitCylinder, pink, new Vector3(0f, 0.62f, -0.66f), new Vector3(0.34f, 0.14f, 0.26f), new Vector3(90f, 0f, 0f));
+        MeshParts.Add(m, "NostrilL", sphere, dark, new Vector3(-0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
+        MeshParts.Add(m, "NostrilR", sphere, dark, new Vector3(0.06f, 0.63f, -0.735f), new Vector3(0.06f, 0.09f, 0.03f));
+        MeshParts.Add(m, "EyeL", sphere, dark, new Vector3(-0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
+        MeshParts.Add(m, "EyeR", sphere, dark, new Vector3(0.22f, 0.82f, -0.5f), new Vector3(0.09f, 0.11f, 0.06f));
         var cone = RunnerPropsLook.UnitCone;
-        RunnerPropsLook.AddPart(m, "EarL", cone, pink, new Vector3(-0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, 20f));
-        RunnerPropsLook.AddPart(m, "EarR", cone, pink, new Vector3(0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, -20f));
+        MeshParts.Add(m, "EarL", cone, pink, new Vector3(-0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, 20f));
+        MeshParts.Add(m, "EarR", cone, pink, new Vector3(0.3f, 1.05f, -0.25f), new Vector3(0.22f, 0.25f, 0.12f), new Vector3(-15f, 0f, -20f));
         var leg = RunnerPropsLook.UnitCylinder;
         for (var k = 0; k < 4; k++)
         {
             var x = k % 2 == 0 ? -0.28f : 0.28f;
             var z = k < 2 ? -0.3f : 0.3f;
-            RunnerPropsLook.AddPart(m, "Leg" + k, leg, pink, new Vector3(x, 0.12f, z), new Vector3(0.2f, 0.26f, 0.2f));
+            MeshParts.Add(m, "Leg" + k, leg, pink, new Vector3(x, 0.12f, z), new Vector3(0.2f, 0.26f, 0.2f));
         }
-        RunnerPropsLook.AddPart(m, "Slot", RunnerPropsLook.UnitCube, dark, new Vector3(0f, 1.07f, 0.05f), new Vector3(0.36f, 0.03f, 0.08f));
+        MeshParts.Add(m, "Slot", RunnerPropsLook.UnitCube, dark, new Vector3(0f, 1.07f, 0.05f), new Vector3(0.36f, 0.03f, 0.08f));
 
         var counter = new SceneObject("Counter");
         counter.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -156,8 +156,8 @@ public static class LevelEndBuilder
         bar.Transform.SetParent(parent, keepWorldPose: false);
         bar.Transform.LocalPosition = localPosition;
         var quad = RunnerPropsLook.UnitQuad;
-        RunnerPropsLook.AddPart(bar.Transform, "Back", quad, RunnerPropsLook.BarBackMaterial, Vector3.Zero, new Vector3(width, height, 1f));
-        var fillRenderer = RunnerPropsLook.AddPart(bar.Transform, "Fill", quad,
+        MeshParts.Add(bar.Transform, "Back", quad, RunnerPropsLook.BarBackMaterial, Vector3.Zero, new Vector3(width, height, 1f));
+        var fillRenderer = MeshParts.Add(bar.Transform, "Fill", quad,
             new Material("StarBarFill", RunnerPropsLook.StarBarFillColor) { Unlit = true }, new Vector3(0f, 0f, -0.01f), new Vector3(width, height * 0.75f, 1f));
         var image = bar.AddComponent<WorldFillImage>();
         image.fill = fillRenderer.Transform;
@@ -169,7 +169,7 @@ public static class LevelEndBuilder
 
     private static void AddWall(Transform parent, string name, Vector3 center, Vector3 size)
     {
-        var wall = RunnerPropsLook.AddPart(parent, name, RunnerPropsLook.UnitCube, RunnerPropsLook.BoxMaterial, center, size);
+        var wall = MeshParts.Add(parent, name, RunnerPropsLook.UnitCube, RunnerPropsLook.BoxMaterial, center, size);
         wall.SceneObject.AddComponent<BoxCollider>();
     }
 }

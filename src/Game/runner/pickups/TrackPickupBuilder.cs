@@ -37,10 +37,10 @@ public static class TrackPickupBuilder
         model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var m = model.Transform;
         var gold = RunnerPropsLook.Gold;
-        RunnerPropsLook.AddPart(m, "Bow", Primitives.Ring(0.12f, 0.035f, 16, 6), gold, new Vector3(-0.17f, 0f, 0f), Vector3.One, new Vector3(90f, 0f, 0f));
-        RunnerPropsLook.AddPart(m, "Shaft", RunnerPropsLook.UnitCube, gold, new Vector3(0.06f, 0f, 0f), new Vector3(0.34f, 0.05f, 0.05f));
-        RunnerPropsLook.AddPart(m, "Tooth0", RunnerPropsLook.UnitCube, gold, new Vector3(0.17f, -0.05f, 0f), new Vector3(0.04f, 0.08f, 0.05f));
-        RunnerPropsLook.AddPart(m, "Tooth1", RunnerPropsLook.UnitCube, gold, new Vector3(0.22f, -0.04f, 0f), new Vector3(0.04f, 0.06f, 0.05f));
+        MeshParts.Add(m, "Bow", Primitives.Ring(0.12f, 0.035f, 16, 6), gold, new Vector3(-0.17f, 0f, 0f), Vector3.One, new Vector3(90f, 0f, 0f));
+        MeshParts.Add(m, "Shaft", RunnerPropsLook.UnitCube, gold, new Vector3(0.06f, 0f, 0f), new Vector3(0.34f, 0.05f, 0.05f));
+        MeshParts.Add(m, "Tooth0", RunnerPropsLook.UnitCube, gold, new Vector3(0.17f, -0.05f, 0f), new Vector3(0.04f, 0.08f, 0.05f));
+        MeshParts.Add(m, "Tooth1", RunnerPropsLook.UnitCube, gold, new Vector3(0.22f, -0.04f, 0f), new Vector3(0.04f, 0.06f, 0.05f));
 
         var key = root.AddComponent<ChestKey>();
         key.speed = 120f;
@@ -91,10 +91,10 @@ public static class TrackPickupBuilder
             mesh.Transform.SetParent(root.Transform, keepWorldPose: false);
             var g = mesh.Transform;
             var red = new Material("GiftRed", Color.FromHex("#E63946"));
-            RunnerPropsLook.AddPart(g, "Box", RunnerPropsLook.UnitCube, red, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
-            RunnerPropsLook.AddPart(g, "RibbonX", RunnerPropsLook.UnitCube, RunnerPropsLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.42f, 0.08f));
-            RunnerPropsLook.AddPart(g, "RibbonZ", RunnerPropsLook.UnitCube, RunnerPropsLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.42f, 0.42f));
-            RunnerPropsLook.AddPart(g, "Star", RunnerPropsLook.StarMesh, RunnerPropsLook.Gold, new Vector3(0f, 0.62f, 0f), new Vector3(0.4f));
+            MeshParts.Add(g, "Box", RunnerPropsLook.UnitCube, red, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+            MeshParts.Add(g, "RibbonX", RunnerPropsLook.UnitCube, RunnerPropsLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.42f, 0.08f));
+            MeshParts.Add(g, "RibbonZ", RunnerPropsLook.UnitCube, RunnerPropsLook.Gold, new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.42f, 0.42f));
+            MeshParts.Add(g, "Star", RunnerPropsLook.StarMesh, RunnerPropsLook.Gold, new Vector3(0f, 0.62f, 0f), new Vector3(0.4f));
 
             var reward = root.AddComponent<StarRVController>();
             reward.star = star;

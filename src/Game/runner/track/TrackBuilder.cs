@@ -86,32 +86,32 @@ public static class TrackBuilder
     /// The whole track: the "Ground" with its rows (row i at <c>StartZ + 1.5 i</c> unless it says where) and
     /// its switched-off reserve of fever platforms.
     /// </summary>
-    public static GroundController BuildGround(GroundPlan spec, Transform? parent = null, bool activate = true)
+    public static GroundController BuildGround(GroundPlan plan, Transform? parent = null, bool activate = true)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(plan);
         var ground = new SceneObject(GroundName);
         ground.SetActive(false);
         if (parent is not null)
         {
             ground.Transform.SetParent(parent, keepWorldPose: false);
         }
-        for (var i = 0; i < spec.Rows.Count; i++)
+        for (var i = 0; i < plan.Rows.Count; i++)
         {
-            var row = spec.Rows[i];
+            var row = plan.Rows[i];
             if (row.Platforms.Count > 0)
             {
-                BuildRow(ground.Transform, row, row.Z ?? (spec.StartZ + (i * RowSpacing)), i);
+                BuildRow(ground.Transform, row, row.Z ?? (plan.StartZ + (i * RowSpacing)), i);
             }
         }
         // Each row the ball lands on leaves the ground for the scene's top level: make room for all of them
         // now rather than grow the scene's list while the level is played.
-        ground.Scene?.ReserveRoots(spec.Rows.Count);
+        ground.Scene?.ReserveRoots(plan.Rows.Count);
         var controller = ground.AddComponent<GroundController>();
-        controller.groundType = spec.GroundType;
+        controller.groundType = plan.GroundType;
         ground.AddComponent<RowPhysicsWindow>();
-        for (var i = 0; i < spec.FeverPlatforms.Count; i++)
+        for (var i = 0; i < plan.FeverPlatforms.Count; i++)
         {
-            controller.feverPlatforms.Add(BuildFeverReserve(ground.Transform, spec.FeverPlatforms[i], i));
+            controller.feverPlatforms.Add(BuildFeverReserve(ground.Transform, plan.FeverPlatforms[i], i));
         }
         if (activate)
         {
@@ -142,13 +142,13 @@ public static class TrackBuilder
     /// to its place around the axis, with the parts its type needs. Built switched off and switched on at the
     /// end, so its hooks (if its parent is on) see every field set.
     /// </summary>
-    public static PlatformController BuildPlatform(Transform holder, PlatformPlan spec)
+    public static PlatformController BuildPlatform(Transform holder, PlatformPlan plan)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var obj = Child(spec.Type + "Platform", holder);
+        ArgumentNullException.ThrowIfNull(plan);
+        var obj = Child(plan.Type + "Platform", holder);
         obj.SetActive(false);
         obj.Layer = PlatformLayer;
-        obj.Transform.LocalEulerAngles = new Vector3(spec.Angle, 0f, 0f);
+        obj.Transform.LocalEulerAngles = new Vector3(plan.Angle, 0f, 0f);
         var t = obj.Transform;
 
         var sign = Child("Sign", t);
@@ -164,16 +164,16 @@ public static class TrackBuilder
         keyPoint.Transform.LocalPosition = new Vector3(0f, SurfaceHeight + 0.5f, 0f);
 
         var platform = obj.AddComponent<PlatformController>();
-        platform.platformType = spec.Type;
-        platform.multiplierType = spec.Operation;
-        platform.value = spec.Value;
-        platform.distanceMultiplier = spec.DistanceMultiplier;
-        platform.meshID = spec.MeshId;
-        platform.isFeverOn = spec.IsFeverOn;
-        platform.rewardedOn = spec.RewardedOn;
-        platform.verticalJumpPlatform = spec.VerticalJumpPlatform;
-        platform.angle = spec.DynamicAngle;
-        platform.speed = spec.DynamicSpeed;
+        platform.platformType = plan.Type;
+        platform.multiplierType = plan.Operation;
+        platform.value = plan.Value;
+        platform.distanceMultiplier = plan.DistanceMultiplier;
+        platform.meshID = plan.MeshId;
+        platform.isFeverOn = plan.IsFeverOn;
+        platform.rewardedOn = plan.RewardedOn;
+        platform.verticalJumpPlatform = plan.VerticalJumpPlatform;
+        platform.angle = plan.DynamicAngle;
+        platform.speed = plan.DynamicSpeed;
         platform.text = text;
         platform.keyPoint = keyPoint.Transform;
         platform.positiveColor = RunnerLook.PositiveColor;
@@ -182,31 +182,31 @@ public static class TrackBuilder
         platform.greyMaterial = RunnerLook.Grey;
 
         var tile = obj.AddComponent<TileController>();
-        tile.myType = spec.Type is PlatformType.Cup or PlatformType.TutorialCup ? TileTypes.Cup : TileTypes.Single;
+        tile.myType = plan.Type is PlatformType.Cup or PlatformType.TutorialCup ? TileTypes.Cup : TileTypes.Single;
 
-        switch (spec.Type)
+        switch (plan.Type)
         {
             case PlatformType.Cup or PlatformType.TutorialCup:
-                BuildCupParts(platform, spec);
+                BuildCupParts(platform, plan);
                 break;
             case PlatformType.Finish or PlatformType.TutorialFinish:
                 Model(t, "FinishModel", RunnerLook.Slab, RunnerLook.Finish, collider: true);
                 break;
             case PlatformType.LevelEnd:
-                BuildLevelEndParts(platform, spec.LevelEndTarget);
+                BuildLevelEndParts(platform, plan.LevelEndTarget);
                 break;
         }
-        if (spec.IsFeverOn)
+        if (plan.IsFeverOn)
         {
-            BuildFeverPoint(t, spec.FeverPointOffset);
+            BuildFeverPoint(t, plan.FeverPointOffset);
         }
-        if (spec.RewardedOn)
+        if (plan.RewardedOn)
         {
             var rv = Child("RewardPoint", t);
             rv.Transform.LocalPosition = new Vector3(0f, SurfaceHeight + 0.4f, 0f);
             platform.rvPos = rv.Transform;
         }
-        if (spec.ChestKey)
+        if (plan.ChestKey)
         {
             obj.AddComponent<ChestKeySpot>();
         }
@@ -357,13 +357,13 @@ public static class TrackBuilder
     /// A cup: its own floor renderer (hidden while the cup stands), the floor collider and the trigger around
     /// the ball's place on the platform object itself, the glass body, its particles and filling sound.
     /// </summary>
-    private static void BuildCupParts(PlatformController platform, PlatformPlan spec)
+    private static void BuildCupParts(PlatformController platform, PlatformPlan plan)
     {
         var obj = platform.SceneObject;
         var t = obj.Transform;
         var floor = obj.AddComponent<MeshRenderer>();
         floor.Mesh = cupFloor.Value;
-        floor.Material = RunnerLook.TileMaterial(spec.MeshId);
+        floor.Material = RunnerLook.TileMaterial(plan.MeshId);
         floor.Enabled = false;
         var solid = obj.AddComponent<BoxCollider>();
         solid.Center = new Vector3(0f, TrackRadius, 0f);
@@ -380,7 +380,7 @@ public static class TrackBuilder
         wall.Material = RunnerLook.CupGlass;
         var rim = Model(cup.Transform, "Rim", RunnerLook.CupLip, RunnerLook.CupRim, collider: false);
         rim.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        var bottom = Model(cup.Transform, "Base", RunnerLook.Slab, RunnerLook.TileMaterial(spec.MeshId), collider: false);
+        var bottom = Model(cup.Transform, "Base", RunnerLook.Slab, RunnerLook.TileMaterial(plan.MeshId), collider: false);
         bottom.Transform.LocalPosition = new Vector3(0f, -0.35f - (PlatformThickness * 0.5f), 0f);
 
         var sparkle = Child("CupParticles", cup.Transform);
@@ -399,7 +399,7 @@ public static class TrackBuilder
         platform.cup = cup;
         platform.particle = particles;
         platform.source = source;
-        if (spec.DistanceMultiplier >= 2)
+        if (plan.DistanceMultiplier >= 2)
         {
             var bouncy = Child("BouncyMesh", t);
             bouncy.Transform.LocalPosition = new Vector3(0f, TrackRadius, 0f);
@@ -432,12 +432,12 @@ public static class TrackBuilder
     }
 
     /// <summary>A hidden reserve platform for fever runs: a child of the ground, raised by the fever routine.</summary>
-    private static PlatformController BuildFeverReserve(Transform ground, PlatformPlan spec, int index)
+    private static PlatformController BuildFeverReserve(Transform ground, PlatformPlan plan, int index)
     {
-        var p = BuildPlatform(ground, spec);
+        var p = BuildPlatform(ground, plan);
         var t = p.Transform;
         t.SceneObject.Name = "FeverPlatform" + index;
-        t.LocalEulerAngles = new Vector3(spec.Angle, 270f, 0f);
+        t.LocalEulerAngles = new Vector3(plan.Angle, 270f, 0f);
         t.LocalPosition = new Vector3(0f, -5f, 0f);
         var left = Child("LeftConfetti", t);
         left.Transform.LocalPosition = new Vector3(0f, SurfaceHeight + 0.2f, PlatformWidth * 0.5f);

@@ -148,8 +148,8 @@ public static class SkinIconRenderer
             var lambert = MathF.Max(0f, Vector3.Dot(n, LightDir));
             var light = 0.64f + (0.5f * lambert);
             var half = Vector3.Normalize(LightDir + new Vector3(0f, 0f, -1f));
-            var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 28f) * 0.35f;
-            rgb = (new Vector3(baseColor.R, baseColor.G, baseColor.B) * light) + new Vector3(spec);
+            var shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 28f) * 0.35f;
+            rgb = (new Vector3(baseColor.R, baseColor.G, baseColor.B) * light) + new Vector3(shine);
         }
         rgb += new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B);
         rgb = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);

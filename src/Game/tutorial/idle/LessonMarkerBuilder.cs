@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tallyhop.Engine;
 using Tallyhop.Engine.Rendering;
+using Tallyhop.Game;
 
 namespace Orlen.Tutorial;
 
@@ -60,15 +61,8 @@ public static class LessonMarkerBuilder
     private static Material Glow => glowMaterial is { IsAlive: true } m ? m
         : glowMaterial = new Material("LessonMarkerGlow", new Color(MarkerColor.R, MarkerColor.G, MarkerColor.B, 0.28f)) { Unlit = true, Transparent = true };
 
-    private static void Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, keepWorldPose: false);
-        o.Transform.LocalPosition = localPosition;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-    }
+    private static void Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition) =>
+        MeshParts.Add(parent, name, mesh, material, localPosition, Vector3.One);
 
     /// <summary>
     /// A thick arrow in the model's x–y plane, tip at the origin pointing down (−y), <paramref name="depth"/>

@@ -28,7 +28,7 @@ internal sealed class ExtrasGame : IDisposable
     public ExtrasGame(int levelID, int keys = 0, AdAutoPlay ads = AdAutoPlay.WatchToEnd, AdAvailability? availability = null)
     {
         Directory.CreateDirectory(dataDir);
-        Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ContentValidationTests.RepositoryContent(), RethrowExceptions = true });
+        Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
         Host.Services.LocalAds!.AutoPlay = ads;
         Host.Services.LocalAds.Availability = availability ?? AdAvailability.Always;
         Host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
