@@ -2,6 +2,7 @@ using Gameplay.Controllers;
 using Tallyhop.Engine;
 using Tallyhop.Game.Autopilot;
 using Tallyhop.Game.Tests.AutopilotTests;
+using Tallyhop.Tests;
 using Xunit.Abstractions;
 
 namespace Tallyhop.Game.Tests.Content;
@@ -38,7 +39,7 @@ public sealed class LevelsRoughPlayTests(ITestOutputHelper output)
 
     private static bool Play(string file, int seed)
     {
-        using var run = new LevelRun(LevelRun.Read(file), seed, pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(file), seed, pilot: null);
         var player = new RoughPlayer(run.Ball, new Random(seed));
         run.Host.Input.Source = player;
         run.Test.Frames(2);

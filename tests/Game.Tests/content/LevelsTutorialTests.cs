@@ -181,7 +181,7 @@ public sealed class LevelsTutorialTests
     [InlineData(1080, 1920, 1.3f)]
     public void One_drag_of_roughly_the_hands_slide_finishes_each_pause(int width, int height, float share)
     {
-        using var run = new LevelRun(LevelRun.Read(LessonLevel), pilot: null);
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
         run.Host.ScreenWidth = width;
         run.Host.ScreenHeight = height;
         var tutorial = World.FindFirst<TutorialController>()!;
