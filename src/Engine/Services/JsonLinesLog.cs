@@ -14,6 +14,7 @@ public sealed class JsonLinesLog(string path, Func<int> frame)
 {
     private readonly Lock gate = new();
     private readonly MemoryStream buffer = new();
+    private Utf8JsonWriter? writer; // one for the log's life, reset onto the buffer for each line
     private bool failing;
 
     public string Path { get; } = path;
@@ -29,37 +30,33 @@ public sealed class JsonLinesLog(string path, Func<int> frame)
             try
             {
                 buffer.SetLength(0);
-                using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                var w = writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+                w.Reset(buffer);
+                w.WriteStartObject();
+                Span<char> time = stackalloc char[32];
+                _ = DateTime.UtcNow.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+                w.WriteString("time", time[..timeLength]);
+                w.WriteNumber("frame", frame());
+                w.WriteString("service", service);
+                w.WriteString("kind", kind);
+                if (data.Length > 0)
                 {
-                    w.WriteStartObject();
-                    w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                    w.WriteNumber("frame", frame());
-                    w.WriteString("service", service);
-                    w.WriteString("kind", kind);
-                    if (data.Length > 0)
+                    w.WriteStartObject("data");
+                    foreach (var (key, value) in data)
                     {
-                        w.WriteStartObject("data");
-                        foreach (var (key, value) in data)
-                        {
-                            w.WritePropertyName(key);
-                            WriteValue(w, value);
-                        }
-                        w.WriteEndObject();
+                        w.WritePropertyName(key);
+                        WriteValue(w, value);
                     }
                     w.WriteEndObject();
                 }
+                w.WriteEndObject();
+                w.Flush();
                 buffer.WriteByte((byte)'\n');
 
-                var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-                if (!string.IsNullOrEmpty(folder))
+                // Unbuffered: the line goes to the file in one write, with no buffer made for it each time.
+                using (var file = OpenForAppend())
                 {
-                    Directory.CreateDirectory(folder);
-                }
-                using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
-                    buffer.Position = 0;
-                    buffer.CopyTo(file);
-                    file.Flush();
+                    file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
                 }
                 LinesWritten++;
                 failing = false;
@@ -73,6 +70,24 @@ public sealed class JsonLinesLog(string path, Func<int> frame)
                     Log.Error($"services: could not append to '{Path}': {e.Message} (further failures are not logged until a write works)");
                 }
             }
+        }
+    }
+
+    /// <summary>The file opened to append; its folder is made when it is missing (at the first line, or after it went).</summary>
+    private FileStream OpenForAppend()
+    {
+        try
+        {
+            return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
     }
 

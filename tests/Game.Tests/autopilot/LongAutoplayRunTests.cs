@@ -17,7 +17,7 @@ namespace Tallyhop.Game.Tests.AutopilotRun;
 /// </summary>
 public sealed class LongAutoplayRunTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-longrun-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedGame game = new("longrun");
     private readonly GameHost host;
     private readonly Autopilot.ScreenPilot screens = new();
 
@@ -26,10 +26,7 @@ public sealed class LongAutoplayRunTests : IDisposable
     public LongAutoplayRunTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
-        host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        host.Scenes.Register(GameScene.BuildIndex, new GameScene());
+        host = game.Host;
         Autopilot.Autopilot.Install(host, screens);
         if (host.Services.LocalAds is { } ads)
         {
@@ -151,14 +148,6 @@ public sealed class LongAutoplayRunTests : IDisposable
 
     public void Dispose()
     {
-        LevelFlowFixture.DestroyAll(host);
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }

@@ -18,15 +18,12 @@ namespace Tallyhop.Game.Tests.Content;
 /// </summary>
 public sealed class LevelsGameSceneTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-levelscene-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedGame game = new("levelscene");
     private readonly GameHost host;
 
     public LevelsGameSceneTests()
     {
-        Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
-        host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        host.Scenes.Register(GameScene.BuildIndex, new GameScene());
+        host = game.Host;
         AutopilotSource.Install(host, new ScreenPilot());
     }
 
@@ -65,14 +62,6 @@ public sealed class LevelsGameSceneTests : IDisposable
 
     public void Dispose()
     {
-        LevelFlowFixture.DestroyAll(host);
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }

@@ -11,8 +11,7 @@ namespace Tallyhop.Game.Tests.LevelFlow;
 /// <summary>The real launcher and game scenes over the shipped content, headless, from a fresh data folder.</summary>
 public sealed class StartUpTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-startup-" + Guid.NewGuid().ToString("N"));
-    private GameHost? made;
+    private readonly ShippedGame game = new("startup");
 
     [Fact]
     public void The_launcher_fills_its_bar_and_moves_on_to_the_game_scene_with_level_0_placed()
@@ -42,7 +41,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(shown.Order(), shown);
         Assert.Equal(1f, shown[^1], 3);
 
-        var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Contains(events, e => e.GetProperty("kind").GetString() == "progression"
             && e.GetProperty("data").GetProperty("status").GetString() == "start" && e.GetProperty("data").GetProperty("name").GetString() == "0");
         Assert.Contains(events, e => e.GetProperty("service").GetString() == "cloud" && e.GetProperty("kind").GetString() == "event"
@@ -72,29 +71,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Single(World.FindAll<Gameplay.Spawners.FollowBallSpawner>(includeInactive: true));
     }
 
-    public void Dispose()
-    {
-        if (made is not null)
-        {
-            LevelFlowFixture.DestroyAll(made);
-            made.Dispose();
-        }
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => game.Dispose();
 
-    private GameHost NewHost()
-    {
-        Directory.CreateDirectory(dataDir);
-        var host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
-        host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        host.Scenes.Register(GameScene.BuildIndex, new GameScene());
-        made = host;
-        return host;
-    }
+    private GameHost NewHost() => game.Host;
 }

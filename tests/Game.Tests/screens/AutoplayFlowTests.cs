@@ -12,15 +12,12 @@ namespace Tallyhop.Game.Tests.Screens;
 /// <summary>The real scenes over the shipped content, played headless by the autopilot through the screens' buttons.</summary>
 public sealed class AutoplayFlowTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-autoplay-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedGame game = new("autoplay");
     private readonly GameHost host;
 
     public AutoplayFlowTests()
     {
-        Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
-        host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        host.Scenes.Register(GameScene.BuildIndex, new GameScene());
+        host = game.Host;
         Autopilot.Autopilot.Install(host, new ScreenPilot());
     }
 
@@ -42,7 +39,7 @@ public sealed class AutoplayFlowTests : IDisposable
         Assert.InRange(StoredSettings.GetInt(StoredKeys.PlayerRank) + score, 60000, 64999);
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.RateUs));
 
-        var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string Progression(JsonElement e) => e.GetProperty("kind").GetString() == "progression"
             ? e.GetProperty("data").GetProperty("status").GetString() + " " + e.GetProperty("data").GetProperty("name").GetString()
             : "";
@@ -53,14 +50,6 @@ public sealed class AutoplayFlowTests : IDisposable
 
     public void Dispose()
     {
-        LevelFlowFixture.DestroyAll(host);
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }

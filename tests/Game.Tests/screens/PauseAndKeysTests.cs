@@ -17,17 +17,14 @@ namespace Tallyhop.Game.Tests.Screens;
 /// </summary>
 public sealed class PauseAndKeysTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedGame game = new("keys");
     private readonly Keyboard keys = new();
     private readonly GameHost host;
 
     public PauseAndKeysTests()
     {
-        Directory.CreateDirectory(dataDir);
-        host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
+        host = game.Host;
         host.Input.Source = keys;
-        host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         host.Scenes.LoadNow(LauncherScene.BuildIndex);
         Assert.True(host.RunUntil(() => World.FindFirst<TapToStartPanel>() is not null, 600), "the start screen never came");
         host.RunFrames(5);
@@ -35,15 +32,7 @@ public sealed class PauseAndKeysTests : IDisposable
 
     public void Dispose()
     {
-        LevelFlowFixture.DestroyAll(host);
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 
     /// <summary>The panel drawn on top (the pause panel lies under the level panel and the coin counter).</summary>
@@ -205,15 +194,15 @@ public sealed class PauseAndKeysTests : IDisposable
     [Fact]
     public void Quit_on_the_pause_panel_ends_the_game_with_0_and_what_was_changed_is_stored()
     {
-        var script = Path.Combine(dataDir, "quit.txt");
+        var script = Path.Combine(game.DataDir, "quit.txt");
         File.WriteAllText(script, string.Join('\n',
             "150 key Escape down", "152 key Escape up",
             "170 down 270 580", "172 up 270 580",          // Settings
             "200 down 52 137", "202 up 52 137",            // the sound switch, at the top of the drawer
             "220 key Escape down", "222 key Escape up",    // closes the drawer, the card comes back
             "260 down 270 670", "262 up 270 670"));         // Quit
-        var state = Path.Combine(dataDir, "state.json");
-        var data = Path.Combine(dataDir, "run");
+        var state = Path.Combine(game.DataDir, "state.json");
+        var data = Path.Combine(game.DataDir, "run");
 
         var (code, output) = GameProcess.RunToEnd(
             ["--headless", "--frames", "3000", "--data-dir", data, "--input", script, "--dump-state", state], TimeSpan.FromMinutes(1));

@@ -46,6 +46,8 @@ public sealed class Truck : Component
     public float moveSpeed = 0.75f;
 
     private Action? onAdded;
+    private Action? unsquashUp;
+    private Action? unsquashDown;
     private Action<Transform>? onLanded;
     private Action? onPlaced;
     private Tween? bob;
@@ -243,9 +245,13 @@ public sealed class Truck : Component
         }
         zTween?.Kill();
         yTween?.Kill();
-        zTween = ScaleAxis(scaleUpAxis, insertScaleUpAnim).SetEase(Ease.InCirc).OnComplete(() => ScaleAxis(scaleUpAxis, initialScaleUpScale).SetEase(Ease.OutCirc));
-        yTween = ScaleAxis(scaleDownAxis, insertScaleDownAnim).SetEase(Ease.InCirc).OnComplete(() => ScaleAxis(scaleDownAxis, initialScaleDownScale).SetEase(Ease.OutCirc));
+        zTween = ScaleAxis(scaleUpAxis, insertScaleUpAnim).SetEase(Ease.InCirc).OnComplete(unsquashUp ??= UnsquashUp);
+        yTween = ScaleAxis(scaleDownAxis, insertScaleDownAnim).SetEase(Ease.InCirc).OnComplete(unsquashDown ??= UnsquashDown);
     }
+
+    private void UnsquashUp() => ScaleAxis(scaleUpAxis, initialScaleUpScale).SetEase(Ease.OutCirc);
+
+    private void UnsquashDown() => ScaleAxis(scaleDownAxis, initialScaleDownScale).SetEase(Ease.OutCirc);
 
     private Tween ScaleAxis(Axis axis, float end) => axis switch
     {

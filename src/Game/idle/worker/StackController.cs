@@ -43,6 +43,7 @@ public sealed class StackController : Component, ISend, IReceive
 
     private EventManager.SetRewardedEvent? onRewarded;
     private EventManager.IdleStateUpdate? onIdleState;
+    private readonly CallbackPool<(Transform Item, Vector3 Column)> landings = new(Landed);
 
     public int Capacity => maxCapacity;
 
@@ -73,6 +74,13 @@ public sealed class StackController : Component, ISend, IReceive
 
     private static void CheckStack(int count) => EventManager.Instance?.CheckStack(count);
 
+    /// <summary>A landed item is set straight over its column, at the height its jump left it.</summary>
+    private static void Landed((Transform Item, Vector3 Column) landing)
+    {
+        var p = landing.Item.LocalPosition;
+        landing.Item.LocalPosition = new Vector3(landing.Column.X, p.Y, landing.Column.Z);
+    }
+
     public void AddStack(Transform item)
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -92,12 +100,8 @@ public sealed class StackController : Component, ISend, IReceive
         }
         var column = ColumnOffset(count);
         var target = count == 0 ? column : lastPos + column;
-        item.TweenLocalJump(target, 1f, 1, 0.5f).OnComplete(() =>
-        {
-            var p = item.LocalPosition;
-            item.LocalPosition = new Vector3(column.X, p.Y, column.Z);
-        });
-        item.TweenLocalRotate(rotation, 0.1f);
+        item.TweenLocalJumpPooled(target, 1f, 1, 0.5f).OnComplete(landings.For((item, column)));
+        item.TweenLocalRotatePooled(rotation, 0.1f);
         _transforms.Add(item);
         CheckStack(_transforms.Count);
     }

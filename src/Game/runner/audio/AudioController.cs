@@ -43,10 +43,11 @@ public sealed class AudioController
         }
         source.Pitch = 1f;
         var plays = Plays(count);
+        var step = new WaitSeconds(StepSeconds); // one wait for all the plays: each yield starts it again
         for (var i = 0; i < plays; i++)
         {
             source.Play();
-            yield return new WaitSeconds(StepSeconds);
+            yield return step;
             source.Pitch = IncreasePitchValue(source.Pitch);
         }
         source.Stop();
@@ -61,10 +62,11 @@ public sealed class AudioController
             yield break;
         }
         var plays = Plays(count);
+        var step = new WaitSeconds(StepSeconds);
         for (var i = 0; i < plays; i++)
         {
             source.Play();
-            yield return new WaitSeconds(StepSeconds);
+            yield return step;
         }
         source.Stop();
     }

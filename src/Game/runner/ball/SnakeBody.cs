@@ -21,11 +21,17 @@ namespace Gameplay.Controllers;
 /// </remarks>
 public sealed class SnakeBody : Component
 {
+    /// <summary>
+    /// Room made with the body for this many follow balls, so a chain growing in the middle of play moves no
+    /// list to a larger one (each level's ball starts with new lists).
+    /// </summary>
+    public const int ChainRoom = 1024;
+
     /// <summary>The follow balls, nearest to the head first; authored entries may exist at start.</summary>
-    public List<Transform> snakeBodyParts = [];
+    public List<Transform> snakeBodyParts = new(ChainRoom);
 
     /// <summary>Trail points: 0 belongs to the head, k + 1 to body part k.</summary>
-    public List<Vector3> positions = [];
+    public List<Vector3> positions = new(ChainRoom + 1);
 
     /// <summary>The trail as it was when the current fall began.</summary>
     public List<Vector3> copyPosition = [];
@@ -129,9 +135,12 @@ public sealed class SnakeBody : Component
         }
         else
         {
-            up.OnComplete(() => ScaleDown(t));
+            up.OnComplete(ScaleDownAfter(t));
         }
     }
+
+    // Made here, not in ScaleUp: a closure over ScaleUp's parameter would be made on every call, in either branch.
+    private Action ScaleDownAfter(Transform t) => () => ScaleDown(t);
 
     public void ScaleDown(Transform t) => t.TweenScalePooled(baseScale, 0.5f);
 

@@ -10,45 +10,20 @@ namespace Gameplay.Spawners;
 /// the class-level <see cref="instance"/> for its host's whole run; a later one destroys its own object.
 /// Effects come back through <see cref="ParticlePools"/> 3 s after they were switched on.
 /// </summary>
-public abstract class EffectPoolSpawner<TSelf> : PoolingBase where TSelf : EffectPoolSpawner<TSelf>
+public abstract class EffectPoolSpawner<TSelf> : PersistentPool<TSelf> where TSelf : EffectPoolSpawner<TSelf>
 {
     public const int PoolSize = 10;
-
-    private static readonly HostLocal<TSelf?> PerHost = new();
 
     /// <summary>Which returns this pool takes.</summary>
     protected abstract ParticleType Kind { get; }
 
-    /// <summary>The running host's registered instance (class-level, one per host).</summary>
-    public static TSelf? instance
+    protected override void OnRegistered()
     {
-        get => PerHost.ValueOrDefault;
-        set => PerHost.Value = value;
-    }
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (EngineObject.Exists(instance) && instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = (TSelf)this;
         objectCount = PoolSize;
-        SceneObject.MarkPersistent();
         ParticlePools.Register(Kind, ReturnEffect);
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this)
-        {
-            instance = null;
-            ParticlePools.Unregister(Kind, ReturnEffect);
-        }
-    }
+    protected override void OnUnregistered() => ParticlePools.Unregister(Kind, ReturnEffect);
 
     /// <summary>An effect, switched off: the caller places it, switches it on and plays it.</summary>
     protected ParticleSystem? TakeEffect() => GetSceneObject()?.GetComponent<ParticleSystem>();

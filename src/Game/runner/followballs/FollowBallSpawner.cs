@@ -15,40 +15,11 @@ namespace Gameplay.Spawners;
 /// 75 balls are made on the first frame; the pool grows by 15 whenever a request finds 2 or fewer left,
 /// so counts in the hundreds need no allocation in the busiest frames.
 /// </remarks>
-public sealed class FollowBallSpawner : PoolingBase
+public sealed class FollowBallSpawner : PersistentPool<FollowBallSpawner>
 {
     public const int PoolSize = 75;
 
-    private static readonly HostLocal<FollowBallSpawner?> PerHost = new();
-
-    /// <summary>The running host's registered instance (class-level, one per host).</summary>
-    public static FollowBallSpawner? instance
-    {
-        get => PerHost.ValueOrDefault;
-        set => PerHost.Value = value;
-    }
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (EngineObject.Exists(instance) && instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        objectCount = PoolSize;
-        SceneObject.MarkPersistent();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnRegistered() => objectCount = PoolSize;
 
     /// <summary>A follow ball, switched off with a kinematic body: the caller places it and switches it on.</summary>
     public SceneObject? GetBall() => GetSceneObject();

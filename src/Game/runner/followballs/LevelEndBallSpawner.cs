@@ -10,40 +10,10 @@ namespace Gameplay.Spawners;
 /// out; each returns itself once it has rolled away (<see cref="Gameplay.Controllers.LevelEndBall"/>), and all
 /// of them come back before a scene reload.
 /// </summary>
-public sealed class LevelEndBallSpawner : PoolingBase
+public sealed class LevelEndBallSpawner : PersistentPool<LevelEndBallSpawner>
 {
-    private static readonly HostLocal<LevelEndBallSpawner?> PerHost = new();
-
     /// <summary>The level-end balls currently out of the pool.</summary>
     public List<SceneObject> spawnList = [];
-
-    /// <summary>The running host's registered instance (class-level, one per host).</summary>
-    public static LevelEndBallSpawner? instance
-    {
-        get => PerHost.ValueOrDefault;
-        set => PerHost.Value = value;
-    }
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (EngineObject.Exists(instance) && instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.MarkPersistent();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     /// <summary>A level-end ball with a dynamic body, switched off: the caller places it and switches it on.</summary>
     public SceneObject? GetBall()

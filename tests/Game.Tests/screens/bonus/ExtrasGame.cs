@@ -23,16 +23,13 @@ namespace Tallyhop.Game.Tests.Screens;
 /// </summary>
 internal sealed class ExtrasGame : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tallyhop-extras-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedGame game = new("extras");
 
     public ExtrasGame(int levelID, int keys = 0, AdAutoPlay ads = AdAutoPlay.WatchToEnd, AdAvailability? availability = null)
     {
-        Directory.CreateDirectory(dataDir);
-        Host = new GameHost(new HostOptions { DataDir = dataDir, ContentDir = ShippedContent.Folder(), RethrowExceptions = true });
+        Host = game.Host;
         Host.Services.LocalAds!.AutoPlay = ads;
         Host.Services.LocalAds.Availability = availability ?? AdAvailability.Always;
-        Host.Scenes.Register(LauncherScene.BuildIndex, new LauncherScene());
-        Host.Scenes.Register(GameScene.BuildIndex, new GameScene());
         StoredSettings.SetInt(StoredKeys.LevelID, levelID);
         StoredSettings.SetInt(Tallyhop.Game.Runner.TrackPickupBuilder.ChestKeyCountKey, keys);
         Host.Scenes.LoadNow(LauncherScene.BuildIndex);
@@ -74,14 +71,6 @@ internal sealed class ExtrasGame : IDisposable
 
     public void Dispose()
     {
-        LevelFlowFixture.DestroyAll(Host);
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }
