@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Tallyhop.Engine.Tests.Window;
 
 /// <summary>In the real window: a world text behind a box is hidden by it, unless it is drawn over the scene.</summary>
+[Collection(NativeWindowCollection.Name)]
 public sealed class WorldTextOverSceneTests(ITestOutputHelper output)
 {
     [Fact]
