@@ -12,10 +12,14 @@ namespace Tallyhop.Engine.Raylib;
 /// text seen much smaller than its bucket or at a slant stays smooth too.
 /// </summary>
 /// <remarks>
-/// Pixel height here is Raylib's font size: the height of the line box (ascent + descent). An em of
+/// <para>Pixel height here is Raylib's font size: the height of the line box (ascent + descent). An em of
 /// <c>n</c> pixels is <see cref="PixelHeightForEm"/>(n). Every code point the font file maps is loaded
 /// (printable ASCII plus the listed CJK and punctuation). Needs a window; without the font file it falls
-/// back to Raylib's built-in font (Latin only) and says so once.
+/// back to Raylib's built-in font (Latin only) and says so once.</para>
+/// <para>Rasterising a bucket's 350 glyphs and their atlas is CPU work of tens of milliseconds (the largest
+/// over a hundred): <see cref="PrepareAll"/> has workers do it for every bucket while the window opens, so
+/// the first frames that show text only upload the atlases they use; a bucket asked for before its worker is
+/// done waits for it.</para>
 /// </remarks>
 public static class Fonts
 {
@@ -30,6 +34,7 @@ public static class Fonts
 
     private static readonly int[] Buckets = [16, 24, 32, 48, 64, 96, 128];
     private static readonly Dictionary<int, Font> Cache = new();
+    private static readonly Dictionary<int, Task<RasterisedFont>> Prepared = new();
     private static int[]? codepoints;
     private static string? fontPath;
     private static bool resolved;
@@ -77,9 +82,30 @@ public static class Fonts
         {
             return font;
         }
-        font = Load(bucket);
+        font = Prepared.Remove(bucket, out var prepared) ? Upload(prepared.Result, bucket) : Load(bucket);
         Cache[bucket] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Starts rasterising every bucket on worker threads (nothing of the window is touched there); the atlases
+    /// are uploaded when first used. Without the font file there is nothing to prepare.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        Resolve();
+        if (fontPath is not { } path)
+        {
+            return;
+        }
+        var points = codepoints!;
+        foreach (var bucket in Buckets)
+        {
+            if (!Cache.ContainsKey(bucket) && !Prepared.ContainsKey(bucket))
+            {
+                Prepared[bucket] = Task.Run(() => Rasterise(path, bucket, points));
+            }
+        }
     }
 
     /// <summary>Raylib's pixel height (line box) for text whose em is <paramref name="emPixels"/> pixels.</summary>
@@ -92,6 +118,11 @@ public static class Fonts
     /// <summary>Frees every atlas (before the window closes).</summary>
     public static void UnloadAll()
     {
+        foreach (var prepared in Prepared.Values)
+        {
+            prepared.Result.Free();
+        }
+        Prepared.Clear();
         foreach (var font in Cache.Values)
         {
             if (font.Texture.Id != RL.GetFontDefault().Texture.Id)
@@ -131,7 +162,31 @@ public static class Fonts
             Log.Warning("UI font not found: drawing text with Raylib's built-in font (no Chinese)");
             return RL.GetFontDefault();
         }
-        var font = LoadMipmapped(fontPath, size, codepoints!);
+        return Upload(Rasterise(fontPath, size, codepoints!), size);
+    }
+
+    /// <summary>The atlas to the GPU, made a Raylib font; the built-in font when rasterising failed.</summary>
+    private static unsafe Font Upload(RasterisedFont raster, int size)
+    {
+        if (!raster.IsValid)
+        {
+            raster.Free();
+            Log.Warning($"UI font {fontPath} could not be rasterised at {size} px: using Raylib's built-in font");
+            return RL.GetFontDefault();
+        }
+        var texture = RL.LoadTextureFromImage(raster.Atlas);
+        RL.UnloadImage(raster.Atlas);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBiasPercent);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = raster.GlyphCount,
+            GlyphPadding = AtlasPadding,
+            Texture = texture,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
+        };
         if (!RL.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Warning($"UI font {fontPath} could not be rasterised at {size} px: using Raylib's built-in font");
@@ -141,12 +196,13 @@ public static class Fonts
     }
 
     /// <summary>
-    /// The font at <paramref name="size"/> pixels as Raylib's own loader makes it, except that the atlas gets its
-    /// mipmaps (made on the CPU, uploaded with it) and trilinear filtering with a small negative level bias: text
-    /// drawn near its atlas size samples the full-size glyphs as before, while text seen much smaller or at a slant
-    /// (a label lying on the floor) averages them instead of skipping texels into jagged edges.
+    /// The glyphs at <paramref name="size"/> pixels and their atlas as Raylib's own loader makes them, except that
+    /// the atlas gets its mipmaps (made on the CPU, uploaded with it; the upload adds trilinear filtering with a
+    /// small negative level bias): text drawn near its atlas size samples the full-size glyphs as before, while
+    /// text seen much smaller or at a slant (a label lying on the floor) averages them instead of skipping texels
+    /// into jagged edges. CPU only, so any thread may run it.
     /// </summary>
-    private static unsafe Font LoadMipmapped(string path, int size, int[] points)
+    private static unsafe RasterisedFont Rasterise(string path, int size, int[] points)
     {
         byte[] file;
         try
@@ -174,18 +230,34 @@ public static class Fonts
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, points.Length, size, AtlasPadding, 0);
         RL.ImageMipmaps(&atlas);
-        var texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBiasPercent);
-        return new Font
+        return new RasterisedFont(glyphs, recs, points.Length, atlas);
+    }
+
+    /// <summary>A bucket rasterised and not yet uploaded: Raylib's glyph data, their places in the atlas, and the atlas image.</summary>
+    private readonly unsafe struct RasterisedFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Raylib_cs.Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int GlyphCount { get; } = glyphCount;
+
+        public Raylib_cs.Image Atlas { get; } = atlas;
+
+        public bool IsValid => Glyphs != null && GlyphCount > 0;
+
+        /// <summary>Frees what was never uploaded.</summary>
+        public void Free()
         {
-            BaseSize = size,
-            GlyphCount = points.Length,
-            GlyphPadding = AtlasPadding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
+            if (Glyphs != null)
+            {
+                RL.UnloadFontData(Glyphs, GlyphCount);
+                RL.UnloadImage(Atlas);
+            }
+            if (Recs != null)
+            {
+                RL.MemFree(Recs);
+            }
+        }
     }
 }

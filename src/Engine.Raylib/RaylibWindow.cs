@@ -59,6 +59,7 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException(problem);
         }
         NativeLogging.Install();
+        Fonts.PrepareAll(); // the glyph atlases are rasterised on workers while the window opens
         var flags = (ConfigFlags)0;
         if (this.options.Resizable)
         {
