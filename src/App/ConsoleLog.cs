@@ -1,6 +1,7 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Raylib;
 using Tallyhop.Game.Diagnostics;
+using WrenAdPackage;
 
 namespace Tallyhop.App;
 
@@ -11,7 +12,8 @@ namespace Tallyhop.App;
 /// <remarks>
 /// Left to the log file: info lines; lines routed from native libraries (<see cref="NativeLogging"/>); the
 /// debug lines the game writes at error level on purpose (<see cref="ErrorWatch.IsDiagnostic"/>), which stay
-/// at error level in the file. Errors go to standard error, warnings to standard output.
+/// at error level in the file; the warnings of ads that did not load (<see cref="WrenAdMediationAdapter.IsLoadFailureLine"/>),
+/// which stay warnings in the file. Errors go to standard error, warnings to standard output.
 /// </remarks>
 public sealed class ConsoleLog : IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class ConsoleLog : IDisposable
     public static bool Shows(LogLevel level, string message) =>
         level >= LogLevel.Warning
         && !NativeLogging.IsNativeLine(message)
+        && !WrenAdMediationAdapter.IsLoadFailureLine(message)
         && !(level == LogLevel.Error && ErrorWatch.IsDiagnostic(message));
 
     private static void Write(LogLevel level, string message)

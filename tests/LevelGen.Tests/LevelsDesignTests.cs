@@ -85,8 +85,10 @@ public sealed class LevelsDesignTests
     }
 
     /// <summary>
-    /// After the lesson (turns of up to 90° with help) the careful route's turns grow level by level: level 1
-    /// asks for nothing beyond what the lesson taught, and each of the first three stays within its recipe's bound.
+    /// After the lesson (turns of up to 90° with help) the careful route's turns grow level by level, in size
+    /// and in how many landings need one: level 1 asks for nothing beyond what the lesson taught, and each of
+    /// the first three stays within its recipe's bound. A player who has just learned to drag wins each of
+    /// the first three on the first or second try with rough drags, a little less often each time.
     /// </summary>
     [Fact]
     public void Levels_1_to_3_ask_for_gradually_larger_turns()
@@ -96,10 +98,17 @@ public sealed class LevelsDesignTests
         {
             reports.Add(LevelEvaluator.Evaluate(ShippedContent.ReadLevel(catalog.Levels[i])));
         }
-        var summary = string.Join("; ", reports.Select(static (r, i) => $"level {i + 1}: {r.TurnMean:0}° mean, {r.TurnMax:0}° most"));
+        var summary = string.Join("; ", reports.Select(static (r, i) =>
+            $"level {i + 1}: {r.TurnMean:0}° mean, {r.TurnMax:0}° most, {r.TurnShare:P0} of landings, rough drags win {r.RoughWinRate:P0}"));
         for (var i = 1; i < reports.Count; i++)
         {
             Assert.True(reports[i].TurnMean > reports[i - 1].TurnMean, summary);
+            Assert.True(reports[i].TurnShare > reports[i - 1].TurnShare, summary);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(reports[i].RoughWinRate >= 0.85, summary);
+            Assert.True(i == 0 || reports[i].RoughWinRate <= reports[i - 1].RoughWinRate, summary);
         }
         Assert.True(reports[0].TurnMax <= 90f, summary);
         for (var i = 0; i < 3; i++)

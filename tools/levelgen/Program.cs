@@ -4,7 +4,8 @@ using Tallyhop.LevelGen;
 
 // Writes the generated levels of the difficulty curve into the content folder.
 // Usage: dotnet run --project tools/levelgen -- [CONTENT_DIR] [--only levels/level-07.json] [--dry-run]
-//        ... --only FILE --reangle FACTOR   scales the turns a careful run makes in that level, signs untouched
+//        ... --only FILE --reangle FACTOR [--straighten SHARE]   scales the turns a careful run makes in that level,
+//            signs untouched; --straighten also sets that share of the plain rows (0–1) in line with the landing before
 // For each recipe it tries seeds and badness settings until the level plays as the curve asks
 // (LevelCurve.Accepts), then writes it and prints its report. The committed files are the content;
 // run this again only to regenerate them.
@@ -75,7 +76,8 @@ if (Value("--reangle") is { } factorText)
         return 1;
     }
     Console.WriteLine($"{only,-24} before: {LevelEvaluator.Evaluate(level)}");
-    var reangled = LevelReangle.Reangle(level, factor);
+    var straighten = float.Parse(Value("--straighten") ?? "0", CultureInfo.InvariantCulture);
+    var reangled = LevelReangle.Reangle(level, factor, straighten);
     var text = LevelWriter.Write(reangled);
     var reread = LevelJson.Read<LevelData>(text);
     var problems = LevelValidator.Validate(only, reread, LevelRole.Normal);

@@ -7,7 +7,8 @@ namespace Tallyhop.Engine.Raylib;
 
 /// <summary>
 /// Draws world texts as textured glyph quads inside the 3D pass: tested against the depth of the scene
-/// (a sign behind a platform is hidden) but writing no depth, outline first, then the fill.
+/// (a sign behind a platform is hidden; a text drawn over the scene is not) but writing no depth, outline
+/// first, then the fill.
 /// </summary>
 /// <remarks>
 /// Layout runs in "line units" (1 = one line = the text's font size), x right and y down from the block's
@@ -72,6 +73,11 @@ internal sealed class WorldTextDrawer
         var place = Matrix4x4.CreateTranslation(-ax, -ay, 0f) * Matrix4x4.CreateScale(grow, -grow, grow) * item.World
             * Matrix4x4.CreateTranslation(lift);
 
+        if (text.DrawnOverScene)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(place));
         recordPlace = place;
@@ -87,6 +93,11 @@ internal sealed class WorldTextDrawer
         Emit(font, text, width, Vector2.Zero, Fogged(text.Color, fogColor, item.Fog));
         Rlgl.PopMatrix();
         recordPlace = default;
+        if (text.DrawnOverScene)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
     }
 
     private static Color Fogged(Color c, Color fog, float amount) =>

@@ -20,6 +20,12 @@ namespace WrenAdPackage;
 /// </remarks>
 public sealed class WrenAdMediationAdapter : WrenAdAdapterBase
 {
+    /// <summary>How the log line of a failed interstitial load begins.</summary>
+    public const string InterstitialLoadFailedLine = "ads: the mediation service could not load an interstitial: ";
+
+    /// <summary>How the log line of a failed banner load begins.</summary>
+    public const string BannerLoadFailedLine = "FAIL -> OnBannerAdLoadFailedEvent ";
+
     private Action? interstitialLoaded;
     private Action? interstitialClosed;
     private Action? rewardedClosed;
@@ -146,7 +152,16 @@ public sealed class WrenAdMediationAdapter : WrenAdAdapterBase
 
     private void OnInterstitialAdClosedEvent() => Volatile.Read(ref interstitialClosed)?.Invoke();
 
-    private void OnInterstitialLoadFailed(string error) => Log.Warning($"ads: the mediation service could not load an interstitial: {error}");
+    /// <summary>
+    /// Whether <paramref name="message"/> reports an interstitial or banner that did not load. Without a
+    /// network or a fill that happens every few seconds and costs the player nothing (the game goes on without
+    /// the ad), so such lines belong in the log file, not on the player's console.
+    /// </summary>
+    public static bool IsLoadFailureLine(string message) =>
+        message.StartsWith(InterstitialLoadFailedLine, StringComparison.Ordinal)
+        || message.StartsWith(BannerLoadFailedLine, StringComparison.Ordinal);
+
+    private void OnInterstitialLoadFailed(string error) => Log.Warning(InterstitialLoadFailedLine + error);
 
     private void OnInterstitialShowFailedEvent(string error)
     {
@@ -174,7 +189,7 @@ public sealed class WrenAdMediationAdapter : WrenAdAdapterBase
 
     private void OnBannerAdReadyEvent() => Volatile.Read(ref bannerLoaded)?.Invoke();
 
-    private void OnBannerAdLoadFailedEvent(string error) => Log.Warning("FAIL -> OnBannerAdLoadFailedEvent " + error);
+    private void OnBannerAdLoadFailedEvent(string error) => Log.Warning(BannerLoadFailedLine + error);
 
     /// <summary>Per impression: the unit's attribution token and cloud count event (three known units), then the revenue record.</summary>
     private void ImpressionSuccessEvent(ImpressionData impression)

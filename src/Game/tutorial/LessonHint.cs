@@ -18,8 +18,13 @@ namespace Tallyhop.Game.Tutorial;
 /// </summary>
 public sealed class LessonHint : BaseUI
 {
-    /// <summary>How far the hand slides either side of the band's middle, in canvas units.</summary>
-    public const float HandTravel = 230f;
+    /// <summary>The hand's slide is the drag a pause needs times this: a drag as long as the slide goes a little past the spot, which is harmless.</summary>
+    public const float HandTravelPerDrag = 1.15f;
+
+    /// <summary>Shortest and longest slide of the hand, in canvas units.</summary>
+    public const float MinHandTravel = 200f;
+
+    public const float MaxHandTravel = 900f;
 
     public const float HandSeconds = 1.1f;
 
@@ -34,6 +39,9 @@ public sealed class LessonHint : BaseUI
 
     /// <summary>+1 while it says drag right, −1 for left, 0 before it has been told.</summary>
     public int Direction { get; private set; }
+
+    /// <summary>How far the hand slides, in screen pixels (as long as the drag it shows).</summary>
+    public float HandTravelPixels { get; private set; }
 
     /// <summary>The line under the direction: what the drag is for.</summary>
     public void ShowDetail(string key)
@@ -62,8 +70,12 @@ public sealed class LessonHint : BaseUI
         }
     }
 
-    /// <summary>Says and shows the way to drag: +1 right, −1 left.</summary>
-    public void SetDirection(int sign)
+    /// <summary>
+    /// Says and shows the way to drag: +1 right, −1 left; the hand slides about <paramref name="dragPixels"/>
+    /// (the drag that brings the platform on top, on screen), so the slide shows how far to drag as well.
+    /// The slide's length is kept until the way changes or the band is hidden.
+    /// </summary>
+    public void SetDirection(int sign, float dragPixels)
     {
         sign = sign >= 0 ? 1 : -1;
         if (sign == Direction)
@@ -71,6 +83,9 @@ public sealed class LessonHint : BaseUI
             return;
         }
         Direction = sign;
+        var scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var travel = Math.Clamp(dragPixels * HandTravelPerDrag / Math.Max(1e-4f, scale), MinHandTravel, MaxHandTravel);
+        HandTravelPixels = travel * scale;
         if (title is not null)
         {
             LocalizedText.For(title, sign > 0 ? "lesson.drag_right" : "lesson.drag_left");
@@ -81,8 +96,8 @@ public sealed class LessonHint : BaseUI
         {
             Tweening.Kill(hand);
             var y = hand.AnchoredPosition.Y;
-            hand.AnchoredPosition = new Vector2(-sign * HandTravel, y);
-            hand.TweenAnchorPosX(sign * HandTravel, HandSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
+            hand.AnchoredPosition = new Vector2(-sign * travel * 0.5f, y);
+            hand.TweenAnchorPosX(sign * travel * 0.5f, HandSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
         }
     }
 

@@ -25,6 +25,9 @@ namespace Gameplay.Controllers;
 /// one before it (the first entry is the start row, never a lesson itself). A finished lesson drops entry 0.</para>
 /// <para>Decisions:</para>
 /// <list type="bullet">
+/// <item>A row also counts as in place when the finger (or steering key) lifts with it within
+/// <see cref="LiftedTolerance"/> of the spot, after a drag in this pause: the glowing platform is under the
+/// ball by then, and a new player's drag is rarely exact.</item>
 /// <item>When a pause ends the row is set exactly in place and the track stops following the finger until
 /// it lifts (<see cref="GroundController.HoldUntilLift"/>): a drag that runs on past the spot, or through it
 /// between two frames, cannot take the platform away again.</item>
@@ -57,6 +60,13 @@ public sealed class TutorialController : Component, IRunnerLesson
 
     /// <summary>How close to <see cref="InPlaceAngle"/> counts as in place, in degrees.</summary>
     public const float InPlaceTolerance = 4f;
+
+    /// <summary>
+    /// How close to in place, in degrees, a row left by a lifted finger still counts: the glowing platform is
+    /// then well under the ball (the ball comes down on a platform up to about 30° from the top), so a drag of
+    /// roughly the shown length finishes the pause and the row is set exactly in place.
+    /// </summary>
+    public const float LiftedTolerance = 20f;
 
     /// <summary>Where a lesson row's platform sits around the axis, relative to its row.</summary>
     public const float LessonPlatformAngle = 90f;
@@ -156,11 +166,15 @@ public sealed class TutorialController : Component, IRunnerLesson
     public IEnumerator TileCheck(Transform t)
     {
         float? previous = null;
+        var dragged = false;
         while (true)
         {
             var exists = EngineObject.Exists(t);
             var facing = exists ? FacingOffset(t) : 0f;
-            if (!exists || IsInPlace(t.EulerAngles.X) || (previous is { } before && PassedInPlace(before, facing)))
+            var held = Input.PointerHeld || KeySteering.Held();
+            dragged |= held;
+            if (!exists || IsInPlace(t.EulerAngles.X) || (previous is { } before && PassedInPlace(before, facing))
+                || (dragged && !held && CloseEnoughWhenLifted(facing)))
             {
                 SetUnderBall(target);
                 if (tiles.Count > 0)
@@ -247,7 +261,7 @@ public sealed class TutorialController : Component, IRunnerLesson
             return;
         }
         var pixels = GroundController.TurnToTop(target!.Transform) / ground.DegreesPerPixel();
-        hint.SetDirection(pixels >= 0f ? 1 : -1);
+        hint.SetDirection(pixels >= 0f ? 1 : -1, MathF.Abs(pixels));
     }
 
     /// <summary>Turns the track so <paramref name="platform"/> is exactly on top and lets go of the finger's drag.</summary>
@@ -360,6 +374,9 @@ public sealed class TutorialController : Component, IRunnerLesson
     /// <summary>A world Euler x (degrees, any turn) within <see cref="InPlaceTolerance"/> of <see cref="InPlaceAngle"/>.</summary>
     public static bool IsInPlace(float worldEulerX) =>
         MathF.Abs(MathX.DeltaAngle(InPlaceAngle, worldEulerX)) < InPlaceTolerance;
+
+    /// <summary>A row <paramref name="facingOffset"/> degrees from in place (<see cref="FacingOffset"/>) counts once the finger has lifted.</summary>
+    public static bool CloseEnoughWhenLifted(float facingOffset) => MathF.Abs(facingOffset) < LiftedTolerance;
 
     /// <summary>
     /// How far, in signed degrees about the track's axis, the row is turned from in place: 0 when its

@@ -169,6 +169,37 @@ public sealed class LevelsTutorialTests
     }
 
     /// <summary>
+    /// A new player copies the hand: at each pause one drag the way it slides, somewhat shorter or longer than
+    /// its slide, then the finger lifts. That one drag finishes every pause, in the default window and in one
+    /// twice its size.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 0.7f)]
+    [InlineData(540, 960, 1.0f)]
+    [InlineData(540, 960, 1.3f)]
+    [InlineData(1080, 1920, 0.7f)]
+    [InlineData(1080, 1920, 1.3f)]
+    public void One_drag_of_roughly_the_hands_slide_finishes_each_pause(int width, int height, float share)
+    {
+        using var run = new LevelRun(ShippedContent.ReadLevel(LessonLevel), pilot: null);
+        run.Host.ScreenWidth = width;
+        run.Host.ScreenHeight = height;
+        var tutorial = World.FindFirst<TutorialController>()!;
+        var hint = World.FindWithTag(TutorialController.PanelTag, includeInactive: true)!.GetComponent<LessonHint>()!;
+        var player = new CopyTheHandPlayer(tutorial, hint, share, width);
+        run.Host.Input.Source = player;
+        run.Test.Frames(2);
+        run.Hand.LevelPlayAction();
+
+        run.Host.RunUntil(() => run.Ended, 12000);
+        run.Test.Frames(2);
+
+        Assert.Equal(1, run.State.WinCount);
+        Assert.Equal(4, player.Pauses);
+        Assert.True(player.Drags == 4, $"{player.Drags} drags for 4 pauses (slides of {string.Join(", ", player.Slides.Select(static s => s.ToString("0")))} px)");
+    }
+
+    /// <summary>
     /// The lesson with the arrow keys: at each pause the key the hint names is held until 20 frames after the
     /// ball flies on. The row set in place stays in place while the key is still down, and the lesson is won
     /// without a ball lost.
@@ -328,6 +359,56 @@ public sealed class LevelsTutorialTests
             }
             state.PointerPosition = new System.Numerics.Vector2(x, 300f);
             state.PointerHeld = true;
+        }
+    }
+
+    /// <summary>
+    /// At a pause: a moment to look, then one drag over 18 frames the way the hint says, <c>share</c> times
+    /// the hand's slide long, and the finger lifts; again after a second look if the ball still waits.
+    /// </summary>
+    private sealed class CopyTheHandPlayer(TutorialController tutorial, LessonHint hint, float share, int width) : IInputSource
+    {
+        private const int LookFrames = 20;
+        private const int DragFrames = 18;
+        private int frameInPause;
+        private float startX;
+        private float stepX;
+
+        public int Pauses { get; private set; }
+
+        public int Drags { get; private set; }
+
+        public List<float> Slides { get; } = [];
+
+        public void Poll(int frame, ref InputFrame state)
+        {
+            if (!tutorial.wait)
+            {
+                frameInPause = 0;
+                state.PointerHeld = false;
+                return;
+            }
+            if (frameInPause == 0)
+            {
+                Pauses++;
+            }
+            var k = frameInPause++ % (LookFrames + DragFrames + 2);
+            if (k < LookFrames)
+            {
+                state.PointerHeld = false;
+                return;
+            }
+            if (k == LookFrames)
+            {
+                Drags++;
+                Slides.Add(hint.HandTravelPixels);
+                var length = share * hint.HandTravelPixels;
+                startX = (width * 0.5f) - (hint.Direction * length * 0.5f);
+                stepX = hint.Direction * length / DragFrames;
+            }
+            var step = k - LookFrames;
+            state.PointerHeld = step <= DragFrames;
+            state.PointerPosition = new System.Numerics.Vector2(startX + (Math.Min(step, DragFrames) * stepX), width * 0.55f);
         }
     }
 

@@ -70,6 +70,17 @@ public static class LevelEvaluator
         }
         Array.Sort(careless);
 
+        var chosen = new int[track.Options.Length];
+        Array.Fill(chosen, -1);
+        Run(track, level, new Random(seed), precise: true, (slot, n) => chosen[slot] = PlanChoice(track, planner, slot, n), out _);
+        // The rough runs draw from a generator of their own, so the other players' runs stay as they were.
+        var roughRng = new Random(seed + 1);
+        var roughWins = 0;
+        for (var i = 0; i < trials; i++)
+        {
+            roughWins += RoughRun(track, level, chosen, roughRng) >= 0 ? 1 : 0;
+        }
+
         var worst = Run(track, level, rng, precise: false, (slot, n) => WorstChoice(track, slot, n), out _);
         var unsteered = Run(track, level, rng, precise: false, (slot, _) => UnsteeredChoice(track, slot), out _);
         return new LevelReport
@@ -83,8 +94,10 @@ public static class LevelEvaluator
             WorstScore = worst < 0 ? null : worst,
             UnsteeredScore = unsteered < 0 ? null : unsteered,
             GoodFever = fever,
-            TurnMean = TurnStats(route, out var turnMax),
+            TurnMean = TurnStats(route, out var turnMax, out var turnShare),
             TurnMax = turnMax,
+            TurnShare = turnShare,
+            RoughWinRate = trials > 0 ? roughWins / (double)trials : 0,
         };
     }
 
@@ -103,8 +116,11 @@ public static class LevelEvaluator
     /// <summary>A turn smaller than this counts as none (the ball lands without steering).</summary>
     public const float NoTurn = 5f;
 
-    /// <summary>Mean and largest turn between the angles of consecutive landings, counting turns of at least <see cref="NoTurn"/>.</summary>
-    private static float TurnStats(List<float> angles, out float max)
+    /// <summary>
+    /// Mean and largest turn between the angles of consecutive landings, counting turns of at least
+    /// <see cref="NoTurn"/>, and the share of landings that need one.
+    /// </summary>
+    private static float TurnStats(List<float> angles, out float max, out float share)
     {
         max = 0f;
         var sum = 0f;
@@ -120,7 +136,50 @@ public static class LevelEvaluator
             count++;
             max = MathF.Max(max, turn);
         }
+        share = angles.Count > 1 ? count / (float)(angles.Count - 1) : 0f;
         return count == 0 ? 0f : sum / count;
+    }
+
+    // ---- a new player's rough drags ----
+
+    /// <summary>How far around the axis from a platform's middle the ball still comes down on it, in degrees.</summary>
+    public const float LandingReach = 25f;
+
+    /// <summary>Seconds of one ball step's flight.</summary>
+    public const float StepSeconds = FramesPerStep / 60f;
+
+    /// <summary>
+    /// A run by a player who has just learned to drag: the careful route's platforms, reached by drags of
+    /// 60–140 % of the needed length, started late when the turn before left no time to look ahead. A drag
+    /// that misses by more than <see cref="LandingReach"/> leaves the ball over nothing until a second drag
+    /// brings the platform under it (a quarter to half a second); a late drag leaves it there until the drag
+    /// ends. Every 0.05 s over nothing costs a ball; −1 when the last one falls, else the score.
+    /// </summary>
+    private static int RoughRun(Track track, LevelData level, int[] chosen, Random rng)
+    {
+        float? before = null;
+        var turnedBefore = false;
+        return Run(track, level, rng, precise: false, (slot, _) => chosen[slot], out _, lossBeforeLanding: (slot, index, steps) =>
+        {
+            var angle = track.Angles[slot][index];
+            var turn = before is { } b ? MathF.Abs(Wrap(angle - b)) : 0f;
+            before = angle;
+            if (turn < NoTurn)
+            {
+                turnedBefore = false;
+                return 0;
+            }
+            var reaction = turnedBefore ? 0.15f + (0.15f * (float)rng.NextDouble()) : 0.1f * (float)rng.NextDouble();
+            var drag = 0.15f + (turn / 400f);
+            var overGap = MathF.Max(0f, reaction + drag - (StepSeconds * steps));
+            var miss = turn * MathF.Abs((0.6f + (0.8f * (float)rng.NextDouble())) - 1f);
+            if (miss > LandingReach)
+            {
+                overGap += 0.25f + (0.25f * (float)rng.NextDouble());
+            }
+            turnedBefore = true;
+            return (int)MathF.Ceiling(overGap / 0.05f);
+        });
     }
 
     /// <summary>
@@ -130,7 +189,8 @@ public static class LevelEvaluator
     /// frame; an addition or multiplication restarts them from the balls on screen) and the balls still to
     /// leave (one per frame).
     /// </summary>
-    private static int Run(Track track, LevelData level, Random rng, bool precise, Func<int, int, int> choose, out bool feverCharged, List<float>? route = null)
+    private static int Run(Track track, LevelData level, Random rng, bool precise, Func<int, int, int> choose, out bool feverCharged, List<float>? route = null,
+        Func<int, int, int, int>? lossBeforeLanding = null)
     {
         feverCharged = false;
         var shown = 1;
@@ -138,6 +198,7 @@ public static class LevelEvaluator
         var leaving = 0;
         var slot = 0;
         var charges = 0;
+        var previousSteps = 1;
         while (true)
         {
             if (slot >= track.Options.Length || track.Options[slot].Count == 0)
@@ -155,6 +216,19 @@ public static class LevelEvaluator
             {
                 return shown + joining - leaving;
             }
+            if (lossBeforeLanding is not null && slot > 0)
+            {
+                // Balls dropped over nothing leave the chain's tail first, then the ones still to join.
+                var lost = lossBeforeLanding(slot, index, Math.Max(1, previousSteps));
+                if (lost >= shown + joining - leaving)
+                {
+                    return -1;
+                }
+                var fromJoining = Math.Min(joining, lost);
+                joining -= fromJoining;
+                shown -= lost - fromJoining;
+            }
+            previousSteps = o.Steps;
             var frames = FramesPerStep * o.Steps;
             if (!Land(o, ref shown, ref joining, ref leaving, ref frames, rng))
             {

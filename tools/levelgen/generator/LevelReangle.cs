@@ -1,3 +1,5 @@
+using Gameplay.Enums;
+using Gameplay.Track;
 using Tallyhop.Game.Content;
 
 namespace Tallyhop.LevelGen;
@@ -9,7 +11,12 @@ namespace Tallyhop.LevelGen;
 /// </summary>
 public static class LevelReangle
 {
-    public static LevelData Reangle(LevelData level, float factor)
+    /// <param name="level">The level.</param>
+    /// <param name="factor">What every turn of the careful run is multiplied by.</param>
+    /// <param name="straighten">The share of plain rows (no sign, nothing special on them), spread evenly, set in
+    /// line with the landing before them: 1 puts every one in line, so the player steers only for the signs and
+    /// the rows between give time to look ahead; 0.5 every second one; 0 none.</param>
+    public static LevelData Reangle(LevelData level, float factor, float straighten = 0f)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (level.Rows.Any(static r => r.Z is not null))
@@ -21,13 +28,20 @@ public static class LevelReangle
         float? before = null;
         var turned = 0f;
         var shift = 0f;
+        var plainRows = 0;
         for (var r = 0; r < level.Rows.Count; r++)
         {
             var row = level.Rows[r];
             if (r < chosen.Length && chosen[r] >= 0 && chosen[r] < row.Platforms.Count)
             {
                 var angle = row.Angle + row.PlatformAngle(chosen[r]);
-                turned = before is { } b ? turned + (factor * LevelEvaluator.Wrap(angle - b)) : angle;
+                var inLine = false;
+                if (IsPlain(row))
+                {
+                    plainRows++;
+                    inLine = MathF.Floor(plainRows * straighten) > MathF.Floor((plainRows - 1) * straighten);
+                }
+                turned = before is not { } b ? angle : inLine ? turned : turned + (factor * LevelEvaluator.Wrap(angle - b));
                 before = angle;
                 shift = turned - angle;
             }
@@ -35,6 +49,10 @@ public static class LevelReangle
         }
         return level with { Rows = rows };
     }
+
+    /// <summary>A row of plain platforms only: nothing to choose, nothing special on it.</summary>
+    private static bool IsPlain(RowData row) =>
+        row.Platforms.All(static p => p is { Type: PlatformType.Default, Op: MultiplierTypes.Default, Fever: false, Reward: false, Key: false, Star: false, Bounce: <= 1 });
 
     /// <summary>The row turned by <paramref name="degrees"/>: each platform's own angle, or the row's when they have none.</summary>
     private static RowData Turn(RowData row, float degrees)

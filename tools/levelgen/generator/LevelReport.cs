@@ -37,9 +37,18 @@ public sealed record LevelReport
     /// <summary>Largest turn between consecutive landings of the careful route, in degrees.</summary>
     public float TurnMax { get; init; }
 
+    /// <summary>Share of the careful route's landings that need a turn of 5° or more.</summary>
+    public float TurnShare { get; init; }
+
+    /// <summary>
+    /// Share of runs a new player's rough drags win (the careful route, drags 60–140 % of the needed length,
+    /// late after a turn before; see <see cref="LevelEvaluator"/>).
+    /// </summary>
+    public double RoughWinRate { get; init; }
+
     public override string ToString() =>
         $"rows {RowsBeforeFinish}, good {GoodLow}–{GoodHigh} (lost {GoodLossRate:P0}), careless median {CarelessMedian} (lost {CarelessLossRate:P0}), " +
         $"worst {(WorstScore is { } w ? w.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost")}, " +
         $"unsteered {(UnsteeredScore is { } u ? u.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lost")}{(GoodFever ? ", fever" : "")}, " +
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"turns {TurnMean:0}° mean, {TurnMax:0}° most");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"turns {TurnMean:0}° mean, {TurnMax:0}° most, {TurnShare:P0} of landings, rough drags win {RoughWinRate:P0}");
 }

@@ -5,7 +5,7 @@ namespace Tallyhop.Engine.Rendering;
 /// <summary>
 /// Text that stands in the world (platform signs "+5", "x2", counters over machines). It lies in the
 /// object's x–y plane, read from the −z side (by a camera looking along the object's +z), and is
-/// hidden by geometry in front of it.
+/// hidden by geometry in front of it unless <see cref="DrawnOverScene"/>.
 /// </summary>
 /// <remarks>
 /// <see cref="FontSize"/> is the height of a line in world units before the object's scale. With
@@ -40,6 +40,12 @@ public sealed class WorldText : Renderer
     public float LineSpacing { get; set; } = 1f;
 
     public bool FaceCamera { get; set; }
+
+    /// <summary>
+    /// Drawn over the scene, not hidden by geometry in front of it: for a display that must stay readable
+    /// while things pass between it and the camera (a counter that balls pour past).
+    /// </summary>
+    public bool DrawnOverScene { get; set; }
 
     /// <summary>
     /// The least height a line may have on screen, as a share of the view's height (0: none). A text farther

@@ -25,7 +25,7 @@ public static class IdlePickupBuilder
         host.Resources.Register(GingerPath, Template("Ginger", FactoryEconomyLook.Ginger, BuildGingerModel, o => o.AddComponent<Ginger>(),
             new Idle.Rewarded { name = "idle.pickup.ginger.name", rewardedImage = sprites.Star, haveContext = true, context = "idle.pickup.ginger.context" }));
         host.Resources.Register(PileOfMoneyPath, Template("PileOfMoney", FactoryEconomyLook.MoneyColor, BuildMoneyModel, o => o.AddComponent<PileOfMoney>(),
-            new Idle.Rewarded { name = "idle.pickup.money.name", rewardedImage = sprites.Disc, haveContext = true, context = "idle.pickup.money.context" }));
+            new Idle.Rewarded { name = "idle.pickup.money.name", rewardedImage = sprites.MoneyPile, haveContext = true, context = "idle.pickup.money.context" }));
         host.Resources.Register(CapacityUpgradePath, Template("CapacityUpgrade", FactoryEconomyLook.Capacity, BuildCapacityModel, o => o.AddComponent<CapacityUpgrade>(),
             new Idle.Rewarded { name = "idle.pickup.capacity.name", rewardedImage = sprites.Ball, haveContext = true, context = "idle.pickup.capacity.context" }));
     }

@@ -63,6 +63,7 @@ public static class LevelEndBuilder
         text.OutlineColor = Color.FromHex("#1D3557");
         text.OutlineWidth = 0.03f;
         text.Text = "0/50";
+        text.DrawnOverScene = true; // the balls pour past it into the box; the count stays readable
 
         var bars = new WorldFillImage[3];
         var confetti = new ParticleSystem[3];

@@ -49,7 +49,11 @@ public sealed class ScreenSprites
         Heart = Make(128, 128, HeartSdf, "ui-heart");
         Pointer = Make(64, 52, p => Sdf.Polygon(p, [new(-26f, 22f), new(26f, 22f), new(0f, -22f)]) - 3f, "ui-pointer");
         Play = Make(96, 96, p => Sdf.Polygon(p, [new(-22f, 34f), new(34f, 0f), new(-22f, -34f)]) - 6f, "ui-play");
+        MoneyPile = CoinPile(256);
     }
+
+    /// <summary>A pile of money: stacks of coins of different heights and a few loose coins in front, shaded in greys for the image to tint.</summary>
+    public Sprite MoneyPile { get; }
 
     public Sprite Round { get; }
 
@@ -120,6 +124,60 @@ public sealed class ScreenSprites
         c.Fill(p => Sdf.Circle(p - new Vector2(-r * 0.12f, r * 0.12f), r * 0.86f), Color.White, 10f);
         c.Fill(p => Sdf.Circle(p - new Vector2(-r * 0.38f, r * 0.40f), r * 0.2f), new Color(1f, 1f, 1f, 0.9f), 4f);
         return c.ToSprite("ui-ball");
+    }
+
+    /// <summary>
+    /// Coins seen a little from above: each a thick rim (darker edge, lighter band) under an oval face with a
+    /// raised ring; the stacks stand back to front, tallest in the middle, so the whole reads as a heap.
+    /// </summary>
+    private static Sprite CoinPile(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        const float halfWidth = 30f, faceHalf = 10f, thickness = 9f;
+        var edge = new Color(0.66f, 0.63f, 0.55f);
+        var band = new Color(0.93f, 0.91f, 0.84f);
+        var face = new Color(1f, 1f, 0.97f);
+        var ring = new Color(0.78f, 0.75f, 0.66f);
+        var outline = new Color(0.42f, 0.38f, 0.30f);
+
+        // Stacks (x, bottom y, coins), drawn from the back row to the front.
+        (float X, float Y, int Coins)[] stacks =
+        [
+            (-58f, -20f, 8), (2f, -14f, 11), (62f, -24f, 7),
+            (-30f, -62f, 5), (36f, -66f, 4),
+        ];
+        foreach (var (x, y, coins) in stacks)
+        {
+            var top = y + (coins * thickness);
+            c.Fill(p => Sdf.Union(Sdf.RoundBox(p - new Vector2(x, (y + top) * 0.5f), new Vector2(halfWidth, (top - y) * 0.5f), 4f), Oval(p - new Vector2(x, y), halfWidth, faceHalf)) - 3f, outline);
+            for (var i = 0; i < coins; i++)
+            {
+                var bottom = y + (i * thickness);
+                // The coin's side seen from above runs between two arcs (its lower and upper rim); the next coin
+                // covers it above the upper one. A lighter band over most of it leaves a dark line at the rim.
+                c.Fill(p => Side(p - new Vector2(x, bottom), halfWidth, faceHalf, thickness), edge);
+                c.Fill(p => Side(p - new Vector2(x, bottom + (thickness * 0.3f)), halfWidth - 2f, faceHalf, thickness * 0.7f), band);
+            }
+            c.Fill(p => Oval(p - new Vector2(x, top), halfWidth, faceHalf), face);
+            c.Fill(p => MathF.Abs(Oval(p - new Vector2(x, top), halfWidth - 8f, faceHalf - 3f)) - 1.6f, ring);
+        }
+        // Two loose coins lying in front, and a glint on the tallest stack.
+        foreach (var (x, y) in new[] { (-72f, -84f), (84f, -88f) })
+        {
+            c.Fill(p => Oval(p - new Vector2(x, y), halfWidth * 0.9f, faceHalf * 0.95f) - 3f, outline);
+            c.Fill(p => Oval(p - new Vector2(x, y - 3f), halfWidth * 0.9f, faceHalf * 0.95f), edge);
+            c.Fill(p => Oval(p - new Vector2(x, y), halfWidth * 0.9f, faceHalf * 0.95f), face);
+            c.Fill(p => MathF.Abs(Oval(p - new Vector2(x, y), (halfWidth * 0.9f) - 7f, (faceHalf * 0.95f) - 3f)) - 1.5f, ring);
+        }
+        c.Fill(p => Sdf.Star5(p - new Vector2(22f, 100f), 16f, 0.35f), Color.White, 2f);
+        return c.ToSprite("ui-money-pile");
+
+        // An ellipse's distance, close enough for a picture.
+        static float Oval(Vector2 q, float a, float b) => (new Vector2(q.X / a, q.Y / b).Length() - 1f) * MathF.Min(a, b);
+
+        // A coin's side and bottom rim: an oval at its bottom swept up by its thickness.
+        static float Side(Vector2 q, float a, float b, float height) =>
+            Sdf.Union(Sdf.RoundBox(q - new Vector2(0f, height * 0.5f), new Vector2(a, height * 0.5f), 1f), Oval(q, a, b));
     }
 
     private static float GearSdf(Vector2 p)
