@@ -68,6 +68,7 @@ internal static class RealGameBench
             var times = new List<long>(frames);
             var bytes = new List<long>(frames);
             var stretchOf = new List<int>(frames);
+            var frameThreadBytes = 0L;
             var lastLoads = -1;
             var wasInPart = false;
             var sinceStart = 0;
@@ -95,10 +96,12 @@ internal static class RealGameBench
                 }
                 AllocationProbe.Enabled = places;
                 var allocated = GC.GetTotalAllocatedBytes(precise: true);
+                var allocatedHere = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step(FrameTime);
                 var ticks = Stopwatch.GetTimestamp() - start;
                 var used = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+                var usedHere = GC.GetAllocatedBytesForCurrentThread() - allocatedHere;
                 AllocationProbe.Enabled = false;
                 if (types is not null)
                 {
@@ -115,6 +118,7 @@ internal static class RealGameBench
                 times.Add(ticks);
                 bytes.Add(used);
                 stretchOf.Add(probe.Stretches);
+                frameThreadBytes += usedHere;
                 if (where && used > 0 && bytes.Count(b => b > 0) <= 40)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {f}: {used} B"));
@@ -139,6 +143,7 @@ internal static class RealGameBench
             var problem = probe.Problem();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"real {part}: {sorted.Length} frames in {probe.Stretches} {(part == "runner" ? "levels" : "visits")}, median {median:0.000} ms, p99 {p99:0.000} ms, worst {Ms(sorted[^1]):0.000} ms, {perFrame:0.##} B/frame (all threads; {allocatingFrames} frames allocated), {probe.Summary}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  on the frame's own thread {frameThreadBytes / (double)sorted.Length:0.##} B/frame, on other threads {(total - frameThreadBytes) / (double)sorted.Length:0.##}"));
             Console.WriteLine($"  by {(part == "runner" ? "level" : "visit")}: {ByStretch(bytes, stretchOf)}");
             types?.Print();
             if (places)

@@ -183,10 +183,18 @@ public sealed class GameHost : IDisposable
 
     private void RunFrame(float realDeltaSeconds)
     {
+        // Each phase is a place of its own for the allocation probe (one field test each while it is off), so
+        // what the engine allocates outside the hooks, routines and callbacks is named too.
         Time.BeginFrame(realDeltaSeconds);
+        var probe = AllocationProbe.Begin();
         Input.Poll(Time.FrameCount);
+        AllocationProbe.End(probe, Input.GetType(), "frame phase");
+        probe = AllocationProbe.Begin();
         Lifecycle.MergePending();
+        AllocationProbe.End(probe, Lifecycle.GetType(), "frame phase: new components");
+        probe = AllocationProbe.Begin();
         UI.ProcessPointer();
+        AllocationProbe.End(probe, UI.GetType(), "frame phase");
 
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;
@@ -194,7 +202,9 @@ public sealed class GameHost : IDisposable
         {
             Time.FixedAccumulator -= fixedDt;
             Lifecycle.RunFixedUpdates();
+            probe = AllocationProbe.Begin();
             Physics.Step(fixedDt);
+            AllocationProbe.End(probe, Physics.GetType(), "frame phase");
             steps++;
         }
         if (steps == MaxFixedStepsPerFrame)
@@ -202,19 +212,31 @@ public sealed class GameHost : IDisposable
             Time.FixedAccumulator = 0;
         }
 
+        probe = AllocationProbe.Begin();
         Lifecycle.RunStarts();
+        AllocationProbe.End(probe, Lifecycle.GetType(), "frame phase: first frames");
         Lifecycle.RunUpdates();
+        probe = AllocationProbe.Begin();
         Routines.Update();
+        AllocationProbe.End(probe, Routines.GetType(), "frame phase");
+        probe = AllocationProbe.Begin();
         Invokes.Update();
+        AllocationProbe.End(probe, Invokes.GetType(), "frame phase");
+        probe = AllocationProbe.Begin();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        AllocationProbe.End(probe, Tweens.GetType(), "frame phase");
         Lifecycle.RunLateUpdates();
+        probe = AllocationProbe.Begin();
         Audio.Update();
+        AllocationProbe.End(probe, Audio.GetType(), "frame phase");
+        probe = AllocationProbe.Begin();
         Content.Pump();
         Renderer?.Render(this);
         Routines.EndOfFrame();
         Scenes.EndOfFrame();
         Lifecycle.Sweep();
         Settings.Flush();
+        AllocationProbe.End(probe, Scenes.GetType(), "frame phase: drawing, end of frame");
     }
 
     /// <summary>Headless: runs <paramref name="frames"/> frames of the fixed frame time.</summary>

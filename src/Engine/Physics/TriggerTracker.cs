@@ -92,6 +92,7 @@ internal sealed class TriggerTracker(GameHost host)
             {
                 continue;
             }
+            var probe = AllocationProbe.Begin();
             try
             {
                 if (enter)
@@ -107,6 +108,7 @@ internal sealed class TriggerTracker(GameHost host)
             {
                 Log.Exception(e, c.ToString());
             }
+            AllocationProbe.End(probe, c.GetType(), "trigger");
         }
     }
 

@@ -1,5 +1,6 @@
 using Tallyhop.Engine;
 using Tallyhop.Engine.Physics;
+using Tallyhop.Engine.Tweens;
 
 namespace Idle;
 
@@ -11,6 +12,10 @@ public abstract class MachineBase : Component
 {
     /// <summary>The conveyor among the parents, found on creation.</summary>
     public ConveyorMachine? _conveyor;
+
+    // The animation's completion converts the product: a callback per product from a pool, not a closure per
+    // product passing (a closure over the product was made for everything entering the trigger).
+    private CallbackPool<ProductBase>? conversions;
 
     protected override void OnCreate()
     {
@@ -30,7 +35,7 @@ public abstract class MachineBase : Component
         {
             return;
         }
-        TriggerAnimation(() => TransformObject(product));
+        TriggerAnimation((conversions ??= new CallbackPool<ProductBase>(TransformObject)).For(product));
     }
 
     /// <summary>Whether this machine works on <paramref name="product"/>; every product by default.</summary>
