@@ -111,6 +111,13 @@ public static class TransformTweens
 
     public static Tween TweenScaleZ(this Transform transform, float end, float duration) => Axis(transform, TransformVector.LocalScale, 2, end, duration);
 
+    /// <summary>One axis of the local scale (0 x, 1 y, 2 z) on a recycled tween (see <see cref="TweenJumpPooled"/>).</summary>
+    public static TweenHandle TweenScaleAxisPooled(this Transform transform, int axis, float end, float duration)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)axis, 2u, nameof(axis));
+        return Manager(transform).PooledFloat(TransformChannels.Axis(TransformVector.LocalScale, axis), transform, end, duration);
+    }
+
     // ---- shake and punch (local pose; they end exactly on the start pose) ----
 
     /// <summary>

@@ -46,6 +46,7 @@ public sealed class TweenManager
     private readonly Stack<JumpTween> freeJumps = new();
     private readonly Stack<ValueTween<Vector3, Vector3Math>> freeVectors = new();
     private readonly Stack<RotateTween> freeRotations = new();
+    private readonly Stack<ValueTween<float, FloatMath>> freeFloats = new();
     private int retiredSinceCompaction;
 
     internal TweenManager(GameHost host)
@@ -172,6 +173,23 @@ public sealed class TweenManager
         return new TweenHandle(tween);
     }
 
+    /// <summary>A float tween from the pool (a new one when it is empty), with <paramref name="target"/> as its target.</summary>
+    internal TweenHandle PooledFloat(TweenChannel<float> channel, object target, float end, float duration)
+    {
+        ValueTween<float, FloatMath> tween;
+        if (freeFloats.TryPop(out var reused))
+        {
+            reused.Start(channel, target, end, duration);
+            tween = reused;
+        }
+        else
+        {
+            tween = new ValueTween<float, FloatMath>(this, channel, target, end, duration) { Recyclable = true };
+        }
+        tween.SetTargetCore(target);
+        return new TweenHandle(tween);
+    }
+
     /// <summary>An Euler rotation from the pool (a new one when it is empty), with <paramref name="target"/> as its target.</summary>
     internal TweenHandle PooledRotate(TweenChannel<Quaternion> channel, object target, Vector3 endEuler, RotateMode mode, float duration)
     {
@@ -190,7 +208,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Objects waiting in the pools for reuse.</summary>
-    internal int PooledCount => freeJumps.Count + freeVectors.Count + freeRotations.Count;
+    internal int PooledCount => freeJumps.Count + freeVectors.Count + freeRotations.Count + freeFloats.Count;
 
     private Tween Bound<TTarget, T, TMath>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T end, float duration)
         where TTarget : class
@@ -393,6 +411,7 @@ public sealed class TweenManager
             case JumpTween jump: freeJumps.Push(jump); break;
             case ValueTween<Vector3, Vector3Math> value: freeVectors.Push(value); break;
             case RotateTween rotate: freeRotations.Push(rotate); break;
+            case ValueTween<float, FloatMath> value: freeFloats.Push(value); break;
         }
     }
 }

@@ -15,7 +15,7 @@ public sealed class PooledTweenTests : IDisposable
 
     private static Transform Make(string name = "tweened") => new SceneObject(name).Transform;
 
-    public static TheoryData<string> Kinds => ["jump", "local jump", "move", "local move", "scale", "rotate", "local rotate"];
+    public static TheoryData<string> Kinds => ["jump", "local jump", "move", "local move", "scale", "scale y", "rotate", "local rotate"];
 
     private TweenHandle Pooled(string kind, Transform tr, float duration, Action done) => kind switch
     {
@@ -24,6 +24,7 @@ public sealed class PooledTweenTests : IDisposable
         "move" => tr.TweenMovePooled(new Vector3(2f, 1f, 0f), duration).OnComplete(done),
         "local move" => tr.TweenLocalMovePooled(new Vector3(2f, 1f, 0f), duration).OnComplete(done),
         "scale" => tr.TweenScalePooled(new Vector3(2f), duration).OnComplete(done),
+        "scale y" => tr.TweenScaleAxisPooled(1, 3f, duration).OnComplete(done),
         "rotate" => tr.TweenRotatePooled(new Vector3(0f, 90f, 0f), duration).OnComplete(done),
         _ => tr.TweenLocalRotatePooled(new Vector3(0f, 90f, 0f), duration).OnComplete(done),
     };
@@ -35,6 +36,7 @@ public sealed class PooledTweenTests : IDisposable
         "move" => tr.TweenMove(new Vector3(2f, 1f, 0f), duration),
         "local move" => tr.TweenLocalMove(new Vector3(2f, 1f, 0f), duration),
         "scale" => tr.TweenScale(new Vector3(2f), duration),
+        "scale y" => tr.TweenScaleY(3f, duration),
         "rotate" => tr.TweenRotate(new Vector3(0f, 90f, 0f), duration),
         _ => tr.TweenLocalRotate(new Vector3(0f, 90f, 0f), duration),
     }).OnComplete(done);

@@ -38,8 +38,8 @@ public sealed class Truck : Component
     public float insertScaleDownAnim = 0.9f;
     public float initialScaleUpScale = 1f;
     public float initialScaleDownScale = 1f;
-    public Tween? zTween;
-    public Tween? yTween;
+    public TweenHandle zTween;
+    public TweenHandle yTween;
     public float moveXBegin;
     public float moveXBoarding;
     public float moveXEnd;
@@ -239,12 +239,12 @@ public sealed class Truck : Component
 
     private void Squash()
     {
-        if (zTween is { IsPlaying: true })
+        if (zTween.IsPlaying)
         {
             return;
         }
-        zTween?.Kill();
-        yTween?.Kill();
+        zTween.Kill();
+        yTween.Kill();
         zTween = ScaleAxis(scaleUpAxis, insertScaleUpAnim).SetEase(Ease.InCirc).OnComplete(unsquashUp ??= UnsquashUp);
         yTween = ScaleAxis(scaleDownAxis, insertScaleDownAnim).SetEase(Ease.InCirc).OnComplete(unsquashDown ??= UnsquashDown);
     }
@@ -253,12 +253,8 @@ public sealed class Truck : Component
 
     private void UnsquashDown() => ScaleAxis(scaleDownAxis, initialScaleDownScale).SetEase(Ease.OutCirc);
 
-    private Tween ScaleAxis(Axis axis, float end) => axis switch
-    {
-        Axis.X => Transform.TweenScaleX(end, SquashSeconds),
-        Axis.Y => Transform.TweenScaleY(end, SquashSeconds),
-        _ => Transform.TweenScaleZ(end, SquashSeconds),
-    };
+    private TweenHandle ScaleAxis(Axis axis, float end) =>
+        Transform.TweenScaleAxisPooled(axis switch { Axis.X => 0, Axis.Y => 1, _ => 2 }, end, SquashSeconds);
 
     private static float Get(Vector3 v, Axis axis) => axis switch
     {
