@@ -13,10 +13,12 @@ public sealed class AppOptions
           --headless            run without a window (fixed 1/60 s time step; deterministic)
           --step-hz N           with --headless: frames of 1/N s of game time instead of 1/60 s (1 to 1000)
           --frames N            quit after N frames
-          --data-dir DIR        keep settings, analytics and logs in DIR instead of the user's data folder
+          --data-dir DIR        keep settings, analytics, logs and replays in DIR instead of the user's
+                                data folder
           --seed N              seed of the game's randomness (default 1)
           --screenshot FILE     window mode: save a PNG of the last frame to FILE
-          --input FILE          play scripted pointer input from FILE (see README: "Input scripts")
+          --input FILE          play scripted input (pointer, keys, the gamepad's stick) from FILE
+                                (see README: "Input scripts")
           --replay FILE         play a recorded level attempt (from the data folder's replays/) exactly;
                                 headless it prints "replay: win 87" or "replay: fail" and exits 0 when
                                 that is how the attempt ended, 7 when not; in a window you watch it
