@@ -19,16 +19,18 @@ public sealed class LevelReangleTests
         """);
 
     [Theory]
-    [InlineData(1f, 0f, new[] { 0f, 40f, -30f, 60f, 120f, 80f, 80f, 80f })]
-    [InlineData(1f, 1f, new[] { 0f, 0f, 0f, 90f, 90f, 90f, 90f, 90f })]
-    [InlineData(0.5f, 0f, new[] { 0f, 20f, -15f, 30f, 60f, 40f, 40f, 40f })]
-    [InlineData(1f, 0.5f, new[] { 0f, 40f, 40f, 130f, -170f, -170f, -170f, -170f })]
-    public void Plain_rows_can_be_set_in_line_and_turns_scaled(float factor, float straighten, float[] route)
+    [InlineData(1f, 0f, 0, new[] { 0f, 40f, -30f, 60f, 120f, 80f, 80f, 80f })]
+    [InlineData(1f, 1f, 0, new[] { 0f, 0f, 0f, 90f, 90f, 90f, 90f, 90f })]
+    [InlineData(0.5f, 0f, 0, new[] { 0f, 20f, -15f, 30f, 60f, 40f, 40f, 40f })]
+    [InlineData(1f, 0.5f, 0, new[] { 0f, 40f, 40f, 130f, -170f, -170f, -170f, -170f })]
+    // The first four rows, the double among them, stand straight ahead; the turns after them are kept.
+    [InlineData(1f, 0f, 4, new[] { 0f, 0f, 0f, 0f, 60f, 20f, 20f, 20f })]
+    public void Plain_rows_and_the_first_rows_can_be_set_in_line_and_turns_scaled(float factor, float straighten, int straightStart, float[] route)
     {
         var level = Level();
         var before = LevelEvaluator.Evaluate(level);
 
-        var after = LevelReangle.Reangle(level, factor, straighten);
+        var after = LevelReangle.Reangle(level, factor, straighten, straightStart);
 
         var chosen = LevelEvaluator.CarefulChoices(after);
         for (var r = 0; r < route.Length; r++)

@@ -86,15 +86,17 @@ public sealed class LevelsDesignTests
 
     /// <summary>
     /// After the lesson (turns of up to 90° with help) the careful route's turns grow level by level, in size
-    /// and in how many landings need one: level 1 asks for nothing beyond what the lesson taught, and each of
-    /// the first three stays within its recipe's bound. A player who has just learned to drag wins each of
-    /// the first three on the first or second try with rough drags, a little less often each time.
+    /// and in how many landings need one, from level 1 through the eased levels into the first level left as
+    /// generated: level 1 asks for nothing beyond what the lesson taught, and each of the first three stays
+    /// within its recipe's bound. A player who has just learned to drag wins each of the first three on the
+    /// first or second try with rough drags, a little less often each time.
     /// </summary>
     [Fact]
-    public void Levels_1_to_3_ask_for_gradually_larger_turns()
+    public void The_levels_after_the_lesson_ask_for_gradually_larger_turns_more_often()
     {
+        const int firstAsGenerated = 13;
         var reports = new List<LevelReport>();
-        for (var i = 1; i <= 4; i++)
+        for (var i = 1; i <= firstAsGenerated; i++)
         {
             reports.Add(LevelEvaluator.Evaluate(ShippedContent.ReadLevel(catalog.Levels[i])));
         }

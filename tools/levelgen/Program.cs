@@ -5,7 +5,8 @@ using Tallyhop.LevelGen;
 // Writes the generated levels of the difficulty curve into the content folder.
 // Usage: dotnet run --project tools/levelgen -- [CONTENT_DIR] [--only levels/level-07.json] [--dry-run]
 //        ... --only FILE --reangle FACTOR [--straighten SHARE]   scales the turns a careful run makes in that level,
-//            signs untouched; --straighten also sets that share of the plain rows (0–1) in line with the landing before
+//            [--straight-start ROWS]   signs untouched; --straighten also sets that share of the plain rows (0–1) in line
+//            with the landing before, --straight-start the first ROWS rows, so the chain grows before the first turn
 // For each recipe it tries seeds and badness settings until the level plays as the curve asks
 // (LevelCurve.Accepts), then writes it and prints its report. The committed files are the content;
 // run this again only to regenerate them.
@@ -77,7 +78,8 @@ if (Value("--reangle") is { } factorText)
     }
     Console.WriteLine($"{only,-24} before: {LevelEvaluator.Evaluate(level)}");
     var straighten = float.Parse(Value("--straighten") ?? "0", CultureInfo.InvariantCulture);
-    var reangled = LevelReangle.Reangle(level, factor, straighten);
+    var straightStart = int.Parse(Value("--straight-start") ?? "0", CultureInfo.InvariantCulture);
+    var reangled = LevelReangle.Reangle(level, factor, straighten, straightStart);
     var text = LevelWriter.Write(reangled);
     var reread = LevelJson.Read<LevelData>(text);
     var problems = LevelValidator.Validate(only, reread, LevelRole.Normal);

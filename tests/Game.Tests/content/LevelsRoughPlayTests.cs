@@ -8,19 +8,26 @@ using Xunit.Abstractions;
 namespace Tallyhop.Game.Tests.Content;
 
 /// <summary>
-/// The first levels after the lesson, played in the game by a player who has just learned to drag: rough
-/// strokes, late after a turn, a second stroke when the ball hangs over nothing. Each level is won on the
-/// first or second try, and each is a little harder than the one before.
+/// The levels after the lesson, played in the game by a player who has just learned to drag: rough strokes,
+/// late after a turn, a second stroke when the ball hangs over nothing. The first three are won on the first
+/// or second try; from there each is a little harder than the one before, never a wall, until the levels ask
+/// for practised steering.
 /// </summary>
 public sealed class LevelsRoughPlayTests(ITestOutputHelper output)
 {
     private const int Tries = 12;
 
+    /// <summary>The last level file whose turns are eased for a new player; the ones after it are as generated.</summary>
+    private const int LastEasedLevel = 12;
+
+    /// <summary>At most this many fewer wins of <see cref="Tries"/> than on the level before.</summary>
+    private const int MostWinsLostPerLevel = 3;
+
     [Fact]
-    public void A_new_players_rough_drags_win_levels_1_to_3_most_times_and_a_little_less_often_each_level()
+    public void A_new_players_rough_drags_win_levels_1_to_3_most_times_and_a_little_less_often_each_level_after()
     {
-        var wins = new int[3];
-        for (var level = 1; level <= 3; level++)
+        var wins = new int[LastEasedLevel];
+        for (var level = 1; level <= LastEasedLevel; level++)
         {
             for (var attempt = 0; attempt < Tries; attempt++)
             {
@@ -32,14 +39,17 @@ public sealed class LevelsRoughPlayTests(ITestOutputHelper output)
         for (var i = 0; i < wins.Length; i++)
         {
             // A first try won this often leaves at most one player in ten losing the second try as well.
-            Assert.True(wins[i] >= Tries * 0.7, summary);
+            Assert.True(i >= 3 || wins[i] >= Tries * 0.7, summary);
             Assert.True(i == 0 || wins[i] <= wins[i - 1], summary);
+            Assert.True(i == 0 || wins[i] >= wins[i - 1] - MostWinsLostPerLevel, summary);
         }
     }
 
-    private static bool Play(string file, int seed)
+    private static bool Play(string file, int seed) => Play(ShippedContent.ReadLevel(file), seed);
+
+    internal static bool Play(Tallyhop.Game.Content.LevelData level, int seed)
     {
-        using var run = new LevelRun(ShippedContent.ReadLevel(file), seed, pilot: null);
+        using var run = new LevelRun(level, seed, pilot: null);
         var player = new RoughPlayer(run.Ball, new Random(seed));
         run.Host.Input.Source = player;
         run.Test.Frames(2);

@@ -16,7 +16,9 @@ public static class LevelReangle
     /// <param name="straighten">The share of plain rows (no sign, nothing special on them), spread evenly, set in
     /// line with the landing before them: 1 puts every one in line, so the player steers only for the signs and
     /// the rows between give time to look ahead; 0.5 every second one; 0 none.</param>
-    public static LevelData Reangle(LevelData level, float factor, float straighten = 0f)
+    /// <param name="straightStart">How many rows from the start stand in line with the landing before them, signs
+    /// or not: the chain grows there before the first turn, so a missed turn later costs a few balls, not the run.</param>
+    public static LevelData Reangle(LevelData level, float factor, float straighten = 0f, int straightStart = 0)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (level.Rows.Any(static r => r.Z is not null))
@@ -35,11 +37,11 @@ public static class LevelReangle
             if (r < chosen.Length && chosen[r] >= 0 && chosen[r] < row.Platforms.Count)
             {
                 var angle = row.Angle + row.PlatformAngle(chosen[r]);
-                var inLine = false;
+                var inLine = r < straightStart;
                 if (IsPlain(row))
                 {
                     plainRows++;
-                    inLine = MathF.Floor(plainRows * straighten) > MathF.Floor((plainRows - 1) * straighten);
+                    inLine |= MathF.Floor(plainRows * straighten) > MathF.Floor((plainRows - 1) * straighten);
                 }
                 turned = before is not { } b ? angle : inLine ? turned : turned + (factor * LevelEvaluator.Wrap(angle - b));
                 before = angle;
