@@ -252,12 +252,12 @@ internal static class RunnerBench
         var run = LocalRunState.Add();
         TunablesBuilder.AuthorTunables(new SceneObject("GlobalSettings").AddComponent<GlobalVariableManager>());
         SpawnersBuilder.BuildSpawners();
-        var spec = new List<RowPlan>();
+        var plans = new List<RowPlan>();
         for (var i = 0; i < rows; i++)
         {
-            spec.Add(new RowPlan { Platforms = [new PlatformPlan { Operation = MultiplierTypes.Default, MeshId = i % 3 }] });
+            plans.Add(new RowPlan { Platforms = [new PlatformPlan { Operation = MultiplierTypes.Default, MeshId = i % 3 }] });
         }
-        TrackBuilder.BuildGround(new GroundPlan { Rows = spec });
+        TrackBuilder.BuildGround(new GroundPlan { Rows = plans });
         var ball = BallBuilder.BuildMainBall(0f);
         var rig = CameraRigBuilder.BuildCameraRig(ball.Transform);
         rig.Controller.MoveFollowPos();

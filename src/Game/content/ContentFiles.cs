@@ -86,7 +86,13 @@ public static class ContentFiles
     /// an unreadable one is logged with its fault and read as empty, which the level content manager answers
     /// with its built-in level.
     /// </summary>
-    public static LevelCatalog ReadCatalog(string root)
+    public static LevelCatalog ReadCatalog(string root) => Report(ParseCatalog(root));
+
+    /// <summary>
+    /// The catalogue read and parsed, with what is wrong in it, and nothing logged: any thread may run it (the
+    /// launcher has a worker read it while it builds the rest); <see cref="Report"/> then logs on the scene's thread.
+    /// </summary>
+    public static (LevelCatalog? Catalog, List<ContentFault> Faults) ParseCatalog(string root)
     {
         var faults = new List<ContentFault>();
         var catalog = TryRead<LevelCatalog>(root, LevelCatalog.Path, faults);
@@ -95,10 +101,16 @@ public static class ContentFiles
             // The loader then fails that entry like any unreadable level and plays the next one.
             faults.AddRange(ContentValidation.SelfListings(root, catalog));
         }
-        for (var i = 0; i < faults.Count; i++)
+        return (catalog, faults);
+    }
+
+    /// <summary>Logs the faults of a parsed catalogue; gives it, or an empty one when it could not be read.</summary>
+    public static LevelCatalog Report((LevelCatalog? Catalog, List<ContentFault> Faults) parsed)
+    {
+        for (var i = 0; i < parsed.Faults.Count; i++)
         {
-            Tallyhop.Engine.Log.Error("level catalogue: " + faults[i]);
+            Tallyhop.Engine.Log.Error("level catalogue: " + parsed.Faults[i]);
         }
-        return catalog ?? new LevelCatalog();
+        return parsed.Catalog ?? new LevelCatalog();
     }
 }

@@ -33,6 +33,10 @@ public sealed class LauncherScene : SceneDefinition
             }
         });
 
+        // The catalogue is read and parsed on a worker meanwhile (its serializer's code is cold at this point).
+        var root = host.Content.Root;
+        var catalog = Task.Run(() => ContentFiles.ParseCatalog(root));
+
         // ---- language: the stored pick, else the system locale's, before any text is made ----
         LanguageChoice.Apply(host);
 
@@ -48,6 +52,6 @@ public sealed class LauncherScene : SceneDefinition
         // ---- level flow: loading panel, launcher, level content manager (persistent) ----
         LevelFlowBuilder.BuildLoadingPanel();
         LevelFlowBuilder.BuildLauncher();
-        LevelFlowBuilder.BuildLevelContentManager(ContentFiles.ReadCatalog(host.Content.Root));
+        LevelFlowBuilder.BuildLevelContentManager(ContentFiles.Report(catalog.Result));
     }
 }

@@ -63,10 +63,59 @@ public sealed class LessonMarkerTests
                 AssertClear(ui, (tip - new Vector2(8f), tip + new Vector2(8f)), $"step {i + 1}: the arrow");
                 Assert.True(Inside(Screen(camera, target), camera), $"step {i + 1}: its place is off the screen without a pointer");
             }
+
+            // On the way to the step's place (where a player stops to look round) no sign hides under a button.
+            var from = worker.Transform.Position;
+            for (var k = 0; k <= 3; k++)
+            {
+                var along = k * 0.3f;
+                worker.Transform.Position = Vector3.Lerp(from, new Vector3(Pad(i).X, from.Y, Pad(i).Z), along);
+                f.Game.Seconds(2.5f);
+                AssertSignsClearOfButtons(TutorialStepBase.ViewCamera()!, $"step {i + 1}, {along:P0} of the way");
+            }
         }
         Assert.True(shownMarkers >= 2, "the first steps' places should be in view where they begin");
 
         Vector3 Pad(int step) => manager.allSteps[step] is Step1 ? manager.allSteps[step].Transform.Position + (manager.allSteps[step].Transform.Forward * Step1.ArrowReach) : manager.allSteps[step].Transform.Position;
+    }
+
+    /// <summary>
+    /// Every purchase sign (pad, label and price) the player can see lies clear of every button: a sign that
+    /// runs off the screen's edge is not seen, one in view must not be half hidden under a button.
+    /// </summary>
+    private static void AssertSignsClearOfButtons(Camera camera, string when)
+    {
+        var half = UpgradableBuilder.PadSize * 0.5f;
+        foreach (var spot in World.FindAll<UpgradableObjectBase>())
+        {
+            if (spot.triggerArea is not { ActiveInHierarchy: true } pad)
+            {
+                continue;
+            }
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var k = 0; k < 4; k++)
+            {
+                var corner = pad.Transform.Position + new Vector3(k % 2 == 0 ? -half : half, 0.08f, k < 2 ? -half : half);
+                var p = Screen(camera, corner);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            if (max.X < 0f || max.Y < 0f || min.X > camera.PixelWidth || min.Y > camera.PixelHeight)
+            {
+                continue;
+            }
+            foreach (var button in World.FindAll<Button>())
+            {
+                if (!button.SceneObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                var b = Corners(button.SceneObject.Rect());
+                var overlaps = min.X < b.Max.X && max.X > b.Min.X && min.Y < b.Max.Y && max.Y > b.Min.Y;
+                Assert.False(overlaps, $"{when}: the sign of {spot.dataKey} ({min}..{max}) lies under the button {button.SceneObject.Name} ({b.Min}..{b.Max})");
+            }
+        }
     }
 
     /// <summary>A screen box is clear when it stays off every button and off the bars at the top and bottom.</summary>

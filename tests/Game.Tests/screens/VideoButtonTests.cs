@@ -126,4 +126,86 @@ public sealed class VideoButtonTests
         Assert.False(skip.Interactable); // paid: locked for good, without the note
         Assert.False(fail.SkipVideo.ShowsNoVideo);
     }
+
+    [Fact]
+    public void Without_a_video_the_note_covers_no_other_picture_or_text_and_greyed_labels_keep_a_dark_outline()
+    {
+        using var g = new ExtrasGame(levelID: 3, availability: AdAvailability.Never);
+        var wings = World.FindFirst<SpecialModManager>()!.specialVideo!;
+        AssertNoteCoversNothing(wings);
+        AssertGreyedLabelsRead(wings);
+
+        g.UI.Fail();
+        g.Frames(2);
+        var skip = ((FailPanel)g.UI.failPanel!).SkipVideo!;
+        AssertNoteCoversNothing(skip);
+        AssertGreyedLabelsRead(skip);
+    }
+
+    /// <summary>Canvas units the note keeps clear of any other picture or text.</summary>
+    private const float NoteClearance = 16f;
+
+    /// <summary>
+    /// The note may sit on its own button; any other picture or text of the button's panel it comes within
+    /// <see cref="NoteClearance"/> of (other than what lies behind the whole note) is hidden by it or crowds it.
+    /// </summary>
+    private static void AssertNoteCoversNothing(RewardedVideoButton video)
+    {
+        Assert.True(video.ShowsNoVideo);
+        var noteRect = video.noVideoNote!.Rect();
+        var (noteMin, noteMax) = Box(noteRect);
+        var margin = new System.Numerics.Vector2(NoteClearance * MathF.Abs(noteRect.LossyScale.X)); // room to read it as its own line
+        var note = (Min: noteMin - margin, Max: noteMax + margin);
+        // What shares the button's panel: the card or screen the button stands on.
+        foreach (var graphic in video.Transform.Parent!.SceneObject.GetComponentsInChildren<Graphic>())
+        {
+            var t = graphic.Transform;
+            if (!graphic.SceneObject.ActiveInHierarchy || !graphic.Enabled || graphic.Color.A < 0.01f
+                || t.IsChildOf(video.noVideoNote!.Transform) || t.IsChildOf(video.Transform))
+            {
+                continue;
+            }
+            var b = Box(graphic.SceneObject.Rect());
+            var behind = b.Min.X <= note.Min.X && b.Min.Y <= note.Min.Y && b.Max.X >= note.Max.X && b.Max.Y >= note.Max.Y;
+            var overlaps = note.Min.X < b.Max.X && note.Max.X > b.Min.X && note.Min.Y < b.Max.Y && note.Max.Y > b.Min.Y;
+            Assert.False(overlaps && !behind, $"the note of {video.SceneObject.Name} ({note.Min}..{note.Max}) covers or crowds {graphic.SceneObject.Name} ({b.Min}..{b.Max})");
+        }
+    }
+
+    /// <summary>Every outlined label of a greyed button keeps letters and outline far apart in lightness (contrast ratio 4.5 or more).</summary>
+    private static void AssertGreyedLabelsRead(RewardedVideoButton video)
+    {
+        var texts = video.SceneObject.GetComponentsInChildren<Text>();
+        var outlined = 0;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            if (texts[i].OutlineWidth <= 0f || texts[i].Transform.IsChildOf(video.noVideoNote!.Transform))
+            {
+                continue;
+            }
+            outlined++;
+            var ink = Luminance(texts[i].Color);
+            var outline = Luminance(texts[i].OutlineColor);
+            var ratio = (MathF.Max(ink, outline) + 0.05f) / (MathF.Min(ink, outline) + 0.05f);
+            Assert.True(ratio >= 4.5f && texts[i].OutlineColor.A >= 0.5f, $"{texts[i].SceneObject.Name} of {video.SceneObject.Name}: letters and outline too alike ({ratio:F1}:1, outline alpha {texts[i].OutlineColor.A:F2})");
+        }
+        Assert.True(outlined > 0, $"{video.SceneObject.Name} has no outlined label");
+
+        static float Luminance(Color c) => (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(c);
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            min = System.Numerics.Vector2.Min(min, new System.Numerics.Vector2(c[i].X, c[i].Y));
+            max = System.Numerics.Vector2.Max(max, new System.Numerics.Vector2(c[i].X, c[i].Y));
+        }
+        return (min, max);
+    }
 }

@@ -18,8 +18,8 @@ namespace Idle;
 /// line, and each later one costs a little more than the lines before it earn in a visit or two. Each line's second level (a lamp post with a flag at its far end, a
 /// sign of a finished line; it changes nothing else) costs 100/250/500/800; buying it on the second line or
 /// later earns the capacity pickup.</para>
-/// <para>A locked line's purchase spot lies where the line will stand; once bought it moves into the aisle
-/// beside the belt's middle for the next level.</para>
+/// <para>A locked line's purchase spot lies where the line will stand, on its near half; once bought it moves
+/// into the aisle beside it for the next level.</para>
 /// <para>Tutorial: 1 take balls from the idle box, 2 drop them at the first line's input, 3 take boxes from
 /// its output, 4 load them on the truck. Each step marks the pad whose transfer completes it (the first
 /// step's own place hangs up the camera's line of sight from its pad) and shows its one-line instruction.</para>
@@ -47,6 +47,9 @@ public static class FactoryEconomyBuilder
 
     /// <summary>From a line's middle to the aisle beside it (lines stand 3.2 apart).</summary>
     public const float AisleOffset = 1.6f;
+
+    /// <summary>How far a line's purchase spot lies from the line's middle towards its near end, as a share of its length.</summary>
+    public const float SpotTowardsNearEnd = 0.25f;
 
     public static readonly Vector3 GingerSpot = new(5.6f, 0f, 10.6f);
     public static readonly Vector3 CapacitySpot = new(-7.8f, 0f, -7.4f);
@@ -158,9 +161,11 @@ public static class FactoryEconomyBuilder
         FactoryEconomyLook.AddPart(lamp.Transform, "Light", Tallyhop.Engine.Rendering.Primitives.Sphere(0.3f, 14, 10), FactoryEconomyLook.SpotColor, new Vector3(0f, 2.75f, 0f), Vector3.One);
         FactoryEconomyLook.AddPart(lamp.Transform, "Flag", Tallyhop.Engine.Rendering.Primitives.Box(new Vector3(0.04f, 0.5f, 0.8f)), FactoryEconomyLook.TruckCab, new Vector3(0f, 2.2f, 0.45f), Vector3.One);
 
-        // Locked, the spot lies where the line will stand; bought, it waits beside the middle of the belt, in
-        // the aisle towards the next line.
-        var spot = new Vector3(box.Center.X, 0f, box.Center.Z);
+        // Locked, the spot lies where the line will stand; bought, it waits beside the belt, in the aisle
+        // towards the next line. Both sit on the near half of the line: from the far row (output pads, truck)
+        // the camera stops with the belts' middles along the screen's bottom edge, under the Done button.
+        var length = along ? box.Size.Z : box.Size.X;
+        var spot = new Vector3(box.Center.X, 0f, box.Center.Z) + (outward * (length * SpotTowardsNearEnd));
         var bought = spot + (along ? new Vector3(AisleOffset, 0f, 0f) : new Vector3(0f, 0f, -AisleOffset));
         var prices = new[] { LinePrices[Math.Min(index, LinePrices.Length - 1)], AwningPrices[Math.Min(index, AwningPrices.Length - 1)] };
         var wasActive = line.ActiveSelf;

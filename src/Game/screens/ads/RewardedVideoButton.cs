@@ -249,7 +249,7 @@ public sealed class RewardedVideoButton : Component
             g.Color = grey ? Greyed(colours[i], fade: g is Image && IsWhite(colours[i])) : colours[i];
             if (g is Text text)
             {
-                text.OutlineColor = grey ? Greyed(outlines[i]) : outlines[i];
+                text.OutlineColor = grey ? GreyedOutline(outlines[i]) : outlines[i];
             }
         }
     }
@@ -287,6 +287,12 @@ public sealed class RewardedVideoButton : Component
         var g = 0.42f + (0.4f * lum);
         return new Color(g, g, g * 1.03f, fade ? c.A * 0.5f : c.A);
     }
+
+    /// <summary>
+    /// A text's outline while greyed: dark and firm, so the light grey letters still read over whatever lies
+    /// behind them (the wings offer's label stands on the track's bright green, not on a face of its own).
+    /// </summary>
+    public static Color GreyedOutline(Color c) => new(0.16f, 0.16f, 0.18f, MathF.Max(c.A, 0.8f));
 
     private static bool IsWhite(Color c) => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f;
 }

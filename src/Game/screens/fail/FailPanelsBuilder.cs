@@ -28,13 +28,14 @@ public static class FailPanelsBuilder
         activator.Transition = Transition.None;
         panel.activator = activator;
 
-        var skip = w.PillButton("SkipButton", c, new Vector2(0f, -150f), new Vector2(640f, 150f), ScreenStyle.Orange, ScreenStyle.OrangeDark, "", 60f);
+        // Skip stands far enough below the heart for its "no video" note to sit clear between the two.
+        var skip = w.PillButton("SkipButton", c, new Vector2(0f, -190f), new Vector2(640f, 150f), ScreenStyle.Orange, ScreenStyle.OrangeDark, "", 60f);
         var skipFace = skip.Transform.Find("Face")!;
         var play = w.Picture("VideoIcon", skipFace, w.Sprites.Play, new Vector2(-210f, 0f), new Vector2(70f, 70f), Color.White);
         ScreenWidgets.Label("Label", skipFace, "", 62f, Color.White, new Vector2(40f, 0f), new Vector2(420f, 100f), outline: 3f).Localize("screens.fail.skip");
         panel.skipButton = skip;
-        panel.SkipVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(skip, new Vector2(0f, 95f), 34f);
-        panel.retryButton = w.PillButton("RetryButton", c, new Vector2(0f, -350f), new Vector2(640f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.fail.retry"), 64f);
+        panel.SkipVideo = Tallyhop.Game.Screens.Ads.RewardedVideoButton.Attach(skip, new Vector2(0f, 105f), 34f);
+        panel.retryButton = w.PillButton("RetryButton", c, new Vector2(0f, -390f), new Vector2(640f, 150f), ScreenStyle.Go, ScreenStyle.GoDark, new TextKey("screens.fail.retry"), 64f);
 
         panelObject.SetActive(false);
         return panel;
