@@ -1,7 +1,6 @@
-using System.Collections;
 using Tallyhop.Engine;
-using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Screens;
 
 namespace Tallyhop.Game.Language;
 
@@ -14,7 +13,7 @@ public sealed class LanguageButton : Component
 {
     public const string ShortNameKey = "settings.language.short";
     public const string NameKey = "settings.language.name";
-    public const float LabelSeconds = 1f;
+    public const float LabelSeconds = DrawerLabel.Seconds;
 
     /// <summary>The short name on the button.</summary>
     public Text? face { get; set; }
@@ -38,19 +37,6 @@ public sealed class LanguageButton : Component
     public void Click()
     {
         LanguageChoice.Choose(Host, LanguageChoice.Next(Host.Strings.Language));
-        if (text is not null)
-        {
-            text.SceneObject.SetActive(true);
-            LocalizedText.For(text, NameKey);
-        }
-        StopRoutine(routineHandle);
-        routineHandle = StartRoutine(HideLabel());
-    }
-
-    private IEnumerator HideLabel()
-    {
-        yield return new WaitSeconds(LabelSeconds);
-        text?.SceneObject.SetActive(false);
-        routineHandle = null;
+        routineHandle = DrawerLabel.Show(this, text, NameKey, routineHandle);
     }
 }

@@ -1,10 +1,9 @@
-using System.Collections;
 using QF.Base;
 using QF_UIPack.Scripts.Concretes;
 using Tallyhop.Engine;
-using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Screens;
 
 namespace Tallyhop.Game.Feedback;
 
@@ -18,7 +17,7 @@ public sealed class MusicButton : Component
 {
     public const string OnKey = "settings.music.on";
     public const string OffKey = "settings.music.off";
-    public const float LabelSeconds = 1f;
+    public const float LabelSeconds = DrawerLabel.Seconds;
 
     private Routine? routineHandle;
 
@@ -55,13 +54,7 @@ public sealed class MusicButton : Component
             new SettingsData().SetData(StoredKeys.Music, on);
         }
         ShowState(on);
-        if (Label is not null)
-        {
-            Label.SceneObject.SetActive(true);
-            LocalizedText.For(Label, on ? OnKey : OffKey);
-        }
-        StopRoutine(routineHandle);
-        routineHandle = StartRoutine(HideLabel());
+        routineHandle = DrawerLabel.Show(this, Label, on ? OnKey : OffKey, routineHandle);
     }
 
     private void ShowState(bool on)
@@ -70,12 +63,5 @@ public sealed class MusicButton : Component
         {
             Icon.Sprite = on ? OnSprite : OffSprite;
         }
-    }
-
-    private IEnumerator HideLabel()
-    {
-        yield return new WaitSeconds(LabelSeconds);
-        Label?.SceneObject.SetActive(false);
-        routineHandle = null;
     }
 }

@@ -1,10 +1,9 @@
-using System.Collections;
 using QF.Base;
 using Tallyhop.Engine;
-using Tallyhop.Engine.Localization;
 using Tallyhop.Engine.Rendering;
 using Tallyhop.Engine.Storage;
 using Tallyhop.Engine.UI;
+using Tallyhop.Game.Screens;
 
 namespace QF_UIPack.Scripts.Concretes;
 
@@ -18,7 +17,7 @@ public sealed class InvertButton : Component
     /// <summary>String-table keys of the label naming the direction just chosen.</summary>
     public const string InvertedLabelKey = "settings.controls.reversed";
     public const string NormalLabelKey = "settings.controls.normal";
-    public const float LabelSeconds = 1f;
+    public const float LabelSeconds = DrawerLabel.Seconds;
 
     /// <summary>Authored: picture for normal steering.</summary>
     public Sprite? sprite0;
@@ -62,10 +61,6 @@ public sealed class InvertButton : Component
     /// <summary>Flips the direction, stores it and shows its name for 1 s (a second press restarts the second).</summary>
     public void Click()
     {
-        if (text.IsPresent())
-        {
-            text.SceneObject.SetActive(true);
-        }
         var currentDirection = GlobalVariableManager.Instance?.controlDirection ?? direction;
         string label;
         if (currentDirection == 1)
@@ -82,22 +77,7 @@ public sealed class InvertButton : Component
         }
         SetControlDirection(direction);
         StoredSettings.SetInt(StoredKeys.InvertedDirection, direction);
-        if (text.IsPresent())
-        {
-            LocalizedText.For(text, label);
-        }
-        StopRoutine(routineHandle);
-        routineHandle = StartRoutine(HideLabel());
-    }
-
-    private IEnumerator HideLabel()
-    {
-        yield return new WaitSeconds(LabelSeconds);
-        if (text.IsPresent())
-        {
-            text.SceneObject.SetActive(false);
-        }
-        routineHandle = null;
+        routineHandle = DrawerLabel.Show(this, text, label, routineHandle);
     }
 
     private void SetPicture(Sprite? sprite)
